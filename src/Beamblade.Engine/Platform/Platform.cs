@@ -1,0 +1,22 @@
+namespace Beamblade.Engine.Platform;
+
+/// <summary>
+/// The device services a game can call. The desktop host fills it with real implementations,
+/// tests with scripted ones; nothing here is static, so a test holds every input.
+/// </summary>
+public sealed class PlatformServices
+{
+    public required IPreferences Preferences { get; init; }
+    public required IRemoteConfig RemoteConfig { get; init; }
+    public required IHaptics Haptics { get; init; }
+    public required IScreen Screen { get; init; }
+    public required ISystemInfo System { get; init; }
+    public required IClock Clock { get; init; }
+    public required ILinkOpener Links { get; init; }
+    public required IStoreLinks StoreLinks { get; init; }
+    public required IScreenCapture ScreenCapture { get; init; }
+    public required IKeyboard Keyboard { get; init; }
+    public required IAccelerometer Accelerometer { get; init; }
+    public required IGyroscope Gyroscope { get; init; }
+    public required ICameraService Camera { get; init; }
+}
