@@ -1,0 +1,19 @@
+using System.Collections.Concurrent;
+using Beamblade.Engine.Graphics;
+
+namespace Beamblade.Game.Content.Art;
+
+/// <summary>
+/// Builds each generated sprite once, on first use, and hands out the same instance afterwards; safe
+/// to call from several threads (a sprite is built by one of them).
+/// </summary>
+public static class ArtCache
+{
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
+
+    public static Sprite Get(string name, Func<Sprite> build) =>
+        Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Whether the named sprite has been built already.</summary>
+    public static bool IsBuilt(string name) => Sprites.TryGetValue(name, out var s) && s.IsValueCreated;
+}

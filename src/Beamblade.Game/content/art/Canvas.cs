@@ -1,0 +1,288 @@
+using System.Numerics;
+using Beamblade.Engine.Graphics;
+
+namespace Beamblade.Game.Content.Art;
+
+/// <summary>
+/// The painting surface: premultiplied float RGBA, row 0 at the top, packed into a <see cref="Picture"/>
+/// when done. Pixel centres are at half-integer coordinates.
+/// </summary>
+public sealed class Canvas
+{
+    public Canvas(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Data = new Vector4[width * height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Premultiplied pixels, row-major.</summary>
+    public Vector4[] Data { get; }
+
+    public void Clear(Color color) => Array.Fill(Data, Premultiply(color.ToVector4()));
+
+    public void Fill(Path path, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+        Fill(Rasterizer.Fill(path, Width, Height), color, mode, opacity);
+
+    public void Fill(Path path, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+        Fill(Rasterizer.Fill(path, Width, Height), paint, mode, opacity);
+
+    public void Stroke(Path path, float width, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+        Fill(Rasterizer.Stroke(path, width, Width, Height), color, mode, opacity);
+
+    public void Stroke(Path path, float width, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+        Fill(Rasterizer.Stroke(path, width, Width, Height), paint, mode, opacity);
+
+    /// <summary>The mask of a path on this canvas, for clipping or reuse.</summary>
+    public Mask MaskOf(Path path) => Rasterizer.Fill(path, Width, Height);
+
+    /// <summary>The mask of a stroke on this canvas.</summary>
+    public Mask StrokeMaskOf(Path path, float width) => Rasterizer.Stroke(path, width, Width, Height);
+
+    public void Fill(Mask mask, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    {
+        var c = color.ToVector4();
+        for (var y = 0; y < mask.Height; y++)
+        {
+            var mrow = y * mask.Width;
+            var drow = (y + mask.Y) * Width + mask.X;
+            for (var x = 0; x < mask.Width; x++)
+            {
+                var k = mask.Coverage[mrow + x] * opacity;
+                if (k > 0) Blend(ref Data[drow + x], c, k, mode);
+            }
+        }
+    }
+
+    public void Fill(Mask mask, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    {
+        for (var y = 0; y < mask.Height; y++)
+        {
+            var mrow = y * mask.Width;
+            var py = y + mask.Y;
+            var drow = py * Width + mask.X;
+            for (var x = 0; x < mask.Width; x++)
+            {
+                var k = mask.Coverage[mrow + x] * opacity;
+                if (k > 0) Blend(ref Data[drow + x], paint.Sample(mask.X + x + 0.5f, py + 0.5f), k, mode);
+            }
+        }
+    }
+
+    /// <summary>Paints the whole canvas (backgrounds, overall shading).</summary>
+    public void FillAll(IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    {
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                Blend(ref Data[y * Width + x], paint.Sample(x + 0.5f, y + 0.5f), opacity, mode);
+    }
+
+    /// <summary>A round gaussian light: intensity color.A * exp(-d^2 / 2 sigma^2), cut at 3 sigma.</summary>
+    public void Glow(Vector2 centre, float sigma, Color color, BlendMode mode = BlendMode.Add) =>
+        GlowEllipse(centre, sigma, sigma, 0, color, mode);
+
+    /// <summary>An elliptical gaussian light with the given sigmas along its own axes, turned by angle (radians).</summary>
+    public void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, BlendMode mode = BlendMode.Add)
+    {
+        var reach = 3f * MathF.Max(sigmaX, sigmaY);
+        var (cos, sin) = (MathF.Cos(angle), MathF.Sin(angle));
+        var ix = 1f / (2 * sigmaX * sigmaX);
+        var iy = 1f / (2 * sigmaY * sigmaY);
+        var c = color.ToVector4();
+        ForBox(centre.X - reach, centre.Y - reach, centre.X + reach, centre.Y + reach, (px, py, i) =>
+        {
+            var dx = px - centre.X;
+            var dy = py - centre.Y;
+            var u = dx * cos + dy * sin;
+            var v = -dx * sin + dy * cos;
+            var e = u * u * ix + v * v * iy;
+            if (e < 4.5f) Blend(ref Data[i], c, MathF.Exp(-e), mode);
+        });
+    }
+
+    /// <summary>A gaussian light around a segment (soft capsule), sigma across it.</summary>
+    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, BlendMode mode = BlendMode.Add)
+    {
+        var reach = 3f * sigma;
+        var ab = b - a;
+        var len2 = MathF.Max(Vector2.Dot(ab, ab), 1e-9f);
+        var inv = 1f / (2 * sigma * sigma);
+        var c = color.ToVector4();
+        ForBox(MathF.Min(a.X, b.X) - reach, MathF.Min(a.Y, b.Y) - reach, MathF.Max(a.X, b.X) + reach, MathF.Max(a.Y, b.Y) + reach, (px, py, i) =>
+        {
+            var p = new Vector2(px, py) - a;
+            var t = Math.Clamp(Vector2.Dot(p, ab) / len2, 0f, 1f);
+            var e = (p - ab * t).LengthSquared() * inv;
+            if (e < 4.5f) Blend(ref Data[i], c, MathF.Exp(-e), mode);
+        });
+    }
+
+    /// <summary>A soft shadow of a path: filled, offset and blurred, composited under nothing (Over).</summary>
+    public void Shadow(Path path, Vector2 offset, float sigma, Color color, BlendMode mode = BlendMode.Over)
+    {
+        var m = Rasterizer.Fill(path.Transformed(Matrix3x2.CreateTranslation(offset)), Width, Height);
+        Fill(m.Blurred(sigma, Width, Height), color, mode);
+    }
+
+    /// <summary>Gaussian blur of the whole canvas.</summary>
+    public void Blur(float sigma, bool clampEdges = false) => Art.Blur.Gaussian(Data, Width, Height, sigma, clampEdges);
+
+    /// <summary>The canvas's alpha as a mask (to clip details to what is already painted).</summary>
+    public Mask AlphaMask()
+    {
+        var m = new Mask(0, 0, Width, Height);
+        for (var i = 0; i < Data.Length; i++) m.Coverage[i] = Math.Clamp(Data[i].W, 0, 1);
+        return m;
+    }
+
+    /// <summary>Runs a function over every pixel: it gets the pixel centre and the straight colour and returns a new straight colour.</summary>
+    public void Map(Func<float, float, Vector4, Vector4> f)
+    {
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var i = y * Width + x;
+                Data[i] = Premultiply(f(x + 0.5f, y + 0.5f, Unpremultiply(Data[i])));
+            }
+    }
+
+    /// <summary>
+    /// Draws another canvas through a transform from its pixel space to this one's, sampled bilinearly
+    /// (pre-shrunk by halves when minifying, so small icons stay smooth).
+    /// </summary>
+    public void Draw(Canvas source, Matrix3x2 transform, float opacity = 1f, BlendMode mode = BlendMode.Over)
+    {
+        var src = source;
+        var m = transform;
+        while (MathF.Sqrt(MathF.Abs(m.GetDeterminant())) < 0.5f && src.Width > 1 && src.Height > 1)
+        {
+            src = src.Half();
+            m = Matrix3x2.CreateScale(2f) * m;
+        }
+        if (!Matrix3x2.Invert(m, out var inv)) return;
+        var corners = new[]
+        {
+            Vector2.Transform(Vector2.Zero, m), Vector2.Transform(new Vector2(src.Width, 0), m),
+            Vector2.Transform(new Vector2(0, src.Height), m), Vector2.Transform(new Vector2(src.Width, src.Height), m),
+        };
+        var min = corners.Aggregate(Vector2.Min);
+        var max = corners.Aggregate(Vector2.Max);
+        ForBox(min.X - 1, min.Y - 1, max.X + 1, max.Y + 1, (px, py, i) =>
+        {
+            var s = src.SampleBilinear(Vector2.Transform(new Vector2(px, py), inv));
+            if (s.W <= 0 && mode != BlendMode.Add) return;
+            s *= opacity;
+            ref var d = ref Data[i];
+            if (mode == BlendMode.Add) d += s;
+            else if (mode == BlendMode.Atop)
+            {
+                var a = d.W;
+                d = new Vector4(new Vector3(s.X, s.Y, s.Z) * a + new Vector3(d.X, d.Y, d.Z) * (1 - s.W), a);
+            }
+            else d = s + d * (1 - s.W);
+        });
+    }
+
+    /// <summary>Premultiplied colour at a point of this canvas (pixel centres at half-integers), transparent outside.</summary>
+    public Vector4 SampleBilinear(Vector2 p)
+    {
+        var fx = p.X - 0.5f;
+        var fy = p.Y - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        var a = Get(x0, y0);
+        var b = Get(x0 + 1, y0);
+        var c = Get(x0, y0 + 1);
+        var d = Get(x0 + 1, y0 + 1);
+        return Vector4.Lerp(Vector4.Lerp(a, b, tx), Vector4.Lerp(c, d, tx), ty);
+    }
+
+    /// <summary>A half-size copy, each pixel the mean of a 2 x 2 block.</summary>
+    public Canvas Half()
+    {
+        var h = new Canvas(Math.Max(1, Width / 2), Math.Max(1, Height / 2));
+        for (var y = 0; y < h.Height; y++)
+            for (var x = 0; x < h.Width; x++)
+                h.Data[y * h.Width + x] = (Get(2 * x, 2 * y) + Get(2 * x + 1, 2 * y) + Get(2 * x, 2 * y + 1) + Get(2 * x + 1, 2 * y + 1)) * 0.25f;
+        return h;
+    }
+
+    /// <summary>Packs into an engine picture (straight alpha, 0xAABBGGRR).</summary>
+    public Picture ToPicture(string name)
+    {
+        var p = new Picture(name, Width, Height);
+        var px = p.Pixels;
+        for (var i = 0; i < Data.Length; i++)
+        {
+            var v = Data[i];
+            var a = Math.Clamp(v.W, 0f, 1f);
+            if (a <= 1f / 512)
+            {
+                px[i] = 0;
+                continue;
+            }
+            var inv = 1f / a;
+            px[i] = Pack(v.X * inv) | (Pack(v.Y * inv) << 8) | (Pack(v.Z * inv) << 16) | (Pack(a) << 24);
+        }
+        return p;
+    }
+
+    public static Vector4 Premultiply(Vector4 c) => new(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+
+    public static Vector4 Unpremultiply(Vector4 c) => c.W > 1e-6f ? new Vector4(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W) : Vector4.Zero;
+
+    private static uint Pack(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    private Vector4 Get(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? Data[y * Width + x] : Vector4.Zero;
+
+    private void ForBox(float x0, float y0, float x1, float y1, Action<float, float, int> body)
+    {
+        var ix0 = Math.Max(0, (int)MathF.Floor(x0));
+        var iy0 = Math.Max(0, (int)MathF.Floor(y0));
+        var ix1 = Math.Min(Width, (int)MathF.Ceiling(x1));
+        var iy1 = Math.Min(Height, (int)MathF.Ceiling(y1));
+        for (var y = iy0; y < iy1; y++)
+            for (var x = ix0; x < ix1; x++)
+                body(x + 0.5f, y + 0.5f, y * Width + x);
+    }
+
+    // Straight colour c with effective alpha c.W * k onto premultiplied d.
+    private static void Blend(ref Vector4 d, Vector4 c, float k, BlendMode mode)
+    {
+        var a = c.W * k;
+        switch (mode)
+        {
+            case BlendMode.Over:
+                d = new Vector4(c.X * a, c.Y * a, c.Z * a, a) + d * (1 - a);
+                break;
+            case BlendMode.Add:
+                d += new Vector4(c.X * a, c.Y * a, c.Z * a, a);
+                break;
+            case BlendMode.Atop:
+                {
+                    var da = d.W;
+                    d = new Vector4(c.X * a * da + d.X * (1 - a), c.Y * a * da + d.Y * (1 - a), c.Z * a * da + d.Z * (1 - a), da);
+                    break;
+                }
+            case BlendMode.AddAtop:
+                {
+                    var da = d.W;
+                    d += new Vector4(c.X * a * da, c.Y * a * da, c.Z * a * da, 0);
+                    break;
+                }
+            case BlendMode.Multiply:
+                d = new Vector4(d.X * (1 + (c.X - 1) * a), d.Y * (1 + (c.Y - 1) * a), d.Z * (1 + (c.Z - 1) * a), d.W);
+                break;
+            case BlendMode.Erase:
+                d *= 1 - a;
+                break;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Beamblade.Game.Content.Art;
+
+/// <summary>What a fill puts in each covered pixel: a straight (not premultiplied) RGBA colour at a point.</summary>
+public interface IPaint
+{
+    /// <summary>The colour at canvas point (x, y), pixel centres at half-integers.</summary>
+    Vector4 Sample(float x, float y);
+}
