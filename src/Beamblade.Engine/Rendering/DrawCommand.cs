@@ -1,0 +1,43 @@
+using System.Numerics;
+using Beamblade.Engine.Graphics;
+
+namespace Beamblade.Engine.Rendering;
+
+/// <summary>
+/// One thing to draw, in screen pixels with the origin at the bottom-left and y up (the engine's screen
+/// space). Quads give their four corners so rotation and scale need no further maths on the host.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public BlendMode Blend;
+    public Color Color;
+
+    /// <summary>Texture to sample; null draws a flat colour.</summary>
+    public Picture? Picture;
+
+    /// <summary>Source rectangle in the picture, pixels, top-left origin.</summary>
+    public float SrcX, SrcY, SrcW, SrcH;
+
+    /// <summary>Corners: bottom-left, bottom-right, top-right, top-left (screen space).</summary>
+    public Vector2 P0, P1, P2, P3;
+
+    /// <summary>For <see cref="DrawKind.RadialQuad"/>: the revealed fraction 0..1.</summary>
+    public float Fill;
+
+    // Text
+    public string? Text;
+    public Font? Font;
+
+    /// <summary>Font size in screen pixels.</summary>
+    public float FontSize;
+    public TextAlign Align;
+
+    /// <summary>Text box: bottom-left corner, size in screen pixels, and a rotation in degrees (counter-clockwise) about its centre.</summary>
+    public Vector2 BoxMin;
+    public Vector2 BoxSize;
+    public float Rotation;
+
+    /// <summary>Clip rectangle in screen pixels (a scrolling viewport); empty size means none.</summary>
+    public Vector2 ClipMin, ClipSize;
+}
