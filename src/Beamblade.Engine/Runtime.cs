@@ -47,6 +47,12 @@ public sealed class Runtime
     /// <summary>The scene now running.</summary>
     public Scene.Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
 
+    /// <summary>Set when the game asks to close; the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>True while a frame is running.</summary>
     public bool InFrame { get; private set; }
 
