@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Platform;
+
+namespace Beamblade.Desktop.Platform;
+
+/// <summary>
+/// Remote settings from a JSON object of ints ("remote-config.json" in the config folder, or a file
+/// named on the command line). A missing key, or a value that is not a whole number, gives the
+/// caller's default; a text holding a whole number ("5") counts as that number. A missing file means
+/// no settings; a corrupt one is logged and the previous values stay.
+/// <para>
+/// <see cref="Updated"/> is raised from <see cref="Pump"/>, which the host calls every frame on the
+/// main thread: once after the first read, and again after each change of the file. Changes are
+/// noticed by a file watcher, with a poll every <see cref="PollInterval"/> for file systems where
+/// watching does not work; <see cref="Poll"/> checks at once.
+/// </para>
+/// </summary>
+public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
+{
+    public const string FileName = "remote-config.json";
+    public static readonly TimeSpan PollInterval = TimeSpan.FromSeconds(2);
+    private const int MaxFileBytes = 1024 * 1024;
+
+    private readonly ILog _log;
+    private readonly HashSet<string> _loggedBadKeys = new(StringComparer.Ordinal);
+    private readonly FileSystemWatcher? _watcher;
+    private Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private byte[]? _lastBytes;
+    private bool _lastMissing;
+    private bool _notifyPending;
+    private volatile bool _watcherSawChange;
+    private long _lastPollTimestamp;
+
+    /// <summary>Reads <paramref name="path"/> now; with <paramref name="watch"/>, watches it for changes.</summary>
+    public JsonRemoteConfig(string path, ILog log, bool watch = true)
+    {
+        _log = log;
+        Path = System.IO.Path.GetFullPath(path);
+        Read(initial: true);
+        _notifyPending = true;
+        _lastPollTimestamp = Stopwatch.GetTimestamp();
+        if (watch) _watcher = TryWatch();
+    }
+
+    public string Path { get; }
+
+    public event Action? Updated;
+
+    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
+
+    /// <summary>
+    /// Call once per frame on the main thread: re-reads the file when the watcher saw a change or the
+    /// poll interval has passed, and raises <see cref="Updated"/> if a notification is due.
+    /// </summary>
+    public void Pump()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_watcherSawChange || Stopwatch.GetElapsedTime(_lastPollTimestamp, now) >= PollInterval)
+        {
+            _lastPollTimestamp = now;
+            Poll();
+        }
+
+        if (!_notifyPending) return;
+        _notifyPending = false;
+        Updated?.Invoke();
+    }
+
+    /// <summary>Checks the file now; a change is read and its notification queued for the next <see cref="Pump"/>. Returns whether it changed.</summary>
+    public bool Poll()
+    {
+        _watcherSawChange = false;
+        if (!Read(initial: false)) return false;
+        _notifyPending = true;
+        return true;
+    }
+
+    public void Dispose() => _watcher?.Dispose();
+
+    // Returns true when the settings changed (file content, appearance or removal).
+    private bool Read(bool initial)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(Path);
+            if (!info.Exists)
+            {
+                if (!initial && _lastMissing) return false;
+                _lastMissing = true;
+                _lastBytes = null;
+                _values = new Dictionary<string, int>(StringComparer.Ordinal);
+                _log.Info($"Remote settings: {Path} not found; using defaults.");
+                return true;
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                _log.Warn($"Remote settings: {Path} is larger than {MaxFileBytes} bytes; keeping the previous settings.");
+                return false;
+            }
+
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Often the file is being written right now; the watcher or the next poll reads it again.
+            _log.Warn($"Remote settings: {Path} cannot be read ({e.Message}); keeping the previous settings.");
+            return false;
+        }
+
+        if (!_lastMissing && _lastBytes != null && bytes.AsSpan().SequenceEqual(_lastBytes)) return false;
+        _lastBytes = bytes;
+        _lastMissing = false;
+        var parsed = Parse(bytes);
+        if (parsed == null) return false;
+        _values = parsed;
+        return true;
+    }
+
+    private Dictionary<string, int>? Parse(byte[] bytes)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                _log.Warn($"Remote settings: {Path} does not hold a JSON object; keeping the previous settings.");
+                return null;
+            }
+
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                if (TryGetWhole(property.Value, out var value)) values[property.Name] = value;
+                else if (_loggedBadKeys.Add(property.Name))
+                    _log.Warn($"Remote settings: \"{property.Name}\" is not a whole number ({property.Value.GetRawText()}); its default applies.");
+            }
+
+            return values;
+        }
+        catch (JsonException e)
+        {
+            _log.Warn($"Remote settings: {Path} is not valid JSON ({e.Message}); keeping the previous settings.");
+            return null;
+        }
+    }
+
+    private static bool TryGetWhole(JsonElement element, out int value)
+    {
+        value = 0;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (element.TryGetInt32(out value)) return true;
+                if (element.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+                {
+                    value = (int)d;
+                    return true;
+                }
+
+                return false;
+            case JsonValueKind.String:
+                return int.TryParse(element.GetString(), NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+                    CultureInfo.InvariantCulture, out value);
+            default:
+                return false;
+        }
+    }
+
+    private FileSystemWatcher? TryWatch()
+    {
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(Path);
+            if (folder == null || !Directory.Exists(folder)) return null;
+            var watcher = new FileSystemWatcher(folder, System.IO.Path.GetFileName(Path))
+            {
+                NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.CreationTime,
+            };
+            FileSystemEventHandler changed = (_, _) => _watcherSawChange = true;
+            watcher.Changed += changed;
+            watcher.Created += changed;
+            watcher.Deleted += changed;
+            watcher.Renamed += (_, _) => _watcherSawChange = true;
+            watcher.Error += (_, _) => _watcherSawChange = true;
+            watcher.EnableRaisingEvents = true;
+            return watcher;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException or UnauthorizedAccessException)
+        {
+            _log.Info($"Remote settings: cannot watch {Path} ({e.Message}); checking it every {PollInterval.TotalSeconds:0} s instead.");
+            return null;
+        }
+    }
+}
