@@ -18,6 +18,7 @@ import os
 import re
 import sys
 import tempfile
+import unicodedata
 
 try:
     from fontTools import subset
@@ -47,9 +48,9 @@ DROPPED_TABLES = ["GSUB", "GPOS", "GDEF", "BASE", "JSTF", "MATH", "VORG", "vhea"
 
 RANGE_LINE = re.compile(r"^U\+([0-9A-Fa-f]{4,6})(?:\.\.U\+([0-9A-Fa-f]{4,6}))?$")
 
-# A character is drawn by the font when it maps to a glyph with outlines; these map to
-# empty glyphs on purpose.
-BLANK_CHARACTERS = {0x20, 0xA0, 0xAD, 0x2002, 0x2003, 0x2009, 0x200A, 0x202F, 0x205F, 0x3000}
+# Spaces, format and control characters map to glyphs without outlines on purpose; every other
+# character must draw something.
+BLANK_CATEGORIES = {"Zs", "Cf", "Cc"}
 
 
 def read_charset(path):
@@ -226,7 +227,7 @@ def missing_characters(font_path, charset):
         glyph_name = cmap.get(cp)
         if glyph_name is None:
             missing.append(cp)
-        elif cp not in BLANK_CHARACTERS and glyf[glyph_name].numberOfContours == 0:
+        elif unicodedata.category(chr(cp)) not in BLANK_CATEGORIES and glyf[glyph_name].numberOfContours == 0:
             missing.append(cp)
     return missing
 
