@@ -1,0 +1,84 @@
+namespace Beamblade.Game.Content.Sounds;
+
+/// <summary>
+/// The last steps every clip goes through: no DC, click-free edges or loop point, and a common
+/// peak level so clips mix evenly.
+/// </summary>
+public static class Mastering
+{
+    /// <summary>Peak level every clip is normalised to; headroom below full scale.</summary>
+    public const float PeakLevel = 0.9f;
+
+    /// <summary>DC block, short fades, normalise. For sounds played once.</summary>
+    public static void FinishOneShot(float[] samples, int sampleRate, float fadeIn = 0.0015f, float fadeOut = 0.008f)
+    {
+        BlockDc(samples, sampleRate);
+        Fade(samples, sampleRate, fadeIn, fadeOut);
+        Normalise(samples, PeakLevel);
+    }
+
+    /// <summary>Mean removal and normalise; leaves the loop point as it is.</summary>
+    public static void FinishLoop(float[] samples)
+    {
+        RemoveMean(samples);
+        Normalise(samples, PeakLevel);
+    }
+
+    /// <summary>High-pass at 15 Hz: takes out drift without shifting the silent tail of a one-shot.</summary>
+    public static void BlockDc(float[] samples, int sampleRate)
+    {
+        var hp = OnePole.HighPass(sampleRate, 15f);
+        for (var i = 0; i < samples.Length; i++) samples[i] = hp.Process(samples[i]);
+    }
+
+    public static void RemoveMean(float[] samples)
+    {
+        if (samples.Length == 0) return;
+        double sum = 0;
+        foreach (var s in samples) sum += s;
+        var mean = (float)(sum / samples.Length);
+        for (var i = 0; i < samples.Length; i++) samples[i] -= mean;
+    }
+
+    /// <summary>Raised-cosine fades so the first and last samples are exactly zero.</summary>
+    public static void Fade(float[] samples, int sampleRate, float fadeIn, float fadeOut)
+    {
+        var n = samples.Length;
+        var inFrames = Math.Min(n, (int)(fadeIn * sampleRate));
+        var outFrames = Math.Min(n, (int)(fadeOut * sampleRate));
+        for (var i = 0; i < inFrames; i++) samples[i] *= RaisedCosine(i / (float)inFrames);
+        for (var i = 0; i < outFrames; i++) samples[n - 1 - i] *= RaisedCosine(i / (float)outFrames);
+    }
+
+    /// <summary>Scales so the largest magnitude is <paramref name="peak"/>; silence stays silence.</summary>
+    public static void Normalise(float[] samples, float peak)
+    {
+        var max = 0f;
+        foreach (var s in samples) max = Math.Max(max, MathF.Abs(s));
+        if (max < 1e-9f) return;
+        var g = peak / max;
+        for (var i = 0; i < samples.Length; i++) samples[i] *= g;
+    }
+
+    /// <summary>
+    /// Turns a render of loop length plus <paramref name="crossfadeFrames"/> into a seamless loop:
+    /// the overhang is faded into the head, so the last sample of the loop is followed, in the
+    /// render itself, by its first one.
+    /// </summary>
+    public static float[] MakeLoop(float[] render, int loopFrames, int crossfadeFrames)
+    {
+        if (loopFrames + crossfadeFrames > render.Length)
+            throw new ArgumentException("The render must run a crossfade past the loop length.", nameof(render));
+        var loop = new float[loopFrames];
+        Array.Copy(render, loop, loopFrames);
+        for (var i = 0; i < crossfadeFrames; i++)
+        {
+            var w = RaisedCosine(i / (float)crossfadeFrames);
+            loop[i] = render[i] * w + render[loopFrames + i] * (1 - w);
+        }
+        return loop;
+    }
+
+    /// <summary>0 at 0, 1 at 1, with zero slope at both ends.</summary>
+    private static float RaisedCosine(float u) => 0.5f - 0.5f * MathF.Cos(MathF.PI * u);
+}
