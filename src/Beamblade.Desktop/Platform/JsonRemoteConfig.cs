@@ -49,6 +49,9 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
 
     public event Action? Updated;
 
+    /// <summary>Raised on the watcher's thread when it notices a change; lets a test wait for the watcher instead of sleeping.</summary>
+    internal event Action? WatcherSignalled;
+
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
 
     /// <summary>
@@ -171,6 +174,12 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
         }
     }
 
+    private void OnWatcherSignal()
+    {
+        _watcherSawChange = true;
+        WatcherSignalled?.Invoke();
+    }
+
     private FileSystemWatcher? TryWatch()
     {
         try
@@ -181,12 +190,11 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
             {
                 NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.CreationTime,
             };
-            FileSystemEventHandler changed = (_, _) => _watcherSawChange = true;
-            watcher.Changed += changed;
-            watcher.Created += changed;
-            watcher.Deleted += changed;
-            watcher.Renamed += (_, _) => _watcherSawChange = true;
-            watcher.Error += (_, _) => _watcherSawChange = true;
+            watcher.Changed += (_, _) => OnWatcherSignal();
+            watcher.Created += (_, _) => OnWatcherSignal();
+            watcher.Deleted += (_, _) => OnWatcherSignal();
+            watcher.Renamed += (_, _) => OnWatcherSignal();
+            watcher.Error += (_, _) => OnWatcherSignal();
             watcher.EnableRaisingEvents = true;
             return watcher;
         }
