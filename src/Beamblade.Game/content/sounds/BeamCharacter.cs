@@ -37,11 +37,11 @@ public sealed record BeamCharacter(
         // 0: the single blade of most hilts: warm, steady, classic.
         new(92f, 1.3f, 0.42f, 0.5f, 0.35f, 2.6f, 1500f, 1.1f, 0.05f, 2600f, 0f, 5.3f, 0.07f),
         // 1: the cross-guard blade: low, raw and unstable, it spits.
-        new(74f, 2.0f, 0.22f, 0.7f, 0.3f, 4.5f, 1900f, 1.6f, 0.09f, 3400f, 45f, 7.3f, 0.12f),
+        new(78f, 2.0f, 0.22f, 0.7f, 0.3f, 4.5f, 1900f, 1.6f, 0.09f, 3400f, 45f, 7.3f, 0.12f),
         // 2: first double blade: brighter and thinner, two blades beating.
         new(106f, 2.7f, 0.33f, 0.6f, 0.25f, 2.8f, 2200f, 1.3f, 0.06f, 3000f, 6f, 4.7f, 0.08f),
         // 3: second double blade: deep and dark, a slow heavy throb.
-        new(82f, 0.7f, 0.48f, 0.65f, 0.35f, 4.2f, 1100f, 0.9f, 0.04f, 2000f, 0f, 3.3f, 0.14f),
+        new(85f, 0.7f, 0.48f, 0.65f, 0.35f, 4.2f, 1100f, 0.9f, 0.04f, 2000f, 0f, 3.3f, 0.14f),
         // 4: third double blade: high, nasal and crackly.
         new(118f, 3.3f, 0.16f, 0.8f, 0.2f, 1.8f, 2700f, 2.0f, 0.07f, 4200f, 14f, 6.0f, 0.06f),
     ];
