@@ -6,7 +6,7 @@ namespace Beamblade.Desktop.Platform;
 /// </summary>
 internal sealed class FileLock : IDisposable
 {
-    public const int DefaultAttempts = 40;
+    public const int DefaultAttempts = 100;
     public static readonly TimeSpan DefaultRetryWait = TimeSpan.FromMilliseconds(5);
 
     private readonly FileStream _stream;

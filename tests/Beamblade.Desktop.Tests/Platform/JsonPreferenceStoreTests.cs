@@ -184,6 +184,26 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Equal(8, reopened.GetInt("sCount"));
     }
 
+    [Fact]
+    public void Two_stores_writing_at_the_same_time_lose_nothing()
+    {
+        var stores = new[] { Open(), Open() };
+        using var start = new Barrier(2);
+
+        Parallel.For(0, 2, new ParallelOptions { MaxDegreeOfParallelism = 2 }, s =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < 40; i++) stores[s].SetInt($"{(char)('a' + s)}{i}", i);
+        });
+
+        var reopened = Open();
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.Equal(i, reopened.GetInt($"a{i}", -1));
+            Assert.Equal(i, reopened.GetInt($"b{i}", -1));
+        }
+    }
+
     // An unwritable folder
 
     [Fact]
