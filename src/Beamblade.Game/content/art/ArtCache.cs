@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Beamblade.Engine.Graphics;
 
 namespace Beamblade.Game.Content.Art;
@@ -13,6 +14,10 @@ public static class ArtCache
 
     public static Sprite Get(string name, Func<Sprite> build) =>
         Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>A sprite painted by a canvas function; the picture takes the sprite's name.</summary>
+    public static Sprite Get(string name, Func<Canvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
+        Get(name, () => new Sprite(name, paint().ToPicture(name), pixelsPerUnit, pivot));
 
     /// <summary>Whether the named sprite has been built already.</summary>
     public static bool IsBuilt(string name) => Sprites.TryGetValue(name, out var s) && s.IsValueCreated;

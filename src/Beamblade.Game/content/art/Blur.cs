@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Beamblade.Game.Content.Art;
 
@@ -8,6 +9,7 @@ namespace Beamblade.Game.Content.Art;
 /// </summary>
 public static class Blur
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Gaussian(float[] data, int width, int height, float sigma, bool clampEdges = false)
     {
         if (sigma < 0.3f) return;
@@ -30,6 +32,7 @@ public static class Blur
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Gaussian(Vector4[] data, int width, int height, float sigma, bool clampEdges = false)
     {
         if (sigma < 0.3f) return;
@@ -66,6 +69,7 @@ public static class Blur
         return radii;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Box(float[] src, float[] dst, int n, int r, bool clamp)
     {
         var inv = 1f / (2 * r + 1);
@@ -78,6 +82,7 @@ public static class Blur
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Box(Vector4[] src, Vector4[] dst, int n, int r, bool clamp)
     {
         var inv = 1f / (2 * r + 1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Beamblade.Engine.Graphics;
 
 namespace Beamblade.Game.Content.Art;
@@ -26,24 +27,25 @@ public sealed class Canvas
 
     public void Clear(Color color) => Array.Fill(Data, Premultiply(color.ToVector4()));
 
-    public void Fill(Path path, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+    public void Fill(Shape path, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
         Fill(Rasterizer.Fill(path, Width, Height), color, mode, opacity);
 
-    public void Fill(Path path, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+    public void Fill(Shape path, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
         Fill(Rasterizer.Fill(path, Width, Height), paint, mode, opacity);
 
-    public void Stroke(Path path, float width, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+    public void Stroke(Shape path, float width, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
         Fill(Rasterizer.Stroke(path, width, Width, Height), color, mode, opacity);
 
-    public void Stroke(Path path, float width, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
+    public void Stroke(Shape path, float width, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
         Fill(Rasterizer.Stroke(path, width, Width, Height), paint, mode, opacity);
 
     /// <summary>The mask of a path on this canvas, for clipping or reuse.</summary>
-    public Mask MaskOf(Path path) => Rasterizer.Fill(path, Width, Height);
+    public Mask MaskOf(Shape path) => Rasterizer.Fill(path, Width, Height);
 
     /// <summary>The mask of a stroke on this canvas.</summary>
-    public Mask StrokeMaskOf(Path path, float width) => Rasterizer.Stroke(path, width, Width, Height);
+    public Mask StrokeMaskOf(Shape path, float width) => Rasterizer.Stroke(path, width, Width, Height);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Mask mask, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f)
     {
         var c = color.ToVector4();
@@ -59,6 +61,7 @@ public sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Mask mask, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
     {
         for (var y = 0; y < mask.Height; y++)
@@ -75,6 +78,7 @@ public sealed class Canvas
     }
 
     /// <summary>Paints the whole canvas (backgrounds, overall shading).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillAll(IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
     {
         for (var y = 0; y < Height; y++)
@@ -123,7 +127,7 @@ public sealed class Canvas
     }
 
     /// <summary>A soft shadow of a path: filled, offset and blurred, composited under nothing (Over).</summary>
-    public void Shadow(Path path, Vector2 offset, float sigma, Color color, BlendMode mode = BlendMode.Over)
+    public void Shadow(Shape path, Vector2 offset, float sigma, Color color, BlendMode mode = BlendMode.Over)
     {
         var m = Rasterizer.Fill(path.Transformed(Matrix3x2.CreateTranslation(offset)), Width, Height);
         Fill(m.Blurred(sigma, Width, Height), color, mode);
@@ -189,6 +193,7 @@ public sealed class Canvas
     }
 
     /// <summary>Premultiplied colour at a point of this canvas (pixel centres at half-integers), transparent outside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 SampleBilinear(Vector2 p)
     {
         var fx = p.X - 0.5f;
@@ -215,6 +220,7 @@ public sealed class Canvas
     }
 
     /// <summary>Packs into an engine picture (straight alpha, 0xAABBGGRR).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Picture ToPicture(string name)
     {
         var p = new Picture(name, Width, Height);
@@ -234,6 +240,18 @@ public sealed class Canvas
         return p;
     }
 
+    /// <summary>A canvas holding a copy of a picture's pixels.</summary>
+    public static Canvas FromPicture(Picture picture)
+    {
+        var c = new Canvas(picture.Width, picture.Height);
+        for (var i = 0; i < c.Data.Length; i++)
+        {
+            var p = picture.Pixels[i];
+            c.Data[i] = Premultiply(new Vector4(p & 0xFF, (p >> 8) & 0xFF, (p >> 16) & 0xFF, p >> 24) / 255f);
+        }
+        return c;
+    }
+
     public static Vector4 Premultiply(Vector4 c) => new(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
 
     public static Vector4 Unpremultiply(Vector4 c) => c.W > 1e-6f ? new Vector4(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W) : Vector4.Zero;
@@ -242,6 +260,7 @@ public sealed class Canvas
 
     private Vector4 Get(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? Data[y * Width + x] : Vector4.Zero;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ForBox(float x0, float y0, float x1, float y1, Action<float, float, int> body)
     {
         var ix0 = Math.Max(0, (int)MathF.Floor(x0));
@@ -254,6 +273,7 @@ public sealed class Canvas
     }
 
     // Straight colour c with effective alpha c.W * k onto premultiplied d.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Blend(ref Vector4 d, Vector4 c, float k, BlendMode mode)
     {
         var a = c.W * k;

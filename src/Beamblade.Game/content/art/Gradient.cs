@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Beamblade.Engine.Graphics;
 
 namespace Beamblade.Game.Content.Art;
@@ -40,6 +41,7 @@ public sealed class Gradient
         new(colors.Select((c, i) => (colors.Length == 1 ? 0f : i / (float)(colors.Length - 1), c)).ToArray());
 
     /// <summary>The colour at t, clamped to 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 At(float t)
     {
         var f = Math.Clamp(t, 0f, 1f) * (Size - 1);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Beamblade.Game.Content.Art;
 
 /// <summary>Seeded value and gradient (Perlin) noise with fractal sums, for textures. Repeatable per seed.</summary>
@@ -20,6 +21,7 @@ public sealed class Noise
     }
 
     /// <summary>Smooth value noise in -1..1 with features about one unit apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Value(float x, float y)
     {
         var xf = MathF.Floor(x);
@@ -36,6 +38,7 @@ public sealed class Noise
     }
 
     /// <summary>Gradient noise, roughly in -1..1, zero at integer points.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Perlin(float x, float y)
     {
         var xf = MathF.Floor(x);
@@ -57,6 +60,7 @@ public sealed class Noise
     }
 
     /// <summary>Fractal sum of Perlin octaves, normalised to about -1..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fbm(float x, float y, int octaves = 5, float lacunarity = 2f, float gain = 0.5f)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -72,6 +76,7 @@ public sealed class Noise
     }
 
     /// <summary>Ridged fractal noise in 0..1: sharp crests, for rock and cloud filaments.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Ridged(float x, float y, int octaves = 5, float lacunarity = 2f, float gain = 0.5f)
     {
         float sum = 0, amp = 1, norm = 0;

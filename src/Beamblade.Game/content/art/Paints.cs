@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Beamblade.Engine.Graphics;
 
 namespace Beamblade.Game.Content.Art;
@@ -16,6 +17,7 @@ public sealed class LinearPaint(Vector2 a, Vector2 b, Gradient gradient) : IPain
 {
     private readonly Vector2 _d = (b - a) / MathF.Max(1e-6f, Vector2.DistanceSquared(a, b));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 Sample(float x, float y) => gradient.At(Vector2.Dot(new Vector2(x, y) - a, _d));
 }
 
@@ -24,6 +26,7 @@ public sealed class RadialPaint(Vector2 centre, float rx, float ry, Gradient gra
 {
     public RadialPaint(Vector2 centre, float r, Gradient gradient) : this(centre, r, r, gradient) { }
 
+[MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 Sample(float x, float y)
     {
         var dx = (x - centre.X) / rx;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Beamblade.Game.Content.Art;
 
@@ -10,7 +11,8 @@ namespace Beamblade.Game.Content.Art;
 public static class Rasterizer
 {
     /// <summary>The coverage of the path's interior, clipped to a clipWidth x clipHeight canvas.</summary>
-    public static Mask Fill(Path path, int clipWidth, int clipHeight)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Mask Fill(Shape path, int clipWidth, int clipHeight)
     {
         var (min, max) = path.Bounds();
         var x0 = Math.Max(0, (int)MathF.Floor(min.X));
@@ -49,7 +51,7 @@ public static class Rasterizer
     /// The coverage of a line of the given width along the path (round caps and joins); closed contours
     /// include their closing segment.
     /// </summary>
-    public static Mask Stroke(Path path, float width, int clipWidth, int clipHeight)
+    public static Mask Stroke(Shape path, float width, int clipWidth, int clipHeight)
     {
         var hw = width / 2;
         var (min, max) = path.Bounds();
@@ -69,6 +71,7 @@ public static class Rasterizer
         return m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Capsule(Mask m, Vector2 a, Vector2 b, float hw)
     {
         var bx0 = Math.Max(m.X, (int)MathF.Floor(MathF.Min(a.X, b.X) - hw - 1));
@@ -121,6 +124,7 @@ public static class Rasterizer
     }
 
     // Signed-area accumulation of one line segment (x within 0..w) into the cell buffer.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Line(float[] acc, int stride, int h, Vector2 p0, Vector2 p1)
     {
         if (p0.Y == p1.Y) return;

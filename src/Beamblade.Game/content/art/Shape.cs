@@ -6,7 +6,7 @@ namespace Beamblade.Game.Content.Art;
 /// Geometry for the painter: closed or open contours of straight segments (curves are flattened when
 /// added). Filling uses the non-zero rule, so a contour wound the other way cuts a hole.
 /// </summary>
-public sealed class Path
+public sealed class Shape
 {
     private readonly List<Contour> _contours = [];
     private List<Vector2>? _current;
@@ -16,25 +16,25 @@ public sealed class Path
 
     public IReadOnlyList<Contour> Contours => _contours;
 
-    public Path MoveTo(float x, float y)
+    public Shape MoveTo(float x, float y)
     {
         _current = [new Vector2(x, y)];
         _contours.Add(new Contour(_current, false));
         return this;
     }
 
-    public Path MoveTo(Vector2 p) => MoveTo(p.X, p.Y);
+    public Shape MoveTo(Vector2 p) => MoveTo(p.X, p.Y);
 
-    public Path LineTo(float x, float y)
+    public Shape LineTo(float x, float y)
     {
         if (_current is null) return MoveTo(x, y);
         _current.Add(new Vector2(x, y));
         return this;
     }
 
-    public Path LineTo(Vector2 p) => LineTo(p.X, p.Y);
+    public Shape LineTo(Vector2 p) => LineTo(p.X, p.Y);
 
-    public Path QuadTo(float cx, float cy, float x, float y)
+    public Shape QuadTo(float cx, float cy, float x, float y)
     {
         var p0 = Last();
         var c = new Vector2(cx, cy);
@@ -49,7 +49,7 @@ public sealed class Path
         return this;
     }
 
-    public Path CubicTo(float c1x, float c1y, float c2x, float c2y, float x, float y)
+    public Shape CubicTo(float c1x, float c1y, float c2x, float c2y, float x, float y)
     {
         var p0 = Last();
         var c1 = new Vector2(c1x, c1y);
@@ -66,7 +66,7 @@ public sealed class Path
     }
 
     /// <summary>Appends an arc of a circle (angles in radians, y down, so positive sweeps clockwise on screen).</summary>
-    public Path ArcTo(float cx, float cy, float r, float a0, float a1)
+    public Shape ArcTo(float cx, float cy, float r, float a0, float a1)
     {
         var n = Segments(MathF.Abs(a1 - a0) * r);
         for (var i = 0; i <= n; i++)
@@ -79,7 +79,7 @@ public sealed class Path
         return this;
     }
 
-    public Path Close()
+    public Shape Close()
     {
         if (_current is not null)
         {
@@ -89,7 +89,7 @@ public sealed class Path
         return this;
     }
 
-    public Path AddPolygon(IEnumerable<Vector2> points)
+    public Shape AddPolygon(IEnumerable<Vector2> points)
     {
         var first = true;
         foreach (var p in points)
@@ -101,11 +101,11 @@ public sealed class Path
         return Close();
     }
 
-    public Path AddRect(float x, float y, float w, float h) =>
+    public Shape AddRect(float x, float y, float w, float h) =>
         MoveTo(x, y).LineTo(x + w, y).LineTo(x + w, y + h).LineTo(x, y + h).Close();
 
     /// <summary>A rectangle with circular corners of radius r (clamped to half the shorter side).</summary>
-    public Path AddRoundRect(float x, float y, float w, float h, float r)
+    public Shape AddRoundRect(float x, float y, float w, float h, float r)
     {
         r = MathF.Min(r, MathF.Min(w, h) / 2);
         if (r <= 0) return AddRect(x, y, w, h);
@@ -118,7 +118,7 @@ public sealed class Path
         return Close();
     }
 
-    public Path AddEllipse(float cx, float cy, float rx, float ry)
+    public Shape AddEllipse(float cx, float cy, float rx, float ry)
     {
         var n = Segments(MathF.Tau * MathF.Max(rx, ry));
         _current = null;
@@ -132,12 +132,12 @@ public sealed class Path
         return Close();
     }
 
-    public Path AddCircle(float cx, float cy, float r) => AddEllipse(cx, cy, r, r);
+    public Shape AddCircle(float cx, float cy, float r) => AddEllipse(cx, cy, r, r);
 
-    public Path AddCircle(Vector2 c, float r) => AddEllipse(c.X, c.Y, r, r);
+    public Shape AddCircle(Vector2 c, float r) => AddEllipse(c.X, c.Y, r, r);
 
     /// <summary>An annulus: the outer circle and the inner one wound the other way.</summary>
-    public Path AddRing(float cx, float cy, float outer, float inner)
+    public Shape AddRing(float cx, float cy, float outer, float inner)
     {
         AddCircle(cx, cy, outer);
         var n = Segments(MathF.Tau * inner);
@@ -153,7 +153,7 @@ public sealed class Path
     }
 
     /// <summary>A regular star or polygon: alternating outer and inner radii, first point straight up.</summary>
-    public Path AddStar(float cx, float cy, float outer, float inner, int points, float rotation = 0)
+    public Shape AddStar(float cx, float cy, float outer, float inner, int points, float rotation = 0)
     {
         _current = null;
         for (var i = 0; i < points * 2; i++)
@@ -168,7 +168,7 @@ public sealed class Path
     }
 
     /// <summary>Appends every contour of another path.</summary>
-    public Path Add(Path other)
+    public Shape Add(Shape other)
     {
         foreach (var c in other._contours) _contours.Add(new Contour([.. c.Points], c.Closed));
         _current = null;
@@ -176,9 +176,9 @@ public sealed class Path
     }
 
     /// <summary>A copy with every point transformed.</summary>
-    public Path Transformed(Matrix3x2 m)
+    public Shape Transformed(Matrix3x2 m)
     {
-        var p = new Path();
+        var p = new Shape();
         foreach (var c in _contours)
             p._contours.Add(new Contour(c.Points.Select(v => Vector2.Transform(v, m)).ToList(), c.Closed));
         return p;
@@ -197,19 +197,19 @@ public sealed class Path
         return (min, max);
     }
 
-    public static Path Polygon(params Vector2[] points) => new Path().AddPolygon(points);
+    public static Shape Polygon(params Vector2[] points) => new Shape().AddPolygon(points);
 
-    public static Path Rect(float x, float y, float w, float h) => new Path().AddRect(x, y, w, h);
+    public static Shape Rect(float x, float y, float w, float h) => new Shape().AddRect(x, y, w, h);
 
-    public static Path RoundRect(float x, float y, float w, float h, float r) => new Path().AddRoundRect(x, y, w, h, r);
+    public static Shape RoundRect(float x, float y, float w, float h, float r) => new Shape().AddRoundRect(x, y, w, h, r);
 
-    public static Path Circle(float cx, float cy, float r) => new Path().AddCircle(cx, cy, r);
+    public static Shape Circle(float cx, float cy, float r) => new Shape().AddCircle(cx, cy, r);
 
-    public static Path Ellipse(float cx, float cy, float rx, float ry) => new Path().AddEllipse(cx, cy, rx, ry);
+    public static Shape Ellipse(float cx, float cy, float rx, float ry) => new Shape().AddEllipse(cx, cy, rx, ry);
 
-    public static Path Ring(float cx, float cy, float outer, float inner) => new Path().AddRing(cx, cy, outer, inner);
+    public static Shape Ring(float cx, float cy, float outer, float inner) => new Shape().AddRing(cx, cy, outer, inner);
 
-    public static Path Line(Vector2 a, Vector2 b) => new Path().MoveTo(a).LineTo(b);
+    public static Shape Line(Vector2 a, Vector2 b) => new Shape().MoveTo(a).LineTo(b);
 
     private Vector2 Last() => _current is { Count: > 0 } ? _current[^1] : Vector2.Zero;
 

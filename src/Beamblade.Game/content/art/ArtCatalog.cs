@@ -1,0 +1,18 @@
+using Beamblade.Engine.Graphics;
+
+namespace Beamblade.Game.Content.Art;
+
+/// <summary>Every generated sprite by group, for the art dump tool and the art tests.</summary>
+public static class ArtCatalog
+{
+    /// <summary>A named group and the sprites it builds (building them on first call).</summary>
+    public readonly record struct Group(string Name, Func<IReadOnlyList<Sprite>> Sprites);
+
+    public static IReadOnlyList<Group> Groups { get; } =
+    [
+        new("Hilt", () => HiltArt.All),
+        new("CrossGuard", () => HiltArt.CrossGuardVariants),
+        new("Beam", () => BeamArt.All),
+        new("Effect", () => EffectArt.All),
+    ];
+}
