@@ -47,6 +47,10 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
 
     public string Path { get; }
 
+    /// <summary>The settings file of a run: the one named on the command line, else remote-config.json in the config folder.</summary>
+    public static string PathFor(UserFolders folders, string? commandLinePath) =>
+        commandLinePath ?? System.IO.Path.Combine(folders.Config, FileName);
+
     public event Action? Updated;
 
     /// <summary>Raised on the watcher's thread when it notices a change; lets a test wait for the watcher instead of sleeping.</summary>
