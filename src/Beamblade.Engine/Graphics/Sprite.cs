@@ -33,6 +33,9 @@ public sealed class Sprite
     public Vector2 Pivot { get; init; }
     public float PixelsPerUnit { get; init; }
 
+    /// <summary>Nine-slice borders in pixels: left (X), bottom (Y), right (Z), top (W); zero means none.</summary>
+    public Vector4 Border { get; init; }
+
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
     public override string ToString() => Name;

@@ -16,7 +16,11 @@ public struct DrawCommand
     /// <summary>Texture to sample; null draws a flat colour.</summary>
     public Picture? Picture;
 
-    /// <summary>Source rectangle in the picture, pixels, top-left origin.</summary>
+    /// <summary>
+    /// Source rectangle in the picture, pixels, top-left origin. P0 samples (SrcX, SrcY + SrcH), P1
+    /// (SrcX + SrcW, SrcY + SrcH), P2 (SrcX + SrcW, SrcY), P3 (SrcX, SrcY); a negative width or height
+    /// mirrors the picture while the corners keep their winding.
+    /// </summary>
     public float SrcX, SrcY, SrcW, SrcH;
 
     /// <summary>Corners: bottom-left, bottom-right, top-right, top-left (screen space).</summary>

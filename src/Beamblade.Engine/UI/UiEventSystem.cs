@@ -1,0 +1,235 @@
+using System.Numerics;
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Rendering;
+using Beamblade.Engine.Scene;
+
+namespace Beamblade.Engine.UI;
+
+/// <summary>
+/// Turns <see cref="Runtime.Pointer"/> into pointer events at the start of each frame. The element hit is
+/// the topmost ray-cast target under the pointer (canvases and elements in draw order; disabled, inactive
+/// and non-target elements let it through). Each event goes to the nearest node from that element up
+/// whose components handle it:
+/// enter and exit as the hovered element changes (to every node of its chain that it entered or left),
+/// then pointer down on press; while down, begin-drag once the pointer has moved
+/// <see cref="DragThreshold"/> pixels and then a drag each frame it moves; on release, up to the node that
+/// got the down, a click when released over the element that would take a click at press, and end-drag.
+/// A drag that starts on another node than the pressed one ends the press there (an up, no click), so a
+/// drag across a button on a scrolling strip scrolls without clicking.
+/// </summary>
+public sealed class UiEventSystem : RuntimeSystem
+{
+    private readonly SceneCollector _scene = new();
+    private readonly PointerEventData _data = new();
+    private readonly List<Node> _hoverChain = new(16);
+    private readonly List<Node> _newChain = new(16);
+    private Node? _hovered;
+    private bool _wasDown;
+    private Vector2 _lastPosition;
+    private bool _hasLast;
+    private Node? _pressNode;
+    private Node? _clickNode;
+    private Node? _dragNode;
+
+    /// <summary>Runs before the game's components, after input systems.</summary>
+    public override int Order => -100;
+
+    /// <summary>Pixels the pointer must move while down before a drag begins; taps that wobble less stay taps.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer's state as the last events saw it.</summary>
+    public PointerEventData Pointer => _data;
+
+    /// <summary>The topmost ray-cast target under a screen point in the current scene, or null.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        var scene = Runtime.Scenes.Current;
+        if (scene is null) return null;
+        Prepare(scene);
+        return RaycastPrepared(screen);
+    }
+
+    protected internal override void BeforeUpdate()
+    {
+        var scene = Runtime.Scenes.Current;
+        var p = Runtime.Pointer;
+        if (scene is null)
+        {
+            _wasDown = p.IsDown;
+            return;
+        }
+
+        Prepare(scene);
+        var pos = p.Position;
+        var hit = p.IsPresent ? RaycastPrepared(pos)?.Node : null;
+        _data.Delta = _hasLast ? pos - _lastPosition : Vector2.Zero;
+        _data.Position = pos;
+        _data.Hovered = hit;
+        _lastPosition = pos;
+        _hasLast = true;
+
+        UpdateHover(hit);
+        if (p.IsDown && !_wasDown) Press(hit, pos);
+        else if (p.IsDown && _wasDown) Move(pos);
+        else if (!p.IsDown && _wasDown) Release(hit);
+        _wasDown = p.IsDown;
+    }
+
+    protected internal override void OnNodeDestroyed(Node node)
+    {
+        if (_hovered == node) _hovered = null;
+        _hoverChain.Remove(node);
+        if (_pressNode == node) _pressNode = null;
+        if (_clickNode == node) _clickNode = null;
+        if (_dragNode == node) _dragNode = null;
+    }
+
+    protected internal override void OnSceneUnloaded(Scene.Scene scene)
+    {
+        // A press carried into the next scene ends silently: the new scene never saw it begin.
+        _hovered = null;
+        _hoverChain.Clear();
+        _pressNode = _clickNode = _dragNode = null;
+        _data.IsDragging = false;
+        _data.EligibleForClick = false;
+        _data.PressTarget = _data.DragTarget = _data.Hovered = null;
+    }
+
+    private void Prepare(Scene.Scene scene)
+    {
+        var screen = Runtime.Platform.Screen;
+        _scene.Collect(scene, withRenderers: false);
+        var canvases = _scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++) canvases[i].Refresh();
+        _scene.OrderCanvases(Math.Max(1, screen.Width), Math.Max(1, screen.Height));
+    }
+
+    private Graphic? RaycastPrepared(Vector2 screen)
+    {
+        var size = Runtime.Platform.Screen;
+        int w = Math.Max(1, size.Width), h = Math.Max(1, size.Height);
+        var order = _scene.CanvasOrder;
+        for (var i = order.Length - 1; i >= 0; i--)
+        {
+            var item = order[i];
+            var view = item.Camera is { } cam ? ScreenView.Through(cam.GetView(w, h), Vector2.One) : ScreenView.Overlay(Vector2.One);
+            Graphic? top = null;
+            CanvasWalk.Raycast(item.Canvas!.Node, screen, view, ref top);
+            if (top is not null) return top;
+        }
+
+        return null;
+    }
+
+    private void UpdateHover(Node? hit)
+    {
+        if (hit == _hovered) return;
+        _hovered = hit;
+        _newChain.Clear();
+        for (var n = hit; n is not null; n = n.Parent) _newChain.Add(n);
+
+        for (var i = 0; i < _hoverChain.Count; i++)
+        {
+            var old = _hoverChain[i];
+            if (!_newChain.Contains(old)) Send<IPointerExitHandler>(old, static (h, d) => h.OnPointerExit(d));
+        }
+
+        for (var i = 0; i < _newChain.Count; i++)
+        {
+            var now = _newChain[i];
+            if (!_hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, static (h, d) => h.OnPointerEnter(d));
+        }
+
+        _hoverChain.Clear();
+        _hoverChain.AddRange(_newChain);
+    }
+
+    private void Press(Node? hit, Vector2 pos)
+    {
+        _clickNode = FindHandler<IPointerClickHandler>(hit);
+        _pressNode = FindHandler<IPointerDownHandler>(hit) ?? _clickNode;
+        _dragNode = FindHandler<IDragHandler>(hit);
+        _data.PressPosition = pos;
+        _data.IsPressed = true;
+        _data.IsDragging = false;
+        _data.EligibleForClick = true;
+        _data.PressTarget = _pressNode;
+        _data.DragTarget = _dragNode;
+        Send<IPointerDownHandler>(_pressNode, static (h, d) => h.OnPointerDown(d));
+    }
+
+    private void Move(Vector2 pos)
+    {
+        if (_dragNode is null) return;
+        if (!_data.IsDragging)
+        {
+            if (Vector2.Distance(pos, _data.PressPosition) < DragThreshold) return;
+            _data.IsDragging = true;
+            Send<IBeginDragHandler>(_dragNode, static (h, d) => h.OnBeginDrag(d));
+            if (_pressNode is not null && _pressNode != _dragNode)
+            {
+                Send<IPointerUpHandler>(_pressNode, static (h, d) => h.OnPointerUp(d));
+                _pressNode = null;
+                _clickNode = null;
+                _data.PressTarget = null;
+                _data.EligibleForClick = false;
+            }
+        }
+
+        if (_data.Delta != Vector2.Zero) Send<IDragHandler>(_dragNode, static (h, d) => h.OnDrag(d));
+    }
+
+    private void Release(Node? hit)
+    {
+        _data.IsPressed = false;
+        var press = _pressNode;
+        var click = _clickNode;
+        var drag = _dragNode;
+        var wasDragging = _data.IsDragging;
+        _pressNode = _clickNode = _dragNode = null;
+        Send<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
+        if (click is not null && _data.EligibleForClick && FindHandler<IPointerClickHandler>(hit) == click)
+            Send<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d));
+        if (wasDragging) Send<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
+        _data.IsDragging = false;
+        _data.EligibleForClick = false;
+        _data.PressTarget = null;
+        _data.DragTarget = null;
+    }
+
+    /// <summary>The nearest node from <paramref name="start"/> up with an active, enabled component implementing T.</summary>
+    private static Node? FindHandler<T>(Node? start) where T : class
+    {
+        for (var n = start; n is not null; n = n.Parent)
+            if (Handles<T>(n)) return n;
+        return null;
+    }
+
+    private static bool Handles<T>(Node n) where T : class
+    {
+        var comps = n.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T && comps[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private void Send<T>(Node? node, Action<T, PointerEventData> call) where T : class
+    {
+        if (node is null || node.IsDestroyed || !node.ActiveInHierarchy) return;
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                call(handler, _data);
+            }
+            catch (Exception e)
+            {
+                Runtime.Log.Error($"{c} threw in a pointer event: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+}
