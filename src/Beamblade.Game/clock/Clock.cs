@@ -1,0 +1,151 @@
+using System.Numerics;
+using Beamblade.Engine.Audio;
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Graphics;
+using Beamblade.Engine.Platform;
+using Beamblade.Engine.Scene;
+using Beamblade.Engine.UI;
+using Beamblade.Game.Shell;
+
+namespace Beamblade.Game.Clock;
+
+/// <summary>
+/// The blade clock: turns the hands from the local time every second with a tick, keeps the AM/PM and
+/// date texts, strikes the hours (one to twelve strokes, a second apart) and the half hours when the
+/// chime is on, and serves the menu's four controls.
+/// </summary>
+public sealed class Clock : Component
+{
+    /// <summary>Axis the hands turn about: a growing angle turns a hand clockwise as the camera sees it.</summary>
+    public static readonly Vector3 HandAxis = new(0, 0, -1);
+
+    public Node? HourHandT;
+    public Node? MinuteHandT;
+    public Node? SecondHandT;
+    public Node? MinuteHandGlowT;
+    public Node? StartSceneEffetG;
+    public Label? AMPMText;
+    public Label? YearMonthDayText;
+    public AudioSource? SecondHandAud;
+    public DateTime NowTime;
+
+    /// <summary>Labels of the chime, rating, other-games and home controls, in this order.</summary>
+    public Label[] menuTexts = [];
+
+    /// <summary>Strokes of the hourly chime still to play.</summary>
+    public byte ReportCount;
+
+    public Image? HourlyReportImage;
+    public Sprite? HourlyReportSprA;
+    public Sprite? HourlyReportSprB;
+    public bool isHourlyReport = true;
+
+    /// <summary>The Chinese labels of the four controls.</summary>
+    public static readonly string[] ChineseMenuTexts = ["整点报时", "评分", "其它APP", "返回主页"];
+
+    protected override void Start()
+    {
+        Platform.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        Schedule(nameof(Start2), Start2, 0.1f);
+
+        if (StartScene.isCn)
+        {
+            for (var k = 0; k < menuTexts.Length && k < ChineseMenuTexts.Length; k++)
+                if (menuTexts[k] is not null) menuTexts[k].Text = ChineseMenuTexts[k];
+        }
+
+        NowTime = Platform.Clock.LocalNow;
+        if (YearMonthDayText is not null) YearMonthDayText.Text = NowTime.ToString("G", Platform.System.Culture);
+        SetAmPm();
+
+        var prefs = Platform.Preferences;
+        isHourlyReport = !prefs.HasKey(PrefKeys.HourlyReport) || prefs.GetInt(PrefKeys.HourlyReport) == 1;
+        ShowChimePicture();
+
+        Runtime.Destroy(StartSceneEffetG, 2f);
+        ScheduleRepeating(nameof(TimesRunning), TimesRunning, 0.2f, 1f);
+    }
+
+    /// <summary>Lets the clock follow the display between the two landscape orientations.</summary>
+    public void Start2()
+    {
+        var screen = Platform.Screen;
+        screen.AutoRotateToPortrait = false;
+        screen.AutoRotateToPortraitUpsideDown = false;
+        screen.AutoRotateToLandscapeLeft = true;
+        screen.AutoRotateToLandscapeRight = true;
+        screen.Orientation = ScreenOrientation.AutoRotation;
+    }
+
+    /// <summary>The tick: hands, sound, and the hour and half-hour chimes.</summary>
+    public void TimesRunning()
+    {
+        NowTime = Platform.Clock.LocalNow;
+        int h = NowTime.Hour, m = NowTime.Minute, s = NowTime.Second;
+        var (hour, minute, second) = HandAngles(h, m, s);
+        Turn(SecondHandT, second);
+        Turn(MinuteHandT, minute);
+        Turn(MinuteHandGlowT, minute);
+        Turn(HourHandT, hour);
+        SecondHandAud?.Play();
+
+        if (s != 0) return;
+        if (m == 0)
+        {
+            SetAmPm();
+            if (isHourlyReport)
+            {
+                ReportCount = StrokesFor(h);
+                ScheduleRepeating(nameof(HourlyReporting), HourlyReporting, 0.02f, 1f);
+            }
+        }
+
+        if (isHourlyReport && m == 30) HourAudio()?.Play();
+    }
+
+    /// <summary>One stroke of the hourly chime.</summary>
+    public void HourlyReporting()
+    {
+        ReportCount--;
+        HourAudio()?.Play();
+        if (ReportCount == 0) CancelScheduled(nameof(HourlyReporting));
+    }
+
+    /// <summary>Switches the chime on or off and stores the choice.</summary>
+    public void OnHourlyReport()
+    {
+        isHourlyReport = !isHourlyReport;
+        ShowChimePicture();
+        Platform.Preferences.SetInt(PrefKeys.HourlyReport, isHourlyReport ? 1 : 0);
+    }
+
+    public void OnReturnHome() => Runtime.Scenes.Load(0);
+
+    public void RoteLink() => Platform.Links.Open(Platform.StoreLinks.RatingPage);
+
+    public void OtherAppLink() => Platform.Links.Open(Platform.StoreLinks.MakerPage);
+
+    /// <summary>The hands' angles in degrees, clockwise from 12 o'clock, for a time of day.</summary>
+    public static (float Hour, float Minute, float Second) HandAngles(int h, int m, int s) =>
+        (h * 30f + m * 0.5f, m * 6f + s * 0.1f, s * 6f);
+
+    /// <summary>Strokes at the full hour <paramref name="h"/> (0..23): 12 at midnight and noon, else the hour on a 12-hour dial.</summary>
+    public static byte StrokesFor(int h) => (byte)(h == 0 ? 12 : h > 12 ? h - 12 : h);
+
+    private AudioSource? HourAudio() => HourHandT?.GetComponent<AudioSource>();
+
+    private void SetAmPm()
+    {
+        if (AMPMText is not null) AMPMText.Text = NowTime.Hour < 12 ? "AM" : "PM";
+    }
+
+    private void ShowChimePicture()
+    {
+        if (HourlyReportImage is not null) HourlyReportImage.Sprite = isHourlyReport ? HourlyReportSprA : HourlyReportSprB;
+    }
+
+    private static void Turn(Node? hand, float degrees)
+    {
+        if (hand is not null) hand.Rotation = MathUtil.AngleAxis(degrees, HandAxis);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Rendering;
+using Beamblade.Engine.Scene;
+using Beamblade.Engine.Timing;
+using Beamblade.Engine.UI;
+
+namespace Beamblade.Game.Handheld;
+
+/// <summary>
+/// A horizontal strip that scrolls under the finger, glides on with decaying speed after release,
+/// springs back when pulled past an end, and moves its scrollbar handle in proportion.
+/// </summary>
+public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    /// <summary>Period of the glide and spring-back steps, in seconds.</summary>
+    public const float StepPeriod = 0.02f;
+
+    public RectLayout? ScrollbarRec;
+    public RectLayout? selfRect;
+    public RectLayout? parentRect;
+    public float parentW;
+    public Camera? camera;
+    public float maxPosX;
+    public float tmpX;
+    public float InertiaBeginPoint;
+    public float InertiaSpeed;
+    public float LimitRangeToPosX;
+
+    protected override void Start() => StartSequence(Starting());
+
+    private IEnumerator<Wait> Starting()
+    {
+        camera = Node.Scene.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        selfRect = GetComponent<RectLayout>();
+        parentRect = Node.Parent?.GetComponent<RectLayout>();
+        yield return Wait.Seconds(0.5);
+        if (parentRect is null || selfRect is null) yield break;
+        parentW = parentRect.Rect.Width;
+        if (ScrollbarRec is not null && selfRect.Rect.Width > 0)
+            ScrollbarRec.SizeDelta = new Vector2(parentW * parentW / selfRect.Rect.Width, ScrollbarRec.SizeDelta.Y);
+        var image = GetComponent<Image>();
+        if (image is not null) image.RaycastTarget = true;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (IsScheduled(nameof(ToLimitRange))) CancelScheduled(nameof(ToLimitRange));
+        CancelScheduled(nameof(InertiaMove));
+        var a = WorldX(eventData);
+        maxPosX = MathF.Max(0, (selfRect?.Rect.Width ?? 0) - parentW);
+        tmpX = a - Node.Position.X;
+        InertiaSpeed = 0;
+        InertiaBeginPoint = Node.Position.X;
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var a = WorldX(eventData);
+        Node.Position = new Vector3(a - tmpX, Node.Position.Y, 0);
+        InertiaSpeed = Node.Position.X - InertiaBeginPoint;
+        InertiaBeginPoint = Node.Position.X;
+        RefreshScrollbar();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        var x = LayoutX;
+        string step;
+        Action call;
+        if (x > 0)
+        {
+            LimitRangeToPosX = 0;
+            step = nameof(ToLimitRange);
+            call = ToLimitRange;
+        }
+        else if (x < -maxPosX)
+        {
+            LimitRangeToPosX = -maxPosX;
+            step = nameof(ToLimitRange);
+            call = ToLimitRange;
+        }
+        else
+        {
+            step = nameof(InertiaMove);
+            call = InertiaMove;
+        }
+
+        if (!IsScheduled(step)) ScheduleRepeating(step, call, StepPeriod, StepPeriod);
+    }
+
+    /// <summary>One glide step: the speed decays; the glide stops when slow or at an end.</summary>
+    public void InertiaMove()
+    {
+        InertiaSpeed = MathUtil.Lerp(InertiaSpeed, 0, Time.DeltaTime * 3f);
+        Node.Translate(new Vector3(InertiaSpeed, 0, 0), Space.Self);
+        var x = LayoutX;
+        if (MathF.Abs(InertiaSpeed) < 0.1f || x > 0 || x < -maxPosX)
+        {
+            CancelScheduled(nameof(InertiaMove));
+            if (x > 0) SetLayoutX(0);
+            else if (x < -maxPosX) SetLayoutX(-maxPosX);
+        }
+
+        RefreshScrollbar();
+    }
+
+    /// <summary>One spring-back step: eases to the end it was pulled past and snaps there when close.</summary>
+    public void ToLimitRange()
+    {
+        var x = MathUtil.Lerp(LayoutX, LimitRangeToPosX, Time.DeltaTime * 10f);
+        SetLayoutX(x);
+        if (MathF.Abs(LimitRangeToPosX - x) < 0.1f)
+        {
+            CancelScheduled(nameof(ToLimitRange));
+            SetLayoutX(LimitRangeToPosX);
+        }
+
+        RefreshScrollbar();
+    }
+
+    private float LayoutX => selfRect?.AnchoredPosition.X ?? 0;
+
+    private void SetLayoutX(float x)
+    {
+        if (selfRect is not null) selfRect.AnchoredPosition = new Vector2(x, 0);
+    }
+
+    private void RefreshScrollbar()
+    {
+        if (ScrollbarRec is null || parentRect is null || selfRect is null || selfRect.Rect.Width <= 0) return;
+        ScrollbarRec.AnchoredPosition = new Vector2(-(parentRect.Rect.Width / selfRect.Rect.Width) * LayoutX, 0);
+    }
+
+    private float WorldX(PointerEventData e)
+    {
+        if (camera is null) return e.Position.X;
+        return camera.ScreenToWorldPoint(new Vector3(e.Position.X, e.Position.Y, 0)).X;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Platform;
+using Beamblade.Engine.Scene;
+using Beamblade.Engine.Timing;
+
+namespace Beamblade.Game.Shell;
+
+/// <summary>
+/// Saves numbered PNG screenshots: one each time Q is released and, in continuous mode, one a second.
+/// The running number is stored, so a new picture never overwrites an earlier one.
+/// </summary>
+public sealed class Screenshots : Component
+{
+    /// <summary>Continuous mode: one picture per second (a scene setting, off by default).</summary>
+    public bool isConShots;
+
+    /// <summary>Number of the next picture; replaced at start by the stored counter.</summary>
+    public int i;
+
+    protected override void Start() => StartSequence(Shooting());
+
+    private IEnumerator<Wait> Shooting()
+    {
+        i = Platform.Preferences.GetInt(PrefKeys.ScreenshotCount);
+        while (true)
+        {
+            yield return Wait.Seconds(1);
+            if (isConShots) TakePicture();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Platform.Keyboard.WasReleased(Key.Q)) TakePicture();
+    }
+
+    /// <summary>The file name of picture <paramref name="number"/>: at least two digits, then ".png".</summary>
+    public static string FileName(int number) => number.ToString("00", CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>Captures the screen into the next numbered file; a failed write keeps the number for the next try.</summary>
+    public void TakePicture()
+    {
+        var name = FileName(i);
+        if (!Platform.ScreenCapture.Capture(name))
+        {
+            Log.Warn($"Screenshot {name} could not be saved; the counter stays at {i}.");
+            return;
+        }
+
+        Log.Info(i.ToString(CultureInfo.InvariantCulture));
+        i++;
+        Platform.Preferences.SetInt(PrefKeys.ScreenshotCount, i);
+    }
+}

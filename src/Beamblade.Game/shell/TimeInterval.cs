@@ -1,0 +1,60 @@
+using Beamblade.Engine.Graphics;
+using Beamblade.Engine.Scene;
+using Beamblade.Engine.UI;
+
+namespace Beamblade.Game.Shell;
+
+/// <summary>
+/// The five-star rating prompt. Any rating stores itself and lifts the cross-guard lock; a first good
+/// rating (four or five stars) also opens the store page, once per installation.
+/// </summary>
+public sealed class TimeInterval : Component
+{
+    /// <summary>Chinese message of the prompt.</summary>
+    public const string ChineseMessage = "评分解锁：十字束刃";
+
+    /// <summary>The lock overlay a rating removes; set by the menu that opens the prompt.</summary>
+    public Node? CrossLock;
+
+    /// <summary>The stars, one star (0) to five stars (4).</summary>
+    public Image[] StarImages = [];
+
+    public Sprite? StarA;
+    public Sprite? StarB;
+    public Label? promptText;
+
+    protected override void Start()
+    {
+        if (StartScene.isCn && promptText is not null) promptText.Text = ChineseMessage;
+        var prefs = Platform.Preferences;
+        if (prefs.HasKey(PrefKeys.StarIndex)) ShowStars(prefs.GetInt(PrefKeys.StarIndex));
+    }
+
+    /// <summary>The player gives the rating <paramref name="inx"/> (0 to 4).</summary>
+    public void OnStarClick(int inx)
+    {
+        ShowStars(inx);
+        var prefs = Platform.Preferences;
+        prefs.SetInt(PrefKeys.StarIndex, inx);
+        if (inx >= 3 && !prefs.HasKey(PrefKeys.Star5))
+        {
+            prefs.SetInt(PrefKeys.Star5, 1);
+            Platform.Links.Open(Platform.StoreLinks.RatingPage);
+        }
+
+        if (CrossLock.Exists()) Runtime.Destroy(CrossLock, 1f);
+        Runtime.Destroy(Node, 1f);
+    }
+
+    /// <summary>Closes the prompt without a rating; the lock stays.</summary>
+    public void OnClose() => Runtime.Destroy(Node);
+
+    private void ShowStars(int upTo)
+    {
+        for (var k = 0; k < StarImages.Length; k++)
+        {
+            if (StarImages[k] is null) continue;
+            StarImages[k].Sprite = k <= upTo ? StarA : StarB;
+        }
+    }
+}
