@@ -1,7 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
 
 namespace Beamblade.Engine.Particles;
 
@@ -10,8 +9,9 @@ namespace Beamblade.Engine.Particles;
 /// with a start colour, lifetime, speed, size and rotation, shaped by size and colour over their life and
 /// pulled by gravity. Simulated on game time (frozen at time scale 0) after the frame's updates, with the
 /// runtime's random source, in pooled storage. Deactivating the node stops it and clears its particles.
+/// Drawn by every camera that sees its node's layer: one camera-facing quad per live particle.
 /// </summary>
-public sealed partial class ParticleSystem : Component
+public sealed partial class ParticleSystem : WorldRenderer
 {
     /// <summary>Earth gravity in world units per second², scaled by <see cref="GravityModifier"/>.</summary>
     public const float Gravity = 9.81f;
@@ -113,8 +113,11 @@ public sealed partial class ParticleSystem : Component
 
     public BlendMode Blend { get; set; } = BlendMode.Alpha;
 
-    /// <summary>Draws in front of lower orders among what its camera draws.</summary>
-    public int SortingOrder { get; set; }
+    /// <summary>
+    /// Seconds of motion a particle's quad is stretched along its on-screen velocity (sparks and streaks);
+    /// 0 draws square-on billboards turned by their rotation.
+    /// </summary>
+    public float VelocityStretch { get; set; }
 
     /// <summary>Emitting (within its cycle, or looping) and not stopped.</summary>
     public bool IsEmitting => _emitting && !_paused;
