@@ -1,0 +1,29 @@
+using Beamblade.Engine.Platform;
+using Beamblade.Engine.Scene;
+using Beamblade.Game.Content.Scenes;
+
+namespace Beamblade.Game;
+
+/// <summary>The game's build list: home first, then the four modes by the indices the home buttons pass.</summary>
+public static class BeambladeGame
+{
+    public const int Home = 0;
+    public const int Handheld = 1;
+    public const int FirstPerson = 2;
+    public const int Challenge = 3;
+
+    /// <summary>Index 4 is entered in landscape-left, as the clock opens.</summary>
+    public const int Clock = 4;
+
+    /// <summary>The challenge scene's name, which its restart loads by.</summary>
+    public const string ChallengeSceneName = "Challenge";
+
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } =
+    [
+        new("Home", PlaceholderScene.Builder("Beamblade", ScreenOrientation.Portrait)),
+        new("Handheld", PlaceholderScene.Builder("Handheld blade", ScreenOrientation.Portrait)),
+        new("FirstPerson", PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft)),
+        new(ChallengeSceneName, PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft)),
+        new("Clock", PlaceholderScene.Builder("Blade clock", ScreenOrientation.LandscapeLeft)),
+    ];
+}
