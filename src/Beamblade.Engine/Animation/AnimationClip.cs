@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Scene;
+using Beamblade.Engine.UI;
 
 namespace Beamblade.Engine.Animation;
 
@@ -61,6 +62,14 @@ public sealed class AnimationClip
     /// </summary>
     public AnimationClip Color(string path, Func<Node, Action<Color>?> bind, params Keyframe<Color>[] keys) =>
         Add(new ColorTrack(path, bind ?? throw new ArgumentNullException(nameof(bind)), KeyframeMath.Checked(keys)));
+
+    /// <summary>The colour of the node's first UI graphic (image, raw image, label); skipped when there is none.</summary>
+    public AnimationClip GraphicColor(string path, params Keyframe<Color>[] keys) =>
+        Color(path, static n => n.GetComponent<Graphic>() is { } g ? c => g.Color = c : null, keys);
+
+    /// <summary>The alpha of the node's first UI graphic, keeping its red, green and blue; skipped when there is none.</summary>
+    public AnimationClip GraphicAlpha(string path, params Keyframe<float>[] keys) =>
+        Float(path, static n => n.GetComponent<Graphic>() is { } g ? a => g.Color = g.Color.WithAlpha(a) : null, keys);
 
     /// <summary>Any float (an alpha, a fill amount, a light's width) written through the setter <paramref name="bind"/> returns.</summary>
     public AnimationClip Float(string path, Func<Node, Action<float>?> bind, params Keyframe<float>[] keys) =>

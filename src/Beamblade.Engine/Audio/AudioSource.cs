@@ -81,7 +81,7 @@ public sealed class AudioSource : Component
             _main.Loop = value;
             System.OutStop(_main.Id);
             _main.Id = System.NextVoiceId();
-            StartOnOutput(ref _main);
+            Restart(ref _main);
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class AudioSource : Component
             _main.Position = t;
             System.OutStop(_main.Id);
             _main.Id = System.NextVoiceId();
-            StartOnOutput(ref _main);
+            Restart(ref _main);
         }
     }
 
@@ -280,6 +280,7 @@ public sealed class AudioSource : Component
         for (var i = 0; i < _oneShotCount; i++) Restart(ref _oneShots[i]);
     }
 
+    /// <summary>Starts a voice on the device where the engine has it, held if the source is paused.</summary>
     private void Restart(ref AudioVoice v)
     {
         StartOnOutput(ref v);

@@ -10,7 +10,7 @@ public sealed partial class ParticleSystem
     /// <summary>Advances the system by one frame of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt, long frame)
     {
-        if (_paused || IsDestroyed) return;
+        if (_paused || !IsActiveAndEnabled) return;
         if (dt > 0f && _count > 0) Simulate(dt);
         if (!_emitting) return;
 

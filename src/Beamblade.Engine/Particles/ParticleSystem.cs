@@ -146,10 +146,13 @@ public sealed partial class ParticleSystem : WorldRenderer
 
     private ParticleSimulationSystem System => _system ??= Runtime.Systems.GetOrAdd<ParticleSimulationSystem>();
 
-    /// <summary>Starts a new cycle from time 0 (bursts fire again); resumes a paused system; does nothing while emitting.</summary>
+    /// <summary>
+    /// Starts a new cycle from time 0 (bursts fire again); resumes a paused system; does nothing while
+    /// emitting, or while the system is disabled or its node inactive.
+    /// </summary>
     public void Play()
     {
-        if (NodeOrNull is null || IsDestroyed) return;
+        if (!IsActiveAndEnabled) return;
         if (_paused)
         {
             _paused = false;
@@ -189,10 +192,10 @@ public sealed partial class ParticleSystem : WorldRenderer
         _count = 0;
     }
 
-    /// <summary>Emits <paramref name="count"/> particles now, whether or not the system plays.</summary>
+    /// <summary>Emits <paramref name="count"/> particles now, whether or not the system plays (not while disabled or inactive).</summary>
     public void Emit(int count)
     {
-        if (NodeOrNull is null || IsDestroyed || count <= 0) return;
+        if (!IsActiveAndEnabled || count <= 0) return;
         EmitNow(count);
         System.Track(this);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Scene;
+using Beamblade.Engine.UI;
 
 namespace Beamblade.Engine.Tests.Animation;
 
@@ -227,9 +228,14 @@ public class AnimatorTests
             .Active("Blade/Tip", (0f, true), (0.5f, false))
             .Enabled<Marker>("Blade", (0f, false))
             .Color("", _ => c => tint = c, (0f, Color.Black), (1f, Color.White))
-            .Float(floats.Add, (0f, 0f), (1f, 4f));
+            .Float(floats.Add, (0f, 0f), (1f, 4f))
+            .GraphicAlpha("Blade", (0f, 1f), (1f, 0f))
+            .GraphicColor("Blade/Tip", (0f, Color.Red), (1f, Color.Blue));
         var f = new AnimatorFixture(AnimatorFixture.With(("all", clip)));
         var marker = f.Blade.AddComponent<Marker>();
+        var bladeImage = f.Blade.AddComponent<Image>();
+        bladeImage.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        var tipImage = f.Tip.AddComponent<Image>();
         f.Tip.LocalEulerAngles = new Vector3(30, 0, 0);
 
         f.Animator.Play("all");
@@ -242,6 +248,8 @@ public class AnimatorTests
         Assert.False(marker.Enabled);
         Assert.Equal(0.25f, tint.R, 4);
         Assert.Equal(1f, floats[^1], 4);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.75f), bladeImage.Color);
+        Assert.Equal(Color.Lerp(Color.Red, Color.Blue, 0.25f), tipImage.Color);
         f.Frames(15);
         Assert.False(f.Tip.ActiveSelf);
     }

@@ -318,16 +318,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Deactivating_the_node_stops_and_clears_the_system()
+    public void Deactivating_the_node_stops_and_clears_the_system_and_it_cannot_play_until_active()
     {
         var f = new ParticleFixture(p => p.Bursts = [new(0f, 8)]);
         f.System.Play();
         f.Frames(2);
 
         f.Node.SetActive(false);
-
         Assert.Equal(0, f.System.ParticleCount);
         Assert.False(f.System.IsPlaying);
+        f.System.Play();
+        f.System.Emit(5);
+        f.Frames(2);
+        Assert.Equal(0, f.System.ParticleCount);
+        f.Node.SetActive(true);
+        f.System.Play();
+        f.Frames(1);
+
+        Assert.Equal(8, f.System.ParticleCount);
     }
 
     [Fact]
