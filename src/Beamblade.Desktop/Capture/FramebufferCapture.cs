@@ -1,0 +1,66 @@
+using Beamblade.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Beamblade.Desktop.Capture;
+
+/// <summary>
+/// Writes the window's picture to PNG files. A request made during a game step is kept until the next
+/// frame has been drawn and is then read back from the frame buffer, so the file shows exactly what
+/// the player sees (letterbox bars included), at the window's own resolution.
+/// </summary>
+public sealed class FramebufferCapture
+{
+    private readonly List<string> _pending = [];
+    private readonly ILog _log;
+
+    public FramebufferCapture(ILog log) => _log = log;
+
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Files written so far.</summary>
+    public int Written { get; private set; }
+
+    /// <summary>Queues a capture into the full path <paramref name="path"/>; the folder must exist or be creatable.</summary>
+    public bool Request(string path)
+    {
+        _pending.Add(path);
+        return true;
+    }
+
+    /// <summary>Call after drawing and before the frame is shown: writes every queued capture.</summary>
+    public void WritePending()
+    {
+        if (_pending.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in _pending)
+            {
+                try
+                {
+                    var folder = Path.GetDirectoryName(path);
+                    if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                    if (Raylib.ExportImage(image, path))
+                    {
+                        Written++;
+                        _log.Info($"Screenshot saved: {path}");
+                    }
+                    else
+                    {
+                        _log.Warn($"Screenshot {path} could not be written.");
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log.Warn($"Screenshot {path} could not be written ({e.Message}).");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            _pending.Clear();
+        }
+    }
+}

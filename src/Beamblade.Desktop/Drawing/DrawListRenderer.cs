@@ -1,0 +1,143 @@
+using System.Numerics;
+using Beamblade.Desktop.Window;
+using Beamblade.Engine.Rendering;
+using Raylib_cs;
+using BlendMode = Beamblade.Engine.Rendering.BlendMode;
+using EngineColor = Beamblade.Engine.Graphics.Color;
+
+namespace Beamblade.Desktop.Drawing;
+
+/// <summary>
+/// Draws the engine's draw list into the window's viewport: textured and flat quads, pie-shaped fills
+/// and text, with alpha or additive blending and clip rectangles, everything offset by the view shake
+/// and kept inside the viewport so the letterbox bars stay black.
+/// </summary>
+public sealed class DrawListRenderer
+{
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly Vector2[] _outline = new Vector2[RadialFill.MaxPoints];
+
+    public DrawListRenderer(TextureCache textures, TextRenderer text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    /// <summary>Commands drawn in the last frame, for diagnostics.</summary>
+    public int LastCommandCount { get; private set; }
+
+    /// <summary>Draws <paramref name="list"/> into <paramref name="viewport"/>; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(DrawList list, Viewport viewport)
+    {
+        var transform = new ScreenTransform(viewport, list.Shake);
+        Rlgl.DisableBackfaceCulling();
+        Primitives.Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(list.ClearColor with { A = 1f }));
+
+        var blend = BlendMode.Alpha;
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        var clip = (viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var cmd = ref items[i];
+            var color = ToRaylib(cmd.Color);
+            if (color.A == 0) continue;
+
+            if (cmd.Blend != blend)
+            {
+                blend = cmd.Blend;
+                Raylib.BeginBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            }
+
+            var wantClip = ClipFor(cmd, transform, viewport);
+            if (wantClip != clip)
+            {
+                clip = wantClip;
+                Raylib.EndScissorMode();
+                Raylib.BeginScissorMode(clip.Item1, clip.Item2, clip.Item3, clip.Item4);
+            }
+
+            switch (cmd.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(cmd, transform, color);
+                    break;
+                case DrawKind.RadialQuad:
+                    DrawRadial(cmd, transform, color);
+                    break;
+                case DrawKind.Text:
+                    _text.Draw(cmd, transform, color);
+                    break;
+            }
+        }
+
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        LastCommandCount = items.Length;
+    }
+
+    /// <summary>Engine colour (float channels, may exceed 1 for glow) to bytes, clamped.</summary>
+    public static Color ToRaylib(EngineColor c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new Color(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    private static (int, int, int, int) ClipFor(in DrawCommand cmd, in ScreenTransform transform, Viewport viewport)
+    {
+        if (cmd.ClipSize.X <= 0f || cmd.ClipSize.Y <= 0f) return (viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        var (x, y, w, h) = transform.RectToWindow(cmd.ClipMin, cmd.ClipSize);
+        var x0 = Math.Max(x, viewport.X);
+        var y0 = Math.Max(y, viewport.Y);
+        var x1 = Math.Min(x + w, viewport.X + viewport.Width);
+        var y1 = Math.Min(y + h, viewport.Y + viewport.Height);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private (uint Id, Vector2 Uv0, Vector2 Uv1) Source(in DrawCommand cmd)
+    {
+        if (cmd.Picture is not { } picture) return (Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One);
+        var tex = _textures.Get(picture);
+        if (tex.Width != picture.Width || tex.Height != picture.Height) return (tex.Id, Vector2.Zero, Vector2.One);
+        float sw = cmd.SrcW, sh = cmd.SrcH;
+        if (sw <= 0f || sh <= 0f) return (tex.Id, Vector2.Zero, Vector2.One);
+        var inv = new Vector2(1f / picture.Width, 1f / picture.Height);
+        return (tex.Id, new Vector2(cmd.SrcX, cmd.SrcY) * inv, new Vector2(cmd.SrcX + sw, cmd.SrcY + sh) * inv);
+    }
+
+    private void DrawQuad(in DrawCommand cmd, in ScreenTransform t, Color color)
+    {
+        var (id, uv0, uv1) = Source(cmd);
+        // Picture rows run from the top: the quad's top edge (P3, P2) samples the source's first rows.
+        Primitives.Quad(id, color,
+            t.ToWindow(cmd.P3), uv0,
+            t.ToWindow(cmd.P0), new Vector2(uv0.X, uv1.Y),
+            t.ToWindow(cmd.P1), uv1,
+            t.ToWindow(cmd.P2), new Vector2(uv1.X, uv0.Y));
+    }
+
+    private void DrawRadial(in DrawCommand cmd, in ScreenTransform t, Color color)
+    {
+        var n = RadialFill.Outline(cmd.Fill, _outline);
+        if (n < 2) return;
+        var (id, uv0, uv1) = Source(cmd);
+        var centre = Corner(RadialFill.Centre, cmd, t, uv0, uv1, out var centreUv);
+        var prev = Corner(_outline[0], cmd, t, uv0, uv1, out var prevUv);
+        for (var k = 1; k < n; k++)
+        {
+            var p = Corner(_outline[k], cmd, t, uv0, uv1, out var uv);
+            Primitives.Triangle(id, color, centre, centreUv, prev, prevUv, p, uv);
+            prev = p;
+            prevUv = uv;
+        }
+    }
+
+    private static Vector2 Corner(Vector2 local, in DrawCommand cmd, in ScreenTransform t, Vector2 uv0, Vector2 uv1, out Vector2 uv)
+    {
+        uv = new Vector2(uv0.X + (uv1.X - uv0.X) * local.X, uv1.Y + (uv0.Y - uv1.Y) * local.Y);
+        return t.ToWindow(RadialFill.OnQuad(local, cmd.P0, cmd.P1, cmd.P2, cmd.P3));
+    }
+}

@@ -1,0 +1,111 @@
+using System.Text;
+using Beamblade.Engine.Diagnostics;
+
+namespace Beamblade.Desktop.Drawing;
+
+/// <summary>
+/// The game's typefaces, found by the engine font's name ("Beamblade-Regular" is
+/// content/fonts/Beamblade-Regular.ttf beside the program), rasterised with the code points of the
+/// game's character list. A character met in a text that the atlases lack is added: the atlases are
+/// built again at the end of that frame (at most once a second), with one log line.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    /// <summary>Atlas sizes in pixels; text between them is scaled down from the next larger one.</summary>
+    public static readonly int[] Sizes = [32, 64, 128];
+
+    public const string RegularName = "Beamblade-Regular";
+
+    private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+    private readonly SortedSet<int> _codepoints;
+    private readonly HashSet<int> _missing = [];
+    private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
+    private readonly string _folder;
+    private readonly ILog _log;
+    private double _lastRebuild = double.NegativeInfinity;
+
+    public FontLibrary(string folder, ILog log)
+    {
+        _folder = folder;
+        _log = log;
+        var charsetPath = Path.Combine(folder, "charset.txt");
+        try
+        {
+            _codepoints = Charset.Parse(File.ReadAllText(charsetPath, Encoding.UTF8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Fonts: the character list {charsetPath} cannot be read ({e.Message}); only ASCII is prepared.");
+            _codepoints = Charset.Parse("");
+        }
+    }
+
+    public int CodepointCount => _codepoints.Count;
+
+    /// <summary>The face for an engine font; an unknown or unloadable one falls back to the regular face, logged once.</summary>
+    public FontFace Face(Beamblade.Engine.Graphics.Font? font)
+    {
+        var name = font?.Name ?? RegularName;
+        if (_faces.TryGetValue(name, out var face)) return face;
+        face = LoadFace(name) ?? (name != RegularName ? Face(null) : FontFace.BuiltIn(name));
+        _faces[name] = face;
+        return face;
+    }
+
+    /// <summary>Notes a character that a text needs and the atlases lack.</summary>
+    public void NoteMissing(int codepoint)
+    {
+        if (codepoint >= 0x20 && !_codepoints.Contains(codepoint)) _missing.Add(codepoint);
+    }
+
+    /// <summary>After drawing a frame: builds the atlases again when texts needed characters they lack.</summary>
+    public void EndFrame(double realTime)
+    {
+        if (_missing.Count == 0 || realTime - _lastRebuild < 1.0) return;
+        _lastRebuild = realTime;
+        var added = new StringBuilder();
+        foreach (var cp in _missing)
+        {
+            _codepoints.Add(cp);
+            if (added.Length < 80) added.Append(char.ConvertFromUtf32(cp));
+        }
+
+        _log.Info($"Fonts: {_missing.Count} character(s) not in the character list were added to the atlases: \"{added}\".");
+        _missing.Clear();
+        foreach (var face in _faces.Values) face.Dispose();
+        _faces.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in _faces.Values) face.Dispose();
+        _faces.Clear();
+    }
+
+    private FontFace? LoadFace(string name)
+    {
+        if (!_files.TryGetValue(name, out var bytes))
+        {
+            var path = Path.Combine(_folder, name + ".ttf");
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                bytes = null;
+                if (_unknownLogged.Add(name))
+                    _log.Warn($"Fonts: {path} cannot be read ({e.Message}); " + (name == RegularName ? "the built-in font (ASCII only) is used." : "the regular face is used."));
+            }
+
+            _files[name] = bytes;
+        }
+
+        if (bytes == null) return null;
+        var face = FontFace.Load(name, bytes, [.. _codepoints], Sizes);
+        if (face == null && _unknownLogged.Add(name))
+            _log.Warn($"Fonts: {name}.ttf could not be rasterised; " + (name == RegularName ? "the built-in font (ASCII only) is used." : "the regular face is used."));
+        return face;
+    }
+}

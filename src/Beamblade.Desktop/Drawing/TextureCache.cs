@@ -1,0 +1,141 @@
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Graphics;
+using Raylib_cs;
+
+namespace Beamblade.Desktop.Drawing;
+
+/// <summary>
+/// GPU textures for the engine's pictures: uploaded on first use, uploaded again only when the
+/// picture's version changes (camera frames), and released once a picture has gone unused for a
+/// while. A picture that cannot be uploaded draws as a checkerboard placeholder, logged once.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    /// <summary>Frames a texture may go unused before it is released.</summary>
+    public const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<Picture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> _evict = [];
+    private readonly HashSet<string> _failedLogged = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+    private Texture2D _placeholder;
+    private long _frame;
+
+    public TextureCache(ILog log) => _log = log;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Uploads made so far (first uploads and re-uploads), for diagnostics and tests.</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>The texture to draw <paramref name="picture"/> with.</summary>
+    public Texture2D Get(Picture picture)
+    {
+        if (_entries.TryGetValue(picture, out var e))
+        {
+            e.LastUsed = _frame;
+            if (e.Failed) return Placeholder();
+            if (e.Version != picture.Version) Refresh(picture, e);
+            else if (e.Smooth != picture.Smooth) SetFilter(e, picture.Smooth);
+            return e.Failed ? Placeholder() : e.Texture;
+        }
+
+        e = new Entry { LastUsed = _frame };
+        _entries[picture] = e;
+        Upload(picture, e);
+        return e.Failed ? Placeholder() : e.Texture;
+    }
+
+    /// <summary>Ends a drawn frame; every few seconds, textures unused for <see cref="EvictAfterFrames"/> are released.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (picture, e) in _entries)
+            if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(picture);
+        foreach (var picture in _evict)
+        {
+            var e = _entries[picture];
+            if (!e.Failed) Raylib.UnloadTexture(e.Texture);
+            _entries.Remove(picture);
+        }
+
+        _evict.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+            if (!e.Failed) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+        if (_placeholder.Id != 0) Raylib.UnloadTexture(_placeholder);
+        _placeholder = default;
+    }
+
+    private unsafe void Upload(Picture picture, Entry e)
+    {
+        uint id;
+        fixed (uint* pixels = picture.Pixels)
+            id = Rlgl.LoadTexture(pixels, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Uploads++;
+        if (id == 0)
+        {
+            e.Failed = true;
+            if (_failedLogged.Add(picture.Name))
+                _log.Warn($"Picture \"{picture.Name}\" ({picture.Width}x{picture.Height}) could not be made a texture; a placeholder shows instead.");
+            return;
+        }
+
+        e.Texture = new Texture2D { Id = id, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        e.Version = picture.Version;
+        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+        SetFilter(e, picture.Smooth);
+    }
+
+    private unsafe void Refresh(Picture picture, Entry e)
+    {
+        if (picture.Width != e.Texture.Width || picture.Height != e.Texture.Height)
+        {
+            Raylib.UnloadTexture(e.Texture);
+            Upload(picture, e);
+            return;
+        }
+
+        fixed (uint* pixels = picture.Pixels)
+            Raylib.UpdateTexture(e.Texture, pixels);
+        Uploads++;
+        e.Version = picture.Version;
+        if (e.Smooth != picture.Smooth) SetFilter(e, picture.Smooth);
+    }
+
+    private static void SetFilter(Entry e, bool smooth)
+    {
+        e.Smooth = smooth;
+        Raylib.SetTextureFilter(e.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+    }
+
+    private Texture2D Placeholder()
+    {
+        if (_placeholder.Id != 0) return _placeholder;
+        var p = Picture.Placeholder("placeholder");
+        unsafe
+        {
+            fixed (uint* pixels = p.Pixels)
+            {
+                var id = Rlgl.LoadTexture(pixels, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                _placeholder = new Texture2D { Id = id, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+        }
+
+        return _placeholder;
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public bool Smooth;
+        public bool Failed;
+        public long LastUsed;
+    }
+}

@@ -1,0 +1,131 @@
+using Beamblade.Desktop.Audio;
+using Beamblade.Desktop.Capture;
+using Beamblade.Desktop.Drawing;
+using Beamblade.Desktop.Input;
+using Beamblade.Desktop.Platform;
+using Beamblade.Desktop.Window;
+using Beamblade.Engine;
+using Beamblade.Engine.Audio;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Platform;
+using Beamblade.Engine.Scene;
+using Raylib_cs;
+
+namespace Beamblade.Desktop.Hosting;
+
+/// <summary>
+/// Puts the desktop game together: the window, the device services, the runtime with the build list,
+/// the loop; and takes it all down again in reverse order.
+/// </summary>
+public static class DesktopApp
+{
+    /// <summary>Exit code when the game could not start for a reason other than a missing display.</summary>
+    public const int StartFailedExitCode = 1;
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList, FrameRenderer render)
+    {
+        var window = GameWindow.Open(log, options.WindowWidth, options.WindowHeight, out var problem);
+        if (window == null)
+        {
+            Console.Error.WriteLine(DisplayCheck.MessageStart + problem);
+            log.Error(DisplayCheck.MessageStart + problem);
+            return DisplayCheck.ExitCode;
+        }
+
+        var gl = GlInfo.Describe();
+        log.Info($"Window: {window.Width}x{window.Height}, viewport {window.Viewport.Width}x{window.Viewport.Height}; GL: {gl}.");
+
+        IAudioOutput audio = RaylibAudioOutput.Open(log);
+        var textures = new TextureCache(log);
+        var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
+        var capture = new FramebufferCapture(log);
+        var shake = new ViewShake();
+        var keyboard = new DesktopKeyboard();
+        var accelerometer = new MouseMotionAccelerometer();
+        var gyroscope = new MouseLookGyroscope();
+        var input = new InputMapper(keyboard, accelerometer, gyroscope, log);
+        var camera = new CameraPermissionStore(folders.Config, log, options.Camera);
+        var remotePath = options.RemoteConfigPath ?? Path.Combine(folders.Config, JsonRemoteConfig.FileName);
+        using var remote = new JsonRemoteConfig(remotePath, log);
+
+        log.Info(InputMapper.HasGamepad
+            ? $"Gamepad: {Raylib.GetGamepadName_(0)}; it does not rumble here, so vibrations shake the view."
+            : "Gamepad: none (arrow keys or A/D swing the blade; vibrations shake the view).");
+        log.Info($"Camera consent: {camera.Effective}{(camera.IsOverridden ? " (set for this run)" : "")}.");
+        log.Info($"Folders: data {folders.Data}, config {folders.Config}, logs {folders.State}.");
+
+        var services = new PlatformServices
+        {
+            Preferences = new JsonPreferenceStore(folders.Data, log),
+            RemoteConfig = remote,
+            Haptics = new DesktopHaptics((seconds, strength) => shake.Start(Raylib.GetTime(), seconds, strength), rumble: null, log),
+            Screen = window.Screen,
+            System = new DesktopSystemInfo(log, options.Language),
+            Clock = DesktopClock.FromOptions(options.StartDateTime, options.StartTimeOfDay),
+            Links = new DesktopLinkOpener(log),
+            StoreLinks = new StoreLinkSettings(log),
+            ScreenCapture = new DesktopScreenCapture(new ScreenshotFolder(folders.Screenshots), capture.Request, log),
+            Keyboard = keyboard,
+            Accelerometer = accelerometer,
+            Gyroscope = gyroscope,
+            Camera = new StandInCamera(camera),
+        };
+
+        try
+        {
+            var runtime = new Runtime(buildList, services, log, seed: Environment.TickCount);
+            runtime.Systems.GetOrAdd<AudioSystem>().Output = audio;
+            runtime.Boot(StartIndex(options, buildList, log));
+
+            var host = new DesktopHost(new HostParts
+            {
+                Window = window,
+                Runtime = runtime,
+                Render = render,
+                Input = input,
+                Textures = textures,
+                Fonts = fonts,
+                Capture = capture,
+                Audio = audio,
+                Shake = shake,
+                Log = log,
+                RemoteConfig = remote,
+            })
+            {
+                ExitAfter = options.ExitAfterSeconds,
+                ScreenshotThenExit = options.ScreenshotAfterSeconds is { } at && options.ScreenshotFile is { } file ? (at, file) : null,
+            };
+            host.Run();
+            log.Info($"Closed after {host.FramesDrawn} drawn frames and {runtime.Time.RealTime:0.##} s of game time.");
+            return 0;
+        }
+        finally
+        {
+            if (audio is RaylibAudioOutput device) device.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            window.Dispose();
+        }
+    }
+
+    /// <summary>The build index to start in: --scene by index or name, else 0 (home).</summary>
+    public static int StartIndex(CommandLineOptions options, IReadOnlyList<SceneDefinition> buildList, ILog log)
+    {
+        if (options.SceneIndex is { } index)
+        {
+            if (index >= 0 && index < buildList.Count) return index;
+            log.Warn($"Scene {index} is not in the build list (0 to {buildList.Count - 1}); starting at home.");
+            return 0;
+        }
+
+        if (options.SceneName is { } name)
+        {
+            for (var i = 0; i < buildList.Count; i++)
+                if (string.Equals(buildList[i].Name, name, StringComparison.OrdinalIgnoreCase)) return i;
+            log.Warn($"No scene is named \"{name}\"; starting at home.");
+        }
+
+        return 0;
+    }
+}

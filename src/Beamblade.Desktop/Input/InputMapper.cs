@@ -1,0 +1,158 @@
+using System.Numerics;
+using Beamblade.Desktop.Platform;
+using Beamblade.Desktop.Window;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Input;
+using Beamblade.Engine.Platform;
+using Raylib_cs;
+
+namespace Beamblade.Desktop.Input;
+
+/// <summary>
+/// Reads the window's mouse, touch, keyboard and gamepad once per drawn frame and turns them into
+/// the game's inputs: the pointer (in viewport pixels, bottom-left origin), key edges, the swing
+/// accelerometer (mouse speed, arrow or A/D keys, the left stick) and mouse look for the gyroscope
+/// (G captures the cursor, G or Esc lets it go).
+/// </summary>
+public sealed class InputMapper
+{
+    private const float StickDeadZone = 0.15f;
+
+    private readonly DesktopKeyboard _keyboard;
+    private readonly PointerFeed _pointer = new();
+    private readonly MouseMotionAccelerometer _accelerometer;
+    private readonly MouseLookGyroscope _gyroscope;
+    private readonly ILog _log;
+    private bool _wasFocused = true;
+    private bool _gamepadLogged;
+    private bool _pointerDown;
+    private Vector2 _lastPointer;
+    private float _lastMouseX;
+
+    public InputMapper(DesktopKeyboard keyboard, MouseMotionAccelerometer accelerometer, MouseLookGyroscope gyroscope, ILog log)
+    {
+        _keyboard = keyboard;
+        _accelerometer = accelerometer;
+        _gyroscope = gyroscope;
+        _log = log;
+    }
+
+    /// <summary>The first gamepad, when one is connected.</summary>
+    public static bool HasGamepad => Raylib.IsGamepadAvailable(0);
+
+    /// <summary>Reads this frame's input; <paramref name="realTime"/> is the host's real clock in seconds.</summary>
+    public void Poll(Viewport viewport, double realTime)
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (!focused && _wasFocused)
+        {
+            _keyboard.ReleaseAll();
+            if (_gyroscope.Captured) SetCaptured(false);
+        }
+
+        _wasFocused = focused;
+        PollKeys();
+        PollCapture();
+        PollPointer(viewport);
+        PollMotion(viewport, realTime);
+    }
+
+    /// <summary>Before each fixed step: hands the queued input to the step.</summary>
+    public void BeginStep(PointerInput pointer)
+    {
+        _keyboard.BeginStep();
+        _pointer.BeginStep(pointer);
+    }
+
+    public void EndStep() => _keyboard.EndStep();
+
+    private void PollKeys()
+    {
+        // Presses come from the window's queue so that a tap shorter than a frame is not lost.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            _keyboard.KeyDown(KeyMap.FromRaylib((KeyboardKey)code));
+        foreach (var (key, code) in KeyMap.All)
+        {
+            var down = Raylib.IsKeyDown(code);
+            if (down && !_keyboard.IsDown(key)) _keyboard.KeyDown(key);
+            else if (!down && _keyboard.IsDown(key)) _keyboard.KeyUp(key);
+        }
+    }
+
+    private void PollCapture()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.G)) SetCaptured(!_gyroscope.Captured);
+        else if (_gyroscope.Captured && Raylib.IsKeyPressed(KeyboardKey.Escape)) SetCaptured(false);
+        if (_gyroscope.Captured)
+        {
+            var d = Raylib.GetMouseDelta();
+            _gyroscope.AddMouseDelta(d.X, d.Y);
+        }
+    }
+
+    private void SetCaptured(bool captured)
+    {
+        if (captured == _gyroscope.Captured) return;
+        _gyroscope.Captured = captured;
+        if (captured) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        _log.Info(captured ? "Mouse look on: the mouse turns the view (G or Esc lets go)." : "Mouse look off.");
+    }
+
+    private void PollPointer(Viewport viewport)
+    {
+        if (_gyroscope.Captured)
+        {
+            // A captured cursor is for looking, not for pressing buttons.
+            _pointer.Report(_lastPointer, present: false, pressed: false, released: _pointerDown, down: false);
+            _pointerDown = false;
+            return;
+        }
+
+        Vector2 at;
+        bool pressed, released, down;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            at = Raylib.GetTouchPosition(0);
+            down = true;
+            pressed = !_pointerDown;
+            released = false;
+        }
+        else
+        {
+            at = Raylib.GetMousePosition();
+            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+
+        _pointerDown = down;
+        _lastMouseX = at.X - viewport.X;
+        var present = viewport.Width > 0 && viewport.Contains(at.X, at.Y) && Raylib.IsCursorOnScreen();
+        var screen = new Vector2(at.X - viewport.X, viewport.Y + viewport.Height - at.Y);
+        _lastPointer = screen;
+        _pointer.Report(screen, present, pressed, released, down);
+    }
+
+    private void PollMotion(Viewport viewport, double realTime)
+    {
+        var axis = 0f;
+        if (_keyboard.IsDown(Key.Left) || _keyboard.IsDown(Key.A)) axis -= 1f;
+        if (_keyboard.IsDown(Key.Right) || _keyboard.IsDown(Key.D)) axis += 1f;
+        if (HasGamepad)
+        {
+            if (!_gamepadLogged)
+            {
+                _gamepadLogged = true;
+                _log.Info($"Gamepad: {Raylib.GetGamepadName_(0)} (left stick swings the blade).");
+            }
+
+            var stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(axis)) axis = stick;
+        }
+
+        _accelerometer.SetKeyAxis(axis);
+        // While captured the cursor stays put, so the reading sees no motion rather than a jump.
+        _accelerometer.AddSample(realTime, _lastMouseX, Math.Max(1, viewport.Width));
+    }
+}

@@ -1,0 +1,142 @@
+using Beamblade.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Beamblade.Desktop.Window;
+
+/// <summary>
+/// The native window: opened resizable, shaped to the game's orientation (portrait 9:16 or landscape
+/// 16:9, scaled to fit the monitor), full screen with F11, and the letterboxed viewport the game draws
+/// into. Knows nothing of the game beyond the screen it reports to.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    /// <summary>The long side of the window, in pixels, before fitting it to the monitor.</summary>
+    public const int BaseLongSide = 960;
+
+    /// <summary>Frames to wait for the system to apply a resize before taking whatever size the window has.</summary>
+    private const int ReshapeFrames = 30;
+
+    private readonly ILog _log;
+    private readonly (int W, int H)? _fixedSize;
+    private int _reshapeWait;
+
+    private GameWindow(ILog log, (int W, int H)? fixedSize)
+    {
+        _log = log;
+        _fixedSize = fixedSize;
+    }
+
+    public DesktopScreen Screen { get; private set; } = null!;
+
+    public Viewport Viewport { get; private set; }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool IsMinimized => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>
+    /// Opens the window (portrait unless a size is given); null, with <paramref name="problem"/> set,
+    /// when the system gave no window (no reachable display, no OpenGL).
+    /// </summary>
+    public static GameWindow? Open(ILog log, int? width, int? height, out string problem)
+    {
+        problem = "";
+        (int, int)? fixedSize = width is { } w && height is { } h ? (w, h) : null;
+        var window = new GameWindow(log, fixedSize);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var (startW, startH) = fixedSize ?? Letterbox.WindowSizeFor(portrait: true, BaseLongSide, 0, 0);
+        Raylib.InitWindow(startW, startH, "Beamblade");
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "the window could not be opened (is the display reachable, and does it offer OpenGL 3.3?)";
+            return null;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (fixedSize == null)
+        {
+            // Fit the first shape to the monitor now that it can be asked.
+            var (fw, fh) = window.SizeFor(portrait: true);
+            if (fw != startW || fh != startH) Raylib.SetWindowSize(fw, fh);
+        }
+
+        Raylib.SetWindowMinSize(180, 180);
+        var monitor = Raylib.GetCurrentMonitor();
+        var rate = Raylib.GetMonitorRefreshRate(monitor);
+        Raylib.SetTargetFPS(rate is >= 30 and <= 360 ? rate : 60);
+        window.Viewport = Letterbox.Fit(window.Width, window.Height, portrait: true);
+        window.Screen = new DesktopScreen(window.Viewport, window.PredictViewport);
+        return window;
+    }
+
+    /// <summary>Once per drawn frame, before the game steps: full-screen toggle, reshape on orientation, viewport.</summary>
+    public void Update()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+
+        if (Screen.ReshapeRequested)
+        {
+            if (_reshapeWait == 0)
+            {
+                var portrait = Screen.WantsPortrait(Width, Height);
+                if (!IsFullscreen && !Raylib.IsWindowMaximized())
+                {
+                    var (w, h) = SizeFor(portrait);
+                    Raylib.SetWindowSize(w, h);
+                    _log.Debug($"Window: reshaped to {(portrait ? "portrait" : "landscape")} {w}x{h}.");
+                }
+
+                _reshapeWait = 1;
+            }
+            else if (_reshapeWait++ >= ReshapeFrames || ShapeMatches())
+            {
+                _reshapeWait = 0;
+                Screen.ReshapeDone(CurrentViewport());
+            }
+        }
+
+        Viewport = CurrentViewport();
+        Screen.SetViewport(Viewport);
+    }
+
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+        _log.Info(IsFullscreen ? "Window: full screen (F11 to leave)." : "Window: windowed.");
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    private bool ShapeMatches() => Screen.WantsPortrait(Width, Height) == (Height >= Width);
+
+    private Viewport CurrentViewport() => Letterbox.Fit(Width, Height, Screen.WantsPortrait(Width, Height));
+
+    private Viewport PredictViewport(bool portrait)
+    {
+        if (IsFullscreen || Raylib.IsWindowMaximized()) return Letterbox.Fit(Width, Height, portrait);
+        var (w, h) = SizeFor(portrait);
+        return Letterbox.Fit(w, h, portrait);
+    }
+
+    private (int W, int H) SizeFor(bool portrait)
+    {
+        if (_fixedSize is { } s)
+        {
+            var longSide = Math.Max(s.W, s.H);
+            var shortSide = Math.Min(s.W, s.H);
+            return portrait ? (shortSide, longSide) : (longSide, shortSide);
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        return Letterbox.WindowSizeFor(portrait, BaseLongSide, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+}
