@@ -22,20 +22,22 @@ public static class MathUtil
     {
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        var r12 = 2f * (y * z - w * x);
-        float ex, ey, ez;
-        if (MathF.Abs(r12) < 0.99999f)
-        {
-            ex = MathF.Asin(-r12);
-            ey = MathF.Atan2(2f * (x * z + w * y), 1f - 2f * (x * x + y * y));
-            ez = MathF.Atan2(2f * (x * y + w * z), 1f - 2f * (x * x + z * z));
-        }
-        else
-        {
-            ex = r12 < 0 ? MathF.PI / 2f : -MathF.PI / 2f;
-            ey = MathF.Atan2(-(2f * (x * z - w * y)), 1f - 2f * (y * y + z * z));
-            ez = 0f;
-        }
+        // Entries of the rotation matrix R = Ry * Rx * Rz (column vectors): m12 = -sin(ex) and
+        // (m10, m11) has length cos(ex), so atan2 keeps the pitch exact right up to straight up or down.
+        var m12 = 2f * (y * z - w * x);
+        var m10 = 2f * (x * y + w * z);
+        var m11 = 1f - 2f * (x * x + z * z);
+        var cosX = MathF.Sqrt(m10 * m10 + m11 * m11);
+        var ex = MathF.Atan2(-m12, cosX);
+        // Straight up or down, yaw and roll turn about the same axis and m02, m22 vanish: the yaw then
+        // takes the whole turn (from m20, m00).
+        var ey = cosX > 1e-6f
+            ? MathF.Atan2(2f * (x * z + w * y), 1f - 2f * (x * x + y * y))
+            : MathF.Atan2(-(2f * (x * z - w * y)), 1f - 2f * (y * y + z * z));
+        // The roll is what is left once yaw and pitch are undone, so the three rebuild q even where the
+        // yaw alone is poorly conditioned (close to straight up or down).
+        var rest = Quaternion.Conjugate(Quaternion.CreateFromYawPitchRoll(ey, ex, 0f)) * q;
+        var ez = 2f * MathF.Atan2(rest.Z, rest.W);
 
         return new Vector3(Wrap360(ex * Rad2Deg), Wrap360(ey * Rad2Deg), Wrap360(ez * Rad2Deg));
     }

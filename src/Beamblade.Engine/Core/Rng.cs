@@ -25,6 +25,13 @@ public sealed class Rng
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>Sets the raw generator state, so tests can script a draw.</summary>
+    internal void SetState(uint s0, uint s1, uint s2, uint s3)
+    {
+        (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
+        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         var z = x += 0x9E3779B97F4A7C15UL;
@@ -50,7 +57,13 @@ public sealed class Rng
     public float Value => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>A float in [a, b], both ends included.</summary>
-    public float Range(float a, float b) => a + (b - a) * Value;
+    public float Range(float a, float b)
+    {
+        var t = Value;
+        // Weighting both ends hits a and b exactly at t = 0 and 1; the clamp absorbs rounding in between.
+        var v = a * (1f - t) + b * t;
+        return a <= b ? Math.Clamp(v, a, b) : Math.Clamp(v, b, a);
+    }
 
     /// <summary>A whole number in [a, b): b is never returned; a when b &lt;= a.</summary>
     public int Range(int a, int b)

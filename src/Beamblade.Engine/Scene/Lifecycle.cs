@@ -20,6 +20,7 @@ public sealed class Lifecycle
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBatch = [];
     private readonly List<Component> _buildQueue = [];
+    private readonly List<int> _buildStarts = [];
     private int _buildDepth;
     private bool _listsDirty;
 
@@ -37,20 +38,28 @@ public sealed class Lifecycle
     /// <summary>True while a scene or template is being built: awake and enable wait for its end.</summary>
     public bool IsBuilding => _buildDepth > 0;
 
-    internal void BeginBuild() => _buildDepth++;
+    internal void BeginBuild()
+    {
+        // An outermost build may itself start inside the wake-up of another (a copy made in awake):
+        // it remembers where its own components begin in the queue.
+        if (_buildDepth++ == 0) _buildStarts.Add(_buildQueue.Count);
+    }
 
     internal void EndBuild()
     {
         if (--_buildDepth > 0) return;
+        var start = _buildStarts[^1];
+        _buildStarts.RemoveAt(_buildStarts.Count - 1);
         // Awake every component in creation order, each followed by its enable, as a loaded scene does.
-        for (var i = 0; i < _buildQueue.Count; i++)
+        // Builds started by these callbacks wake their own components and leave the rest to this loop.
+        for (var i = start; i < _buildQueue.Count; i++)
         {
             var c = _buildQueue[i];
-            if (c.IsDestroyed || c.Awoken || !(c.NodeOrNull?.ActiveInHierarchy ?? false)) continue;
+            if (c.IsDestroyed || !(c.NodeOrNull?.ActiveInHierarchy ?? false)) continue;
             AwakeAndEnable(c);
         }
 
-        _buildQueue.Clear();
+        _buildQueue.RemoveRange(start, _buildQueue.Count - start);
     }
 
     internal void ComponentAdded(Component c)
@@ -86,12 +95,14 @@ public sealed class Lifecycle
 
     internal void NodeActivated(Node n)
     {
-        if (IsBuilding) return; // the build's end wakes everything that is active
         var comps = n.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsDestroyed) AwakeAndEnable(c);
+            if (c.IsDestroyed) continue;
+            // The build's end wakes and enables what is active then, nodes from outside the build included.
+            if (IsBuilding) _buildQueue.Add(c);
+            else AwakeAndEnable(c);
         }
     }
 
@@ -133,7 +144,7 @@ public sealed class Lifecycle
         _runtime.Sequences.StopAllOn(n);
         for (var i = 0; i < comps.Count; i++) DestroyComponentCore(comps[i]);
         n.DetachForDestroy();
-        n.IsDestroyed = true;
+        n.MarkDestroyed();
         _runtime.Systems.NodeDestroyed(n);
     }
 
@@ -222,7 +233,7 @@ public sealed class Lifecycle
         _updates.Clear();
         _lateUpdates.Clear();
         _pendingStart.Clear();
-        _buildQueue.Clear();
+        // The build queue stays: a build in progress (a load from inside one) ends by skipping the removed.
         _listsDirty = false;
     }
 

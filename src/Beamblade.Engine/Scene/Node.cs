@@ -185,16 +185,25 @@ public sealed partial class Node
         }
 
         ActiveInHierarchy = now;
+        // A callback below may flip this node again (an enable that deactivates it): children follow
+        // the state the node has when their turn comes, not the one it had on entry.
         if (now)
         {
             Runtime.Lifecycle.NodeActivated(this);
-            for (var i = 0; i < _children.Count; i++) _children[i].RefreshActive(true);
+            for (var i = 0; i < _children.Count; i++) _children[i].RefreshActive(ActiveInHierarchy);
         }
         else
         {
-            for (var i = 0; i < _children.Count; i++) _children[i].RefreshActive(false);
-            Runtime.Lifecycle.NodeDeactivated(this);
+            for (var i = 0; i < _children.Count; i++) _children[i].RefreshActive(ActiveInHierarchy);
+            if (!ActiveInHierarchy) Runtime.Lifecycle.NodeDeactivated(this);
         }
+    }
+
+    /// <summary>Marks the node removed: it is no longer active anywhere.</summary>
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        ActiveInHierarchy = false;
     }
 
     internal void DetachForDestroy()
