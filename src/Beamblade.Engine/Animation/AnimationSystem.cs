@@ -26,7 +26,6 @@ public sealed class AnimationSystem : RuntimeSystem
     protected internal override void AfterUpdate()
     {
         var time = Runtime.Time;
-        var frame = time.FrameCount;
         var w = 0;
         // Animators enabled by a track during this loop are appended and advanced in the same pass.
         for (var r = 0; r < _animators.Count; r++)
@@ -39,7 +38,7 @@ public sealed class AnimationSystem : RuntimeSystem
             }
 
             _animators[w++] = a;
-            a.Evaluate(a.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime, frame);
+            a.Evaluate(a.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
         }
 
         if (w < _animators.Count) _animators.RemoveRange(w, _animators.Count - w);

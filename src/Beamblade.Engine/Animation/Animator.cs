@@ -9,7 +9,8 @@ namespace Beamblade.Engine.Animation;
 /// (layer 0), moved on by game time × <see cref="Speed"/> × the state's speed, following transitions on
 /// bool parameters and at clip ends. Enabling it (or activating its node) starts over in the default
 /// state with the parameters at their start values, unless <see cref="KeepStateOnDisable"/>; while
-/// disabled it stands still. A state entered during a frame starts advancing on the next frame.
+/// disabled it stands still. A state entered during a frame already moves on by that frame's time, so a
+/// routine that plays a state and waits its length sees it finished.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -21,7 +22,6 @@ public sealed class Animator : Component
     private BoundTrack[]?[] _bound = [];
     private int _state = -1;
     private double _time;
-    private long _enterFrame;
     private float _speed = 1f;
     private HashSet<string>? _warned;
     private AnimationSystem? _system;
@@ -83,7 +83,7 @@ public sealed class Animator : Component
     {
         var i = FindState(state);
         if (i < 0 || i == _state) return;
-        Enter(i, 0, fromPlay: true);
+        Enter(i, 0);
     }
 
     /// <summary>Enters the named state at a fraction of its clip (0 its start), restarting it if it is already playing.</summary>
@@ -92,7 +92,7 @@ public sealed class Animator : Component
         var i = FindState(state);
         if (i < 0) return;
         var len = _controller!.States[i].Clip.Length;
-        Enter(i, Math.Max(0f, normalizedTime) * (double)len, fromPlay: true);
+        Enter(i, Math.Max(0f, normalizedTime) * (double)len);
     }
 
     public void SetBool(string name, bool value)
@@ -114,12 +114,12 @@ public sealed class Animator : Component
     }
 
     /// <summary>One frame: advance, follow transitions, write the pose.</summary>
-    internal void Evaluate(float dt, long frame)
+    internal void Evaluate(float dt)
     {
         if (_controller is null || _state < 0) return;
         EnsureBound();
         var states = _controller.States;
-        if (_enterFrame < frame) _time += dt * (double)_speed * states[_state].Speed;
+        _time += dt * (double)_speed * states[_state].Speed;
 
         for (var hop = 0; hop < MaxTransitionsPerFrame; hop++)
         {
@@ -127,7 +127,7 @@ public sealed class Animator : Component
             var next = ConditionTarget(s);
             if (next >= 0)
             {
-                Enter(next, 0, fromPlay: false);
+                Enter(next, 0);
                 continue;
             }
 
@@ -142,7 +142,7 @@ public sealed class Animator : Component
 
             // Finish the clip's last pose before leaving it, so what the next state leaves alone ends right.
             ApplyPose(_state, len);
-            Enter(next, Math.Max(0.0, _time - len), fromPlay: false);
+            Enter(next, Math.Max(0.0, _time - len));
         }
 
         var clip = states[_state].Clip;
@@ -174,11 +174,10 @@ public sealed class Animator : Component
         return -1;
     }
 
-    private void Enter(int state, double time, bool fromPlay)
+    private void Enter(int state, double time)
     {
         _state = state;
         _time = time;
-        if (fromPlay) _enterFrame = NodeOrNull?.Runtime.Time.FrameCount ?? 0;
     }
 
     private void ResetToDefault()
@@ -190,7 +189,7 @@ public sealed class Animator : Component
         for (var i = 0; i < _bools.Length; i++) _bools[i] = _controller.BoolDefault(i);
         var d = _controller.DefaultState;
         if (d is null) return;
-        Enter(_controller.IndexOfState(d), 0, fromPlay: true);
+        Enter(_controller.IndexOfState(d), 0);
         if (IsActiveAndEnabled) System.Track(this);
     }
 

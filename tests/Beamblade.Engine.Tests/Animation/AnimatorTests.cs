@@ -283,5 +283,31 @@ public class AnimatorTests
         Assert.Contains("ghost", e.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_routine_that_plays_a_state_and_waits_its_length_finds_the_last_pose_reached()
+    {
+        var f = new AnimatorFixture(AnimatorFixture.With(("draw", Slide("draw", 0.5f))));
+        f.Hilt.AddComponent<Driver>().Animator = f.Animator; // starts its routine inside the next frame
+
+        f.Frames(40);
+
+        Assert.False(f.Animator.Enabled);
+        Assert.Equal(10f, f.Blade.LocalPosition.X, 4);
+    }
+
     private sealed class Marker : Component;
+
+    private sealed class Driver : Component
+    {
+        public Animator Animator { get; set; } = null!;
+
+        protected internal override void Start() => StartSequence(PlayThenDisable());
+
+        private IEnumerator<Timing.Wait> PlayThenDisable()
+        {
+            Animator.Play("draw");
+            yield return Timing.Wait.Seconds(0.5);
+            Animator.Enabled = false;
+        }
+    }
 }
