@@ -19,12 +19,13 @@ public sealed class RectLayout : Component
     private Vector2 _pivot = Half;
     private Vector2 _sizeDelta = new(100f, 100f);
 
-    // The anchor reference point and parent under which the node's local x, y were last written: a parent
-    // resize shifts the node so that its anchored position stays, a move of the node changes it.
+    // The anchor reference point and parent under which the node's local x, y were last seen: a parent
+    // resize shifts the node so that its anchored position stays, a move of the node changes it, and a
+    // re-parenting that kept the local x, y keeps the anchored position (one that kept the world pose does not).
     private bool _placed;
     private Vector2 _appliedRef;
     private Node? _appliedParent;
-    private Vector2 _writtenLocal;
+    private Vector2 _seenLocal;
 
     public Vector2 AnchorMin
     {
@@ -195,22 +196,23 @@ public sealed class RectLayout : Component
             _placed = true;
             _appliedRef = reference;
             _appliedParent = parent;
-            _writtenLocal = current;
+            _seenLocal = current;
             return;
         }
 
         if (parent != _appliedParent)
         {
             _appliedParent = parent;
-            if (current != _writtenLocal)
+            if (current != _seenLocal)
             {
-                // Re-parented keeping the world pose: the position stays, the anchored position follows.
+                // Re-parented keeping the world pose (or moved since): the position stays, the anchored position follows.
                 _appliedRef = reference;
-                _writtenLocal = current;
+                _seenLocal = current;
                 return;
             }
         }
 
+        _seenLocal = current;
         if (reference == _appliedRef) return;
         var moved = current + (reference - _appliedRef);
         _appliedRef = reference;
@@ -270,7 +272,7 @@ public sealed class RectLayout : Component
 
     private void WriteLocal(Node node, Vector2 xy)
     {
-        _writtenLocal = xy;
+        _seenLocal = xy;
         var l = node.LocalPosition;
         if (l.X != xy.X || l.Y != xy.Y) node.LocalPosition = new Vector3(xy.X, xy.Y, l.Z);
     }

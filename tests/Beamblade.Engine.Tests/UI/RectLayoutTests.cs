@@ -152,7 +152,12 @@ public class RectLayoutTests
         host.Frames(1);
         var movedWorld = moved!.Node.Position;
 
-        kept!.Node.SetParent(b!.Node, worldPositionStays: false);
+        // a node moved by the game and then re-parented keeping its local values keeps its anchored position
+        kept!.AnchoredPosition = new Vector2(-5, -50);
+        host.Frames(1);
+        kept.Node.Position += new Vector3(0, 45, 0);
+        host.Frames(1);
+        kept.Node.SetParent(b!.Node, worldPositionStays: false);
         moved.Node.SetParent(b.Node, worldPositionStays: true);
         host.Frames(1);
 
