@@ -30,7 +30,7 @@ public static class Program
         log.Info($"Beamblade starting ({Environment.OSVersion}, .NET {Environment.Version}).");
         try
         {
-            return DesktopApp.Run(options, folders, log, GameEntry.BuildList, GameEntry.Renderer);
+            return DesktopApp.Run(options, folders, log, GameEntry.BuildList, GameEntry.CreateRenderer);
         }
         catch (Exception e)
         {

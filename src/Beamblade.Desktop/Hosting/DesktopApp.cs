@@ -23,7 +23,7 @@ public static class DesktopApp
     public const int StartFailedExitCode = 1;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
-    public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList, FrameRenderer render)
+    public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList, Func<Runtime, FrameRenderer> createRenderer)
     {
         var window = GameWindow.Open(log, options.WindowWidth, options.WindowHeight, out var problem);
         if (window == null)
@@ -82,7 +82,7 @@ public static class DesktopApp
             {
                 Window = window,
                 Runtime = runtime,
-                Render = render,
+                Render = createRenderer(runtime),
                 Input = input,
                 Textures = textures,
                 Fonts = fonts,

@@ -129,7 +129,7 @@ public sealed class DesktopHost
             _list.Shake = System.Numerics.Vector2.Zero;
             try
             {
-                _render(_runtime, _list, viewport.Width, viewport.Height);
+                _render(_list, viewport.Width, viewport.Height);
             }
             catch (Exception e)
             {

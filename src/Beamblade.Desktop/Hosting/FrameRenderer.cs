@@ -1,7 +1,6 @@
-using Beamblade.Engine;
 using Beamblade.Engine.Rendering;
 
 namespace Beamblade.Desktop.Hosting;
 
 /// <summary>Fills the draw list with the running game's picture for a screen of the given size in pixels.</summary>
-public delegate void FrameRenderer(Runtime runtime, DrawList list, int width, int height);
+public delegate void FrameRenderer(DrawList list, int width, int height);

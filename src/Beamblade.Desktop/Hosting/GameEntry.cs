@@ -1,15 +1,15 @@
-using Beamblade.Desktop.Placeholder;
+using Beamblade.Engine;
+using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
+using Beamblade.Game;
 
 namespace Beamblade.Desktop.Hosting;
 
-/// <summary>
-/// What the desktop host runs: the build list and the renderer that turns a frame into draw commands.
-/// The one place to switch from the host's placeholder home screen to the game.
-/// </summary>
+/// <summary>What the desktop host runs: the game's build list, drawn by the engine's renderer.</summary>
 public static class GameEntry
 {
-    public static IReadOnlyList<SceneDefinition> BuildList => PlaceholderHome.BuildList;
+    public static IReadOnlyList<SceneDefinition> BuildList => BeambladeGame.BuildList;
 
-    public static FrameRenderer Renderer => PlaceholderHome.Render;
+    /// <summary>The renderer for a runtime: cameras, world renderers and canvases into the draw list.</summary>
+    public static FrameRenderer CreateRenderer(Runtime runtime) => new RenderSystem(runtime).Render;
 }

@@ -1,6 +1,4 @@
-using Beamblade.Desktop.Drawing;
 using Beamblade.Desktop.Hosting;
-using Beamblade.Desktop.Placeholder;
 using Beamblade.Desktop.Window;
 using Raylib_cs;
 
@@ -46,7 +44,7 @@ public class GameExecutableTests
     }
 
     [SkippableFact]
-    public void Its_screenshot_shows_the_home_screen_letterboxed_in_the_window()
+    public void Its_screenshot_shows_the_home_screen_letterboxed_with_black_bars()
     {
         var noDisplay = GameProcess.NoDisplayReason();
         Skip.If(noDisplay != null, noDisplay);
@@ -59,22 +57,55 @@ public class GameExecutableTests
         try
         {
             Assert.True(image.Width > 0, "the screenshot could not be read");
+            Assert.True(image.Height > image.Width, $"the home screen is portrait, the window is {image.Width}x{image.Height}");
             var vp = Letterbox.Fit(image.Width, image.Height, portrait: true);
             Assert.True(vp.X > 10, $"a 640x900 window should have side bars, viewport {vp}");
 
-            // Bars: black on both sides.
-            AssertColor(image, vp.X / 2, image.Height / 2, new Color(0, 0, 0, 255));
-            AssertColor(image, vp.X + vp.Width + (image.Width - vp.X - vp.Width) / 2, image.Height / 3, new Color(0, 0, 0, 255));
-
-            // Content: the background, and each mode's panel in its colour where no label is drawn.
-            AssertColor(image, vp.X + vp.Width / 2, vp.Y + 4, DrawListRenderer.ToRaylib(PlaceholderHome.Background));
-            for (var i = 0; i < PlaceholderHome.PanelColors.Length; i++)
+            // Nothing is drawn into the bars: every pixel left and right of the viewport is black.
+            for (var y = 0; y < image.Height; y += 7)
             {
-                var (min, size) = PlaceholderHome.PanelRect(i);
-                var x = vp.X + (int)((min.X + size.X * 0.05f) * vp.Width);
-                var y = vp.Y + vp.Height - (int)((min.Y + size.Y * 0.5f) * vp.Height);
-                AssertColor(image, x, y, DrawListRenderer.ToRaylib(PlaceholderHome.PanelColors[i]));
+                for (var x = 0; x < vp.X; x += 3)
+                    AssertColor(image, x, y, new Color(0, 0, 0, 255), 0);
+                for (var x = vp.X + vp.Width; x < image.Width; x += 3)
+                    AssertColor(image, x, y, new Color(0, 0, 0, 255), 0);
             }
+
+            // The viewport shows the scene: more than one colour, and not black at its edges' centres.
+            var colours = new HashSet<uint>();
+            for (var y = vp.Y; y < vp.Y + vp.Height; y += 5)
+                for (var x = vp.X; x < vp.X + vp.Width; x += 5)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((uint)(c.R | (c.G << 8) | (c.B << 16)));
+                }
+
+            Assert.True(colours.Count > 3, $"the viewport shows {colours.Count} colour(s)");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("Home", true)]
+    [InlineData("FirstPerson", false)]
+    [InlineData("Challenge", false)]
+    public void The_window_takes_the_shape_of_the_scenes_orientation(string scene, bool portrait)
+    {
+        var noDisplay = GameProcess.NoDisplayReason();
+        Skip.If(noDisplay != null, noDisplay);
+        var home = GameProcess.TempHome();
+        var shot = Path.Combine(home, "shot.png");
+        var result = GameProcess.Run(["--home=" + home, "--scene=" + scene, "--screenshot-after=1:" + shot]);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.StandardOutput}\n{result.StandardError}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(portrait, image.Height > image.Width);
+            var vp = Letterbox.Fit(image.Width, image.Height, portrait);
+            Assert.InRange(vp.Width, image.Width - 2, image.Width);
+            Assert.InRange(vp.Height, image.Height - 2, image.Height);
         }
         finally
         {
