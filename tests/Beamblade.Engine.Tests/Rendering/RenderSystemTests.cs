@@ -238,6 +238,52 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_disabled_canvas_hides_its_tree_from_drawing_and_from_the_pointer()
+    {
+        var host = Host(1080, 1920);
+        var clicks = 0;
+        Canvas? canvas = null;
+        host.Build(s =>
+        {
+            canvas = Overlay(s, new Vector2(1080, 1920));
+            var inner = ImageBox(canvas.Node, "Group", new Vector2(600, 600), Vector2.Zero).Node.AddComponent<Canvas>();
+            ImageBox(inner.Node, "Button", new Vector2(100, 100), Vector2.Zero).Node.AddComponent<Button>().OnClick += () => clicks++;
+        });
+
+        canvas!.Enabled = false;
+        var hidden = Render(host);
+        host.Tap(new Vector2(540, 960));
+        canvas.Enabled = true;
+        var shown = Render(host);
+        host.Tap(new Vector2(540, 960));
+
+        Assert.Equal(0, hidden.Count);
+        Assert.Equal(2, shown.Count); // the nested canvas is only a group of the outer one
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_perspective_camera_projects_sprite_corners_and_skips_what_is_behind_it()
+    {
+        var host = Host(1920, 1080);
+        host.Build(s =>
+        {
+            s.CreateNode("Camera").AddComponent<Camera>().FieldOfView = 90f;
+            var world = s.CreateNode("World");
+            Sprite(world, "Ahead", new Vector3(0, 0, 2), 0, Color.Red);
+            Sprite(world, "Behind", new Vector3(0, 0, -2), 0, Color.Blue);
+        });
+
+        var list = Render(host, 1920, 1080);
+
+        var q = Assert.Single(list.Items.ToArray());
+        Assert.Equal(Color.Red, q.Color);
+        // a unit square 2 ahead under a 90 degree view: 540 / 2 pixels per unit
+        AssertNear(new Vector2(960 - 135, 540 - 135), q.P0, 0.01f);
+        AssertNear(new Vector2(960 + 135, 540 + 135), q.P2, 0.01f);
+    }
+
+    [Fact]
     public void Rendering_a_steady_scene_allocates_nothing()
     {
         var host = Host(1080, 1920);
