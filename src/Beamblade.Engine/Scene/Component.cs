@@ -13,8 +13,8 @@ namespace Beamblade.Engine.Scene;
 /// <item><see cref="OnEnable"/> right after awake and whenever it becomes active and enabled again.</item>
 /// <item><see cref="Start"/> once, at the start of the first frame in which it is active and enabled,
 /// before its first update; components created during a frame start on the next frame.</item>
-/// <item>Each frame: <see cref="FixedUpdate"/>, <see cref="Update"/>, then scheduled calls and timed
-/// sequences, then <see cref="LateUpdate"/>.</item>
+/// <item>Each frame: <see cref="FixedUpdate"/> (not while game time stands still), <see cref="Update"/>,
+/// then scheduled calls and timed sequences, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDisable"/> when disabled, deactivated or removed; <see cref="OnDestroy"/> when
 /// removed (only if it had awoken).</item>
 /// </list>

@@ -141,8 +141,9 @@ public sealed class Lifecycle
         for (var i = children.Count - 1; i >= 0; i--) DestroyNow(children[i]);
         var comps = n.Components;
         for (var i = 0; i < comps.Count; i++) Disable(comps[i]);
-        _runtime.Sequences.StopAllOn(n);
         for (var i = 0; i < comps.Count; i++) DestroyComponentCore(comps[i]);
+        // After the callbacks, so that sequences they started stop too.
+        _runtime.Sequences.StopAllOn(n);
         n.DetachForDestroy();
         n.MarkDestroyed();
         _runtime.Systems.NodeDestroyed(n);
@@ -152,17 +153,18 @@ public sealed class Lifecycle
     {
         if (c.IsDestroyed) return;
         Disable(c);
-        _runtime.Sequences.StopAll(c);
         DestroyComponentCore(c);
+        _runtime.Sequences.StopAll(c);
         c.NodeOrNull?.RemoveComponentEntry(c);
     }
 
     private void DestroyComponentCore(Component c)
     {
         if (c.IsDestroyed) return;
-        _runtime.Scheduler.CancelAll(c);
         if (c.Awoken) Call(c, nameof(Component.OnDestroy), static x => x.OnDestroy());
         c.IsDestroyed = true;
+        // After the callback, so that calls it scheduled go too.
+        _runtime.Scheduler.CancelAll(c);
         _listsDirty = true;
     }
 
@@ -188,7 +190,12 @@ public sealed class Lifecycle
         if (_startBatch.Count > 0 || _listsDirty) _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
-    internal void RunFixedUpdates() => RunList(_fixedUpdates, 0);
+    internal void RunFixedUpdates()
+    {
+        // A frame in which game time stands still (time scale 0) has no simulation step.
+        if (_runtime.Time.DeltaTime <= 0f) return;
+        RunList(_fixedUpdates, 0);
+    }
 
     internal void RunUpdates() => RunList(_updates, 1);
 

@@ -227,4 +227,30 @@ public class SchedulerTests
         Assert.False(owner.IsScheduled("Rep"));
         Assert.Equal(0, w.Runtime.Scheduler.Count);
     }
+
+    private sealed class LastWords : Component
+    {
+        public int Ran;
+
+        protected internal override void OnDisable() => Schedule("FromDisable", () => Ran++, 0.1f);
+
+        protected internal override void OnDestroy()
+        {
+            Schedule("FromDestroy", () => Ran++, 0.1f);
+            ScheduleRepeating("Forever", () => Ran++, 0f, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Calls_scheduled_while_being_removed_never_run()
+    {
+        var w = TestWorld.Build((s, _) => s.CreateNode("Dying").AddComponent<LastWords>());
+        var dying = w.Scene.Find("Dying")!.GetComponent<LastWords>()!;
+
+        w.Runtime.Destroy(dying.Node);
+        w.Advance(1);
+
+        Assert.Equal(0, dying.Ran);
+        Assert.Equal(0, w.Runtime.Scheduler.Count);
+    }
 }

@@ -335,4 +335,33 @@ public class SequenceTests
         Assert.False(a2.IsRunning);
         Assert.True(b1.IsRunning);
     }
+
+    private sealed class LastSteps : Component
+    {
+        public int Steps;
+
+        protected internal override void OnDestroy() => StartSequence(Loop());
+
+        private IEnumerator<Wait> Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Frame;
+                Steps++;
+            }
+        }
+    }
+
+    [Fact]
+    public void Sequence_started_while_being_removed_never_steps_again()
+    {
+        var w = TestWorld.Build((s, _) => s.CreateNode("Dying").AddComponent<LastSteps>());
+        var dying = w.Scene.Find("Dying")!.GetComponent<LastSteps>()!;
+
+        w.Runtime.Destroy(dying.Node);
+        w.Frames(5);
+
+        Assert.Equal(0, dying.Steps);
+        Assert.Equal(0, w.Runtime.Sequences.Count);
+    }
 }
