@@ -48,6 +48,7 @@ public class CanvasSpaceTests
 
         Assert.Equal(target.Node.Position.X, world.X, 3);
         Assert.Equal(target.Node.Position.Y, world.Y, 3);
+        AssertNear(target.Node.Position, target.RootCanvas!.ScreenToWorld(screen));
         // the canvas fills the view: its corners are the screen's corners
         Span<Vector3> c = stackalloc Vector3[4];
         target.RootCanvas!.Node.GetComponent<RectLayout>()!.GetWorldCorners(c);
@@ -101,6 +102,34 @@ public class CanvasSpaceTests
         host.Frames(1);
 
         AssertNear(new Vector3(3, 1, 0), box!.Node.Position);
+    }
+
+    [Fact]
+    public void A_world_space_canvas_stays_where_its_node_puts_it_and_draws_through_the_main_camera()
+    {
+        var host = Host(1920, 1080);
+        host.Build(s =>
+        {
+            var camNode = s.CreateNode("Main Camera");
+            camNode.Tag = Camera.MainCameraTag;
+            camNode.LocalPosition = new Vector3(0, 0, -5);
+            camNode.AddComponent<Camera>().FieldOfView = 90f;
+            var node = s.CreateNode("Sign");
+            node.LocalPosition = new Vector3(0, 0, 0);
+            node.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+            var canvas = node.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            node.AddComponent<RectLayout>().SizeDelta = new Vector2(200, 100);
+            ImageBox(node, "Panel", new Vector2(200, 100), Vector2.Zero);
+        });
+        host.Frames(1);
+
+        var list = ImageTests.Render(host, 1920, 1080);
+
+        // a 2 x 1 world-unit panel 5 ahead under a 90 degree view: 108 pixels per unit
+        var q = Assert.Single(list.Items.ToArray());
+        AssertNear(new Vector2(960 - 108, 540 - 54), q.P0, 0.01f);
+        AssertNear(new Vector2(960 + 108, 540 + 54), q.P2, 0.01f);
     }
 
     [Fact]
