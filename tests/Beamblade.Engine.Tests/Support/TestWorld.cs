@@ -39,9 +39,6 @@ internal sealed class TestWorld
 
     public void Advance(double seconds) => Host.Advance(seconds);
 
-    /// <summary>The journal entries that end with <paramref name="suffix"/>, e.g. ":Update".</summary>
-    public List<string> Entries(string suffix) => Journal.Where(e => e.EndsWith(suffix, StringComparison.Ordinal)).ToList();
-
     public int Count(string entry) => Journal.Count(e => e == entry);
 
     public bool Logged(LogLevel level, params string[] fragments) =>
