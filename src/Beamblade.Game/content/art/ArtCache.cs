@@ -17,7 +17,13 @@ public static class ArtCache
 
     /// <summary>A sprite painted by a canvas function; the picture takes the sprite's name.</summary>
     public static Sprite Get(string name, Func<Canvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
-        Get(name, () => new Sprite(name, paint().ToPicture(name), pixelsPerUnit, pivot));
+        Get(name, () =>
+        {
+            var canvas = paint();
+            var picture = canvas.ToPicture(name);
+            canvas.Release();
+            return new Sprite(name, picture, pixelsPerUnit, pivot);
+        });
 
     /// <summary>Whether the named sprite has been built already.</summary>
     public static bool IsBuilt(string name) => Sprites.TryGetValue(name, out var s) && s.IsValueCreated;

@@ -12,6 +12,11 @@ public static class ArtCatalog
     [
         new("Hilt", () => HiltArt.All),
         new("CrossGuard", () => HiltArt.CrossGuardVariants),
+        new("HiltIcon", () => HiltIconArt.All),
+        new("Icon", () => IconArt.All),
+        new("Home", () => HomeArt.All),
+        new("Ui", () => UiArt.All),
+        new("Clock", () => ClockArt.All),
         new("Beam", () => BeamArt.All),
         new("Effect", () => EffectArt.All),
     ];

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -5,7 +6,8 @@ namespace Beamblade.Game.Content.Art;
 
 /// <summary>
 /// Gaussian blur approximated by three box passes (running sums, cost independent of the radius).
-/// Outside the buffer counts as transparent unless clampEdges is set.
+/// Both passes sweep rows, which keeps big pictures cache-friendly. Outside the buffer counts as
+/// transparent unless clampEdges is set.
 /// </summary>
 public static class Blur
 {
@@ -13,46 +15,90 @@ public static class Blur
     public static void Gaussian(float[] data, int width, int height, float sigma, bool clampEdges = false)
     {
         if (sigma < 0.3f) return;
-        var line = new float[Math.Max(width, height)];
-        var tmp = new float[line.Length];
+        var n = width * height;
+        var copy = ArrayPool<float>.Shared.Rent(n);
+        var line = ArrayPool<float>.Shared.Rent(Math.Max(width, height) + 1);
+        var sums = ArrayPool<float>.Shared.Rent(width);
         foreach (var r in BoxRadii(sigma))
         {
+            var inv = 1f / (2 * r + 1);
             for (var y = 0; y < height; y++)
             {
-                for (var x = 0; x < width; x++) line[x] = data[y * width + x];
-                Box(line, tmp, width, r, clampEdges);
-                for (var x = 0; x < width; x++) data[y * width + x] = tmp[x];
+                var o = y * width;
+                Array.Copy(data, o, line, 0, width);
+                var sum = 0f;
+                for (var i = -r; i <= r; i++) sum += At(line, i, width, clampEdges);
+                for (var x = 0; x < width; x++)
+                {
+                    data[o + x] = sum * inv;
+                    sum += At(line, x + r + 1, width, clampEdges) - At(line, x - r, width, clampEdges);
+                }
             }
+            Array.Copy(data, copy, n);
             for (var x = 0; x < width; x++)
             {
-                for (var y = 0; y < height; y++) line[y] = data[y * width + x];
-                Box(line, tmp, height, r, clampEdges);
-                for (var y = 0; y < height; y++) data[y * width + x] = tmp[y];
+                var sum = 0f;
+                for (var i = -r; i <= r; i++) sum += Row(copy, i, x, width, height, clampEdges);
+                sums[x] = sum;
+            }
+            for (var y = 0; y < height; y++)
+            {
+                var o = y * width;
+                for (var x = 0; x < width; x++)
+                {
+                    data[o + x] = sums[x] * inv;
+                    sums[x] += Row(copy, y + r + 1, x, width, height, clampEdges) - Row(copy, y - r, x, width, height, clampEdges);
+                }
             }
         }
+        ArrayPool<float>.Shared.Return(copy);
+        ArrayPool<float>.Shared.Return(line);
+        ArrayPool<float>.Shared.Return(sums);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Gaussian(Vector4[] data, int width, int height, float sigma, bool clampEdges = false)
     {
         if (sigma < 0.3f) return;
-        var line = new Vector4[Math.Max(width, height)];
-        var tmp = new Vector4[line.Length];
+        var n = width * height;
+        var copy = ArrayPool<Vector4>.Shared.Rent(n);
+        var line = ArrayPool<Vector4>.Shared.Rent(Math.Max(width, height) + 1);
+        var sums = ArrayPool<Vector4>.Shared.Rent(width);
         foreach (var r in BoxRadii(sigma))
         {
+            var inv = 1f / (2 * r + 1);
             for (var y = 0; y < height; y++)
             {
-                Array.Copy(data, y * width, line, 0, width);
-                Box(line, tmp, width, r, clampEdges);
-                Array.Copy(tmp, 0, data, y * width, width);
+                var o = y * width;
+                Array.Copy(data, o, line, 0, width);
+                var sum = Vector4.Zero;
+                for (var i = -r; i <= r; i++) sum += At(line, i, width, clampEdges);
+                for (var x = 0; x < width; x++)
+                {
+                    data[o + x] = sum * inv;
+                    sum += At(line, x + r + 1, width, clampEdges) - At(line, x - r, width, clampEdges);
+                }
             }
+            Array.Copy(data, copy, n);
             for (var x = 0; x < width; x++)
             {
-                for (var y = 0; y < height; y++) line[y] = data[y * width + x];
-                Box(line, tmp, height, r, clampEdges);
-                for (var y = 0; y < height; y++) data[y * width + x] = tmp[y];
+                var sum = Vector4.Zero;
+                for (var i = -r; i <= r; i++) sum += Row(copy, i, x, width, height, clampEdges);
+                sums[x] = sum;
+            }
+            for (var y = 0; y < height; y++)
+            {
+                var o = y * width;
+                for (var x = 0; x < width; x++)
+                {
+                    data[o + x] = sums[x] * inv;
+                    sums[x] += Row(copy, y + r + 1, x, width, height, clampEdges) - Row(copy, y - r, x, width, height, clampEdges);
+                }
             }
         }
+        ArrayPool<Vector4>.Shared.Return(copy);
+        ArrayPool<Vector4>.Shared.Return(line);
+        ArrayPool<Vector4>.Shared.Return(sums);
     }
 
     // Three box widths whose combined variance matches sigma (Kovesi's construction).
@@ -69,35 +115,15 @@ public static class Blur
         return radii;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Box(float[] src, float[] dst, int n, int r, bool clamp)
-    {
-        var inv = 1f / (2 * r + 1);
-        var sum = 0f;
-        for (var i = -r; i <= r; i++) sum += Get(src, i, n, clamp);
-        for (var i = 0; i < n; i++)
-        {
-            dst[i] = sum * inv;
-            sum += Get(src, i + r + 1, n, clamp) - Get(src, i - r, n, clamp);
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Box(Vector4[] src, Vector4[] dst, int n, int r, bool clamp)
-    {
-        var inv = 1f / (2 * r + 1);
-        var sum = Vector4.Zero;
-        for (var i = -r; i <= r; i++) sum += Get(src, i, n, clamp);
-        for (var i = 0; i < n; i++)
-        {
-            dst[i] = sum * inv;
-            sum += Get(src, i + r + 1, n, clamp) - Get(src, i - r, n, clamp);
-        }
-    }
-
-    private static float Get(float[] a, int i, int n, bool clamp) =>
+    private static float At(float[] a, int i, int n, bool clamp) =>
         (uint)i < (uint)n ? a[i] : clamp ? a[Math.Clamp(i, 0, n - 1)] : 0f;
 
-    private static Vector4 Get(Vector4[] a, int i, int n, bool clamp) =>
+    private static Vector4 At(Vector4[] a, int i, int n, bool clamp) =>
         (uint)i < (uint)n ? a[i] : clamp ? a[Math.Clamp(i, 0, n - 1)] : Vector4.Zero;
+
+    private static float Row(float[] a, int y, int x, int w, int h, bool clamp) =>
+        (uint)y < (uint)h ? a[y * w + x] : clamp ? a[Math.Clamp(y, 0, h - 1) * w + x] : 0f;
+
+    private static Vector4 Row(Vector4[] a, int y, int x, int w, int h, bool clamp) =>
+        (uint)y < (uint)h ? a[y * w + x] : clamp ? a[Math.Clamp(y, 0, h - 1) * w + x] : Vector4.Zero;
 }

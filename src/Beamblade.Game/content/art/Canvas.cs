@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Beamblade.Engine.Graphics;
@@ -16,28 +17,54 @@ public sealed class Canvas
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Data = new Vector4[width * height];
+        // Pooled: touching fresh memory costs more than painting it, and art builds many big canvases.
+        Data = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(Data, 0, width * height);
     }
 
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Premultiplied pixels, row-major.</summary>
-    public Vector4[] Data { get; }
+    /// <summary>Premultiplied pixels, row-major, Width * Height of them (the buffer may be longer).</summary>
+    public Vector4[] Data { get; private set; }
 
-    public void Clear(Color color) => Array.Fill(Data, Premultiply(color.ToVector4()));
+    /// <summary>Gives the pixel buffer back to the pool once the canvas is no longer needed; it is empty afterwards.</summary>
+    public void Release()
+    {
+        if (Data.Length == 0) return;
+        ArrayPool<Vector4>.Shared.Return(Data);
+        Data = [];
+    }
 
-    public void Fill(Shape path, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
-        Fill(Rasterizer.Fill(path, Width, Height), color, mode, opacity);
+    public void Clear(Color color) => Array.Fill(Data, Premultiply(color.ToVector4()), 0, Width * Height);
 
-    public void Fill(Shape path, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
-        Fill(Rasterizer.Fill(path, Width, Height), paint, mode, opacity);
+    public void Fill(Shape path, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    {
+        var m = Rasterizer.Fill(path, Width, Height);
+        Fill(m, color, mode, opacity);
+        m.Release();
+    }
 
-    public void Stroke(Shape path, float width, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
-        Fill(Rasterizer.Stroke(path, width, Width, Height), color, mode, opacity);
+    public void Fill(Shape path, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    {
+        var m = Rasterizer.Fill(path, Width, Height);
+        Fill(m, paint, mode, opacity);
+        m.Release();
+    }
 
-    public void Stroke(Shape path, float width, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f) =>
-        Fill(Rasterizer.Stroke(path, width, Width, Height), paint, mode, opacity);
+    public void Stroke(Shape path, float width, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    {
+        var m = Rasterizer.Stroke(path, width, Width, Height);
+        Fill(m, color, mode, opacity);
+        m.Release();
+    }
+
+    public void Stroke(Shape path, float width, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    {
+        var m = Rasterizer.Stroke(path, width, Width, Height);
+        Fill(m, paint, mode, opacity);
+        m.Release();
+    }
 
     /// <summary>The mask of a path on this canvas, for clipping or reuse.</summary>
     public Mask MaskOf(Shape path) => Rasterizer.Fill(path, Width, Height);
@@ -91,6 +118,7 @@ public sealed class Canvas
         GlowEllipse(centre, sigma, sigma, 0, color, mode);
 
     /// <summary>An elliptical gaussian light with the given sigmas along its own axes, turned by angle (radians).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, BlendMode mode = BlendMode.Add)
     {
         var reach = 3f * MathF.Max(sigmaX, sigmaY);
@@ -98,18 +126,23 @@ public sealed class Canvas
         var ix = 1f / (2 * sigmaX * sigmaX);
         var iy = 1f / (2 * sigmaY * sigmaY);
         var c = color.ToVector4();
-        ForBox(centre.X - reach, centre.Y - reach, centre.X + reach, centre.Y + reach, (px, py, i) =>
+        var (x0, y0, x1, y1) = Box(centre.X - reach, centre.Y - reach, centre.X + reach, centre.Y + reach);
+        for (var y = y0; y < y1; y++)
         {
-            var dx = px - centre.X;
-            var dy = py - centre.Y;
-            var u = dx * cos + dy * sin;
-            var v = -dx * sin + dy * cos;
-            var e = u * u * ix + v * v * iy;
-            if (e < 4.5f) Blend(ref Data[i], c, MathF.Exp(-e), mode);
-        });
+            var dy = y + 0.5f - centre.Y;
+            for (var x = x0; x < x1; x++)
+            {
+                var dx = x + 0.5f - centre.X;
+                var u = dx * cos + dy * sin;
+                var v = -dx * sin + dy * cos;
+                var e = u * u * ix + v * v * iy;
+                if (e < 4.5f) Blend(ref Data[y * Width + x], c, MathF.Exp(-e), mode);
+            }
+        }
     }
 
     /// <summary>A gaussian light around a segment (soft capsule), sigma across it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, BlendMode mode = BlendMode.Add)
     {
         var reach = 3f * sigma;
@@ -117,20 +150,25 @@ public sealed class Canvas
         var len2 = MathF.Max(Vector2.Dot(ab, ab), 1e-9f);
         var inv = 1f / (2 * sigma * sigma);
         var c = color.ToVector4();
-        ForBox(MathF.Min(a.X, b.X) - reach, MathF.Min(a.Y, b.Y) - reach, MathF.Max(a.X, b.X) + reach, MathF.Max(a.Y, b.Y) + reach, (px, py, i) =>
-        {
-            var p = new Vector2(px, py) - a;
-            var t = Math.Clamp(Vector2.Dot(p, ab) / len2, 0f, 1f);
-            var e = (p - ab * t).LengthSquared() * inv;
-            if (e < 4.5f) Blend(ref Data[i], c, MathF.Exp(-e), mode);
-        });
+        var (x0, y0, x1, y1) = Box(MathF.Min(a.X, b.X) - reach, MathF.Min(a.Y, b.Y) - reach, MathF.Max(a.X, b.X) + reach, MathF.Max(a.Y, b.Y) + reach);
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f) - a;
+                var t = Math.Clamp(Vector2.Dot(p, ab) / len2, 0f, 1f);
+                var e = (p - ab * t).LengthSquared() * inv;
+                if (e < 4.5f) Blend(ref Data[y * Width + x], c, MathF.Exp(-e), mode);
+            }
     }
 
     /// <summary>A soft shadow of a path: filled, offset and blurred, composited under nothing (Over).</summary>
     public void Shadow(Shape path, Vector2 offset, float sigma, Color color, BlendMode mode = BlendMode.Over)
     {
         var m = Rasterizer.Fill(path.Transformed(Matrix3x2.CreateTranslation(offset)), Width, Height);
-        Fill(m.Blurred(sigma, Width, Height), color, mode);
+        var soft = m.Blurred(sigma, Width, Height);
+        m.Release();
+        Fill(soft, color, mode);
+        soft.Release();
     }
 
     /// <summary>Gaussian blur of the whole canvas.</summary>
@@ -139,8 +177,8 @@ public sealed class Canvas
     /// <summary>The canvas's alpha as a mask (to clip details to what is already painted).</summary>
     public Mask AlphaMask()
     {
-        var m = new Mask(0, 0, Width, Height);
-        for (var i = 0; i < Data.Length; i++) m.Coverage[i] = Math.Clamp(Data[i].W, 0, 1);
+        var m = Mask.Rent(0, 0, Width, Height);
+        for (var i = 0; i < Width * Height; i++) m.Coverage[i] = Math.Clamp(Data[i].W, 0, 1);
         return m;
     }
 
@@ -159,37 +197,87 @@ public sealed class Canvas
     /// Draws another canvas through a transform from its pixel space to this one's, sampled bilinearly
     /// (pre-shrunk by halves when minifying, so small icons stay smooth).
     /// </summary>
-    public void Draw(Canvas source, Matrix3x2 transform, float opacity = 1f, BlendMode mode = BlendMode.Over)
+    public void Draw(Canvas source, Matrix3x2 transform, float opacity = 1f, BlendMode mode = BlendMode.Over) =>
+        Draw(source, transform, (0, 0, source.Width, source.Height), opacity, mode);
+
+    /// <summary>As <see cref="Draw(Canvas, Matrix3x2, float, BlendMode)"/>, limited to a rectangle of the source (in its pixels).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Draw(Canvas source, Matrix3x2 transform, (int X0, int Y0, int X1, int Y1) region, float opacity = 1f, BlendMode mode = BlendMode.Over)
     {
         var src = source;
+        var rect = new Vector4(region.X0, region.Y0, region.X1, region.Y1);
         var m = transform;
+        var temporaries = new List<Canvas>();
         while (MathF.Sqrt(MathF.Abs(m.GetDeterminant())) < 0.5f && src.Width > 1 && src.Height > 1)
         {
             src = src.Half();
+            temporaries.Add(src);
             m = Matrix3x2.CreateScale(2f) * m;
+            rect = new Vector4(MathF.Floor(rect.X / 2), MathF.Floor(rect.Y / 2), MathF.Ceiling(rect.Z / 2), MathF.Ceiling(rect.W / 2));
         }
-        if (!Matrix3x2.Invert(m, out var inv)) return;
-        var corners = new[]
+        if (Matrix3x2.Invert(m, out var inv))
         {
-            Vector2.Transform(Vector2.Zero, m), Vector2.Transform(new Vector2(src.Width, 0), m),
-            Vector2.Transform(new Vector2(0, src.Height), m), Vector2.Transform(new Vector2(src.Width, src.Height), m),
-        };
-        var min = corners.Aggregate(Vector2.Min);
-        var max = corners.Aggregate(Vector2.Max);
-        ForBox(min.X - 1, min.Y - 1, max.X + 1, max.Y + 1, (px, py, i) =>
-        {
-            var s = src.SampleBilinear(Vector2.Transform(new Vector2(px, py), inv));
-            if (s.W <= 0 && mode != BlendMode.Add) return;
-            s *= opacity;
-            ref var d = ref Data[i];
-            if (mode == BlendMode.Add) d += s;
-            else if (mode == BlendMode.Atop)
+            var corners = new[]
             {
-                var a = d.W;
-                d = new Vector4(new Vector3(s.X, s.Y, s.Z) * a + new Vector3(d.X, d.Y, d.Z) * (1 - s.W), a);
+                Vector2.Transform(new Vector2(rect.X, rect.Y), m), Vector2.Transform(new Vector2(rect.Z, rect.Y), m),
+                Vector2.Transform(new Vector2(rect.X, rect.W), m), Vector2.Transform(new Vector2(rect.Z, rect.W), m),
+            };
+            var min = corners.Aggregate(Vector2.Min);
+            var max = corners.Aggregate(Vector2.Max);
+            var ix0 = Math.Max(0, (int)MathF.Floor(min.X));
+            var iy0 = Math.Max(0, (int)MathF.Floor(min.Y));
+            var ix1 = Math.Min(Width, (int)MathF.Ceiling(max.X));
+            var iy1 = Math.Min(Height, (int)MathF.Ceiling(max.Y));
+            var step = new Vector2(inv.M11, inv.M12);
+            float sx0 = rect.X, sy0 = rect.Y, sw = rect.Z, sh = rect.W;
+            for (var y = iy0; y < iy1; y++)
+            {
+                var p = Vector2.Transform(new Vector2(ix0 + 0.5f, y + 0.5f), inv);
+                var row = y * Width;
+                for (var x = ix0; x < ix1; x++, p += step)
+                {
+                    if (p.X < sx0 || p.Y < sy0 || p.X >= sw || p.Y >= sh) continue;
+                    var s = src.SampleClamped(p);
+                    if (s == Vector4.Zero) continue;
+                    s *= opacity;
+                    ref var d = ref Data[row + x];
+                    switch (mode)
+                    {
+                        case BlendMode.Add:
+                            d += s;
+                            break;
+                        case BlendMode.Atop:
+                            {
+                                var a = d.W;
+                                d = new Vector4(s.X * a + d.X * (1 - s.W), s.Y * a + d.Y * (1 - s.W), s.Z * a + d.Z * (1 - s.W), a);
+                                break;
+                            }
+                        default:
+                            d = s + d * (1 - s.W);
+                            break;
+                    }
+                }
             }
-            else d = s + d * (1 - s.W);
-        });
+        }
+        foreach (var t in temporaries) t.Release();
+    }
+
+    // Bilinear sample with the edge pixels repeated (p inside the canvas).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Vector4 SampleClamped(Vector2 p)
+    {
+        var fx = MathF.Max(0, p.X - 0.5f);
+        var fy = MathF.Max(0, p.Y - 0.5f);
+        var x0 = Math.Min((int)fx, Width - 1);
+        var y0 = Math.Min((int)fy, Height - 1);
+        var x1 = Math.Min(x0 + 1, Width - 1);
+        var y1 = Math.Min(y0 + 1, Height - 1);
+        var tx = MathF.Min(1, fx - x0);
+        var ty = MathF.Min(1, fy - y0);
+        var d = Data;
+        var top = Vector4.Lerp(d[y0 * Width + x0], d[y0 * Width + x1], tx);
+        var bottom = Vector4.Lerp(d[y1 * Width + x0], d[y1 * Width + x1], tx);
+        return Vector4.Lerp(top, bottom, ty);
     }
 
     /// <summary>Premultiplied colour at a point of this canvas (pixel centres at half-integers), transparent outside.</summary>
@@ -225,13 +313,18 @@ public sealed class Canvas
     {
         var p = new Picture(name, Width, Height);
         var px = p.Pixels;
-        for (var i = 0; i < Data.Length; i++)
+        for (var i = 0; i < Width * Height; i++)
         {
             var v = Data[i];
             var a = Math.Clamp(v.W, 0f, 1f);
             if (a <= 1f / 512)
             {
                 px[i] = 0;
+                continue;
+            }
+            if (a >= 0.999f)
+            {
+                px[i] = Pack(v.X) | (Pack(v.Y) << 8) | (Pack(v.Z) << 16) | 0xFF000000u;
                 continue;
             }
             var inv = 1f / a;
@@ -244,7 +337,7 @@ public sealed class Canvas
     public static Canvas FromPicture(Picture picture)
     {
         var c = new Canvas(picture.Width, picture.Height);
-        for (var i = 0; i < c.Data.Length; i++)
+        for (var i = 0; i < c.Width * c.Height; i++)
         {
             var p = picture.Pixels[i];
             c.Data[i] = Premultiply(new Vector4(p & 0xFF, (p >> 8) & 0xFF, (p >> 16) & 0xFF, p >> 24) / 255f);
@@ -260,16 +353,26 @@ public sealed class Canvas
 
     private Vector4 Get(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? Data[y * Width + x] : Vector4.Zero;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ForBox(float x0, float y0, float x1, float y1, Action<float, float, int> body)
+    private (int X0, int Y0, int X1, int Y1) Box(float x0, float y0, float x1, float y1) =>
+        (Math.Max(0, (int)MathF.Floor(x0)), Math.Max(0, (int)MathF.Floor(y0)), Math.Min(Width, (int)MathF.Ceiling(x1)), Math.Min(Height, (int)MathF.Ceiling(y1)));
+
+    /// <summary>The smallest pixel rectangle holding every pixel that is not fully transparent, or null if none.</summary>
+    public (int X0, int Y0, int X1, int Y1)? ContentBounds()
     {
-        var ix0 = Math.Max(0, (int)MathF.Floor(x0));
-        var iy0 = Math.Max(0, (int)MathF.Floor(y0));
-        var ix1 = Math.Min(Width, (int)MathF.Ceiling(x1));
-        var iy1 = Math.Min(Height, (int)MathF.Ceiling(y1));
-        for (var y = iy0; y < iy1; y++)
-            for (var x = ix0; x < ix1; x++)
-                body(x + 0.5f, y + 0.5f, y * Width + x);
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        for (var y = 0; y < Height; y++)
+        {
+            var row = y * Width;
+            for (var x = 0; x < Width; x++)
+            {
+                if (Data[row + x] == Vector4.Zero) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                y0 = Math.Min(y0, y);
+                y1 = y;
+            }
+        }
+        return x1 < 0 ? null : (x0, y0, x1 + 1, y1 + 1);
     }
 
     // Straight colour c with effective alpha c.W * k onto premultiplied d.

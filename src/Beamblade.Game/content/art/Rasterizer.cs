@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -23,7 +24,8 @@ public static class Rasterizer
         var w = x1 - x0;
         var h = y1 - y0;
         var stride = w + 2;
-        var acc = new float[stride * h];
+        var acc = ArrayPool<float>.Shared.Rent(stride * h);
+        Array.Clear(acc, 0, stride * h);
         var origin = new Vector2(x0, y0);
         foreach (var c in path.Contours)
         {
@@ -33,7 +35,7 @@ public static class Rasterizer
             for (var i = 0; i < pts.Count; i++)
                 ClippedLine(acc, stride, w, h, pts[i] - origin, pts[(i + 1) % pts.Count] - origin);
         }
-        var m = new Mask(x0, y0, w, h);
+        var m = Mask.Rent(x0, y0, w, h);
         for (var y = 0; y < h; y++)
         {
             var sum = 0f;
@@ -44,6 +46,7 @@ public static class Rasterizer
                 m.Coverage[y * w + x] = MathF.Min(1f, MathF.Abs(sum));
             }
         }
+        ArrayPool<float>.Shared.Return(acc);
         return m;
     }
 
@@ -60,7 +63,7 @@ public static class Rasterizer
         var x1 = Math.Min(clipWidth, (int)MathF.Ceiling(max.X + hw + 1));
         var y1 = Math.Min(clipHeight, (int)MathF.Ceiling(max.Y + hw + 1));
         if (x1 <= x0 || y1 <= y0) return new Mask(0, 0, 0, 0);
-        var m = new Mask(x0, y0, x1 - x0, y1 - y0);
+        var m = Mask.Rent(x0, y0, x1 - x0, y1 - y0);
         foreach (var c in path.Contours)
         {
             var pts = c.Points;
@@ -81,10 +84,22 @@ public static class Rasterizer
         var ab = b - a;
         var len2 = MathF.Max(Vector2.Dot(ab, ab), 1e-12f);
         var cov = m.Coverage;
+        // Only pixels within reach of the infinite line can be covered: per row, a band around it.
+        var steep = MathF.Abs(ab.Y) > 1e-3f;
+        var dxdy = steep ? ab.X / ab.Y : 0;
+        var ext = steep ? (hw + 1.5f) * MathF.Sqrt(len2) / MathF.Abs(ab.Y) : 0;
         for (var y = by0; y < by1; y++)
         {
             var row = (y - m.Y) * m.Width - m.X;
-            for (var x = bx0; x < bx1; x++)
+            var rx0 = bx0;
+            var rx1 = bx1;
+            if (steep)
+            {
+                var xl = a.X + (y + 0.5f - a.Y) * dxdy;
+                rx0 = Math.Max(bx0, (int)MathF.Floor(xl - ext));
+                rx1 = Math.Min(bx1, (int)MathF.Ceiling(xl + ext));
+            }
+            for (var x = rx0; x < rx1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f) - a;
                 var t = Math.Clamp(Vector2.Dot(p, ab) / len2, 0f, 1f);

@@ -1,0 +1,144 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Beamblade.Engine.Graphics;
+
+namespace Beamblade.Game.Content.Art;
+
+/// <summary>
+/// The blade clock: a 1024 x 1024 face (numerals are drawn as text on top, in the clear band inside
+/// the ticks), the centre cap, the small hilt at the base of each blade hand, and the chime control's
+/// on and off pictures.
+/// </summary>
+public static class ClockArt
+{
+    /// <summary>Radius (pixels from the face's centre) of the band left clear for the numerals.</summary>
+    public const float NumeralRadius = 360f;
+
+    public static Sprite Face => ArtCache.Get("ClockFace", PaintFace);
+
+    public static Sprite Cap => ArtCache.Get("ClockCap", PaintCap);
+
+    /// <summary>A small hilt, emitter at the top centre (its pivot), from which a hand's blade rises.</summary>
+    public static Sprite HandHilt => ArtCache.Get("ClockHandHilt", PaintHandHilt, new Vector2(0.5f, 1f));
+
+    public static Sprite ChimeOn => ArtCache.Get("ChimeOn", () => Chime(false));
+
+    public static Sprite ChimeOff => ArtCache.Get("ChimeOff", () => Chime(true));
+
+    public static IReadOnlyList<Sprite> All => [Face, Cap, HandHilt, ChimeOn, ChimeOff];
+
+    private static Canvas PaintFace()
+    {
+        const int size = 1024;
+        const float m = size / 2f;
+        const float outer = 508f, ringIn = 462f;
+        var c = new Canvas(size, size);
+        var noise = new Noise(5);
+        var key = Vector2.Normalize(new Vector2(-1, -1));
+        // The dial: dark, with fine concentric engraving and a faint sunburst (smooth: half resolution).
+        var dial = new ScaledLayer(size, size, 2);
+        dial.Fill(Shape.Circle(m, m, ringIn + 2), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            var dx = x - m;
+            var dy = y - m;
+            var r = MathF.Sqrt(dx * dx + dy * dy) + 1e-3f;
+            var a = MathF.Atan2(dy, dx);
+            var facing = (dx * key.X + dy * key.Y) / r;
+            var rings = 0.012f * MathF.Sin(r * 0.7f);
+            var burst = 0.01f * MathF.Sin(a * 180);
+            var falloff = 1 - 0.5f * (r / ringIn) * (r / ringIn);
+            var sheen = 0.05f * MathF.Max(0, facing) * MathF.Max(0, facing) * (r / ringIn);
+            var d = (0.045f + rings + burst + sheen) * falloff + 0.018f;
+            return new Vector4(d * 0.9f, d, d * 1.2f, 1);
+        }));
+        dial.DrawOnto(c);
+        // The bezel: a rounded metal ring, lit from the upper left, brushed around.
+        c.Fill(Shape.Ring(m, m, outer, ringIn), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            var dx = x - m;
+            var dy = y - m;
+            var r = MathF.Sqrt(dx * dx + dy * dy);
+            var facing = (dx * key.X + dy * key.Y) / r;
+            var t = (r - ringIn) / (outer - ringIn);
+            var bevel = MathF.Sin(t * MathF.PI);
+            var c2 = 2 * facing * facing - 1;
+            var spec = MathF.Pow(MathF.Max(0, c2), 12) * 0.35f;
+            var v = 0.12f + 0.14f * bevel + 0.12f * facing * (t - 0.5f) * 2 + spec * bevel + 0.02f * noise.Value(dx * 0.5f, dy * 0.5f);
+            var edge = t < 0.06f || t > 0.94f ? 0.5f : 1f;
+            v *= edge;
+            return new Vector4(v * 0.95f, v, v * 1.08f, 1);
+        }));
+        // Inner shadow under the bezel.
+        c.Fill(Shape.Ring(m, m, ringIn, ringIn - 24), new RadialPaint(new Vector2(m, m), ringIn, new Gradient((0.94f, new Color(0, 0, 0, 0)), (1, new Color(0, 0, 0, 0.6f)))));
+        c.Stroke(Shape.Circle(m, m, 440), 1.5f, new Color(0.5f, 0.65f, 1f, 0.25f));
+        for (var i = 0; i < 60; i++)
+        {
+            var a = MathF.Tau * i / 60 - MathF.PI / 2;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var centre = new Vector2(m, m);
+            if (i % 5 == 0)
+            {
+                var p0 = centre + dir * 392;
+                var p1 = centre + dir * 432;
+                c.GlowLine(p0, p1, 9, new Color(0.35f, 0.6f, 1f, 0.5f));
+                c.Stroke(Shape.Line(p0, p1), 10, new Color(0.85f, 0.93f, 1f));
+            }
+            else
+            {
+                c.Stroke(Shape.Line(centre + dir * 418, centre + dir * 432), 3, new Color(0.6f, 0.7f, 0.85f, 0.6f));
+            }
+        }
+        c.Stroke(Shape.Circle(m, m, 120), 1.2f, new Color(0.6f, 0.7f, 0.9f, 0.15f));
+        c.Stroke(Shape.Circle(m, m, 250), 1.2f, new Color(0.6f, 0.7f, 0.9f, 0.1f));
+        return c;
+    }
+
+    private static Canvas PaintCap()
+    {
+        var c = new Canvas(128, 128);
+        var m = new Vector2(64, 64);
+        c.Glow(m, 18, new Color(0.4f, 0.65f, 1f, 0.35f));
+        c.Shadow(Shape.Circle(64, 64, 36), new Vector2(0, 4), 5, new Color(0, 0, 0, 0.6f));
+        c.Fill(Shape.Circle(64, 64, 38), new RadialPaint(new Vector2(54, 52), 52, new Gradient((0, new Color(0.95f, 0.97f, 1f)), (0.35f, new Color(0.55f, 0.58f, 0.63f)), (0.8f, new Color(0.18f, 0.19f, 0.22f)), (1, new Color(0.1f, 0.1f, 0.12f)))));
+        c.Stroke(Shape.Circle(64, 64, 37), 2, new Color(0.05f, 0.05f, 0.06f, 0.8f));
+        c.Stroke(Shape.Circle(64, 64, 25), 4, new Color(0.45f, 0.72f, 1f, 0.95f));
+        c.Glow(m, 25, new Color(0.3f, 0.6f, 1f, 0.15f));
+        c.Fill(Shape.Circle(64, 64, 13), new RadialPaint(new Vector2(60, 59), 16, Gradient.Even(new Color(0.7f, 0.72f, 0.78f), new Color(0.2f, 0.2f, 0.23f))));
+        c.Fill(Shape.Ellipse(56, 50, 12, 6), new Color(1, 1, 1, 0.45f));
+        return c;
+    }
+
+    private static Canvas PaintHandHilt()
+    {
+        var b = new HiltBuilder(64, 180, 120);
+        b.Lathe(Profile.Cone(3, 17, 10, 16.5f, 1.5f), Metal.Chrome, hole: 0.7f);
+        b.Cylinder(10, 42, 15, Metal.Chrome);
+        b.Bead(42, 48, 16, 1.5f, Metal.DarkSteel);
+        b.Ridges(48, 140, 10, 13.5f, 1.6f, Metal.Rubber);
+        b.Bead(140, 146, 15.5f, 1.5f, Metal.Chrome);
+        b.Cone(146, 15, 172, 12, Metal.Chrome);
+        b.Flush();
+        b.Slots(16, 36, 15, 6, 0.35f, 0.5f);
+        b.Light(32, 30, 2.2f, new Color(0.3f, 0.6f, 1f));
+        return b.Finish();
+    }
+
+    private static Canvas Chime(bool off)
+    {
+        var c = new Canvas(128, 128);
+        var gold = new Color(1f, 0.8f, 0.3f);
+        var grey = new Color(0.55f, 0.57f, 0.62f);
+        if (!off) c.Glow(new Vector2(64, 62), 26, new Color(1f, 0.7f, 0.2f, 0.35f));
+        var bell = new Canvas(128, 128);
+        IconArt.Bell(bell, Color.White, off);
+        // Gradient-lit bell through the white bell's alpha.
+        var mask = bell.AlphaMask();
+        c.Fill(mask, new LinearPaint(new Vector2(30, 10), new Vector2(100, 110),
+            off ? Gradient.Even(Color.Lerp(grey, Color.White, 0.3f), grey, grey * 0.6f) : Gradient.Even(new Color(1f, 0.95f, 0.65f), gold, new Color(0.75f, 0.45f, 0.05f))));
+        if (off)
+        {
+            c.Stroke(Shape.Line(new(20, 22), new(106, 108)), 9, new Color(0.95f, 0.2f, 0.15f));
+        }
+        return c;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Beamblade.Engine.Graphics;
+
+namespace Beamblade.Game.Content.Art;
+
+/// <summary>
+/// A canvas at 1/k of a picture's resolution, drawn on in the full picture's coordinates. Smooth
+/// content (skies, haze, gradients, soft light) is painted here for a fraction of the cost, then
+/// scaled up once with <see cref="DrawOnto"/>; sharp details go on the full canvas afterwards.
+/// </summary>
+public sealed class ScaledLayer
+{
+    private readonly Matrix3x2 _down;
+
+    public ScaledLayer(int fullWidth, int fullHeight, float k)
+    {
+        K = k;
+        Canvas = new Canvas((int)MathF.Ceiling(fullWidth / k), (int)MathF.Ceiling(fullHeight / k));
+        _down = Matrix3x2.CreateScale(1 / k);
+    }
+
+    public float K { get; }
+
+    public Canvas Canvas { get; }
+
+    public void Fill(Shape shape, Color color, BlendMode mode = BlendMode.Over) => Canvas.Fill(shape.Transformed(_down), color, mode);
+
+    public void Fill(Shape shape, IPaint paint, BlendMode mode = BlendMode.Over) => Canvas.Fill(shape.Transformed(_down), Up(paint), mode);
+
+    public void Stroke(Shape shape, float width, Color color, BlendMode mode = BlendMode.Over) => Canvas.Stroke(shape.Transformed(_down), width / K, color, mode);
+
+    /// <summary>Paints every pixel from a function of full-resolution coordinates.</summary>
+    public void FillAll(Func<float, float, Vector4> paint, BlendMode mode = BlendMode.Over) => Canvas.FillAll(Up(new FuncPaint(paint)), mode);
+
+    public void FillAll(IPaint paint, BlendMode mode = BlendMode.Over) => Canvas.FillAll(Up(paint), mode);
+
+    public void Glow(Vector2 centre, float sigma, Color color, BlendMode mode = BlendMode.Add) => Canvas.Glow(centre / K, sigma / K, color, mode);
+
+    public void GlowEllipse(Vector2 centre, float sx, float sy, float angle, Color color, BlendMode mode = BlendMode.Add) =>
+        Canvas.GlowEllipse(centre / K, sx / K, sy / K, angle, color, mode);
+
+    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, BlendMode mode = BlendMode.Add) => Canvas.GlowLine(a / K, b / K, sigma / K, color, mode);
+
+    /// <summary>Blur by sigma full-resolution pixels.</summary>
+    public void Blur(float sigma) => Canvas.Blur(sigma / K);
+
+    /// <summary>Scales the layer up onto the full canvas and frees the layer.</summary>
+    public void DrawOnto(Canvas target, BlendMode mode = BlendMode.Over)
+    {
+        // Only the painted part: most layers cover a small area of the picture.
+        if (Canvas.ContentBounds() is { } b)
+        {
+            var pad = (Math.Max(0, b.X0 - 1), Math.Max(0, b.Y0 - 1), Math.Min(Canvas.Width, b.X1 + 1), Math.Min(Canvas.Height, b.Y1 + 1));
+            target.Draw(Canvas, Matrix3x2.CreateScale(K), pad, 1f, mode);
+        }
+        Canvas.Release();
+    }
+
+    private FuncPaint Up(IPaint p)
+    {
+        var k = K;
+        return new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => p.Sample(x * k, y * k));
+    }
+}
