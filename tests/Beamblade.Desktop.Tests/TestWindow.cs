@@ -26,6 +26,8 @@ public sealed class TestWindow : IDisposable
 
     private DrawListRenderer Renderer { get; set; } = null!;
 
+    public BloomPass Bloom { get; private set; } = null!;
+
     /// <summary>Why the window cannot be opened here, or null once it is open.</summary>
     public string? Unavailable()
     {
@@ -38,15 +40,17 @@ public sealed class TestWindow : IDisposable
         Textures = new TextureCache(Log);
         Fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), Log);
         Renderer = new DrawListRenderer(Textures, new TextRenderer(Fonts));
+        Bloom = new BloomPass(Textures, Log);
         return null;
     }
 
     /// <summary>Draws <paramref name="list"/> into <paramref name="viewport"/> of a black window and returns the frame as it was shown.</summary>
-    public Frame Draw(DrawList list, Viewport viewport)
+    public Frame Draw(DrawList list, Viewport viewport, bool bloom = false)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Renderer.Render(list, viewport);
+        if (bloom) Bloom.Apply(list, viewport);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -57,6 +61,7 @@ public sealed class TestWindow : IDisposable
     public void Dispose()
     {
         if (!_opened) return;
+        Bloom.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
         Raylib.CloseWindow();

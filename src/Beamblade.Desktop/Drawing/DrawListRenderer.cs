@@ -63,10 +63,10 @@ public sealed class DrawListRenderer
             switch (cmd.Kind)
             {
                 case DrawKind.Quad:
-                    DrawQuad(cmd, transform, color);
+                    DrawQuad(cmd, transform, color, _textures);
                     break;
                 case DrawKind.RadialQuad:
-                    DrawRadial(cmd, transform, color);
+                    DrawRadial(cmd, transform, color, _textures, _outline);
                     break;
                 case DrawKind.Text:
                     _text.Draw(cmd, transform, color);
@@ -97,10 +97,10 @@ public sealed class DrawListRenderer
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private (uint Id, Vector2 Uv0, Vector2 Uv1) Source(in DrawCommand cmd)
+    private static (uint Id, Vector2 Uv0, Vector2 Uv1) Source(in DrawCommand cmd, TextureCache textures)
     {
         if (cmd.Picture is not { } picture) return (Rlgl.GetTextureIdDefault(), Vector2.Zero, Vector2.One);
-        var tex = _textures.Get(picture);
+        var tex = textures.Get(picture);
         if (tex.Width != picture.Width || tex.Height != picture.Height) return (tex.Id, Vector2.Zero, Vector2.One);
         float sw = cmd.SrcW, sh = cmd.SrcH;
         if (sw <= 0f || sh <= 0f) return (tex.Id, Vector2.Zero, Vector2.One);
@@ -108,9 +108,10 @@ public sealed class DrawListRenderer
         return (tex.Id, new Vector2(cmd.SrcX, cmd.SrcY) * inv, new Vector2(cmd.SrcX + sw, cmd.SrcY + sh) * inv);
     }
 
-    private void DrawQuad(in DrawCommand cmd, in ScreenTransform t, Color color)
+    /// <summary>A textured or flat quad of the list.</summary>
+    internal static void DrawQuad(in DrawCommand cmd, in ScreenTransform t, Color color, TextureCache textures)
     {
-        var (id, uv0, uv1) = Source(cmd);
+        var (id, uv0, uv1) = Source(cmd, textures);
         // Picture rows run from the top: the quad's top edge (P3, P2) samples the source's first rows.
         Primitives.Quad(id, color,
             t.ToWindow(cmd.P3), uv0,
@@ -119,16 +120,17 @@ public sealed class DrawListRenderer
             t.ToWindow(cmd.P2), new Vector2(uv1.X, uv0.Y));
     }
 
-    private void DrawRadial(in DrawCommand cmd, in ScreenTransform t, Color color)
+    /// <summary>A pie-shaped reveal of a quad, as a fan of triangles from its centre.</summary>
+    internal static void DrawRadial(in DrawCommand cmd, in ScreenTransform t, Color color, TextureCache textures, Vector2[] outline)
     {
-        var n = RadialFill.Outline(cmd.Fill, _outline);
+        var n = RadialFill.Outline(cmd.Fill, outline);
         if (n < 2) return;
-        var (id, uv0, uv1) = Source(cmd);
+        var (id, uv0, uv1) = Source(cmd, textures);
         var centre = Corner(RadialFill.Centre, cmd, t, uv0, uv1, out var centreUv);
-        var prev = Corner(_outline[0], cmd, t, uv0, uv1, out var prevUv);
+        var prev = Corner(outline[0], cmd, t, uv0, uv1, out var prevUv);
         for (var k = 1; k < n; k++)
         {
-            var p = Corner(_outline[k], cmd, t, uv0, uv1, out var uv);
+            var p = Corner(outline[k], cmd, t, uv0, uv1, out var uv);
             Primitives.Triangle(id, color, centre, centreUv, prev, prevUv, p, uv);
             prev = p;
             prevUv = uv;

@@ -103,7 +103,10 @@ public sealed class FontLibrary : IDisposable
         }
 
         if (bytes == null) return null;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var face = FontFace.Load(name, bytes, [.. _codepoints], Sizes);
+        if (face != null)
+            _log.Info($"Fonts: {name} rasterised at {string.Join("/", Sizes)} px with {face.GlyphCount} characters in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         if (face == null && _unknownLogged.Add(name))
             _log.Warn($"Fonts: {name}.ttf could not be rasterised; " + (name == RegularName ? "the built-in font (ASCII only) is used." : "the regular face is used."));
         return face;

@@ -40,6 +40,7 @@ public static class DesktopApp
         var textures = new TextureCache(log);
         var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
         var capture = new FramebufferCapture(log);
+        var bloom = BloomWanted(log) ? new BloomPass(textures, log) : null;
         var shake = new ViewShake();
         var keyboard = new DesktopKeyboard();
         var accelerometer = new MouseMotionAccelerometer();
@@ -91,6 +92,7 @@ public static class DesktopApp
                 Shake = shake,
                 Log = log,
                 RemoteConfig = remote,
+                Bloom = bloom,
             })
             {
                 ExitAfter = options.ExitAfterSeconds,
@@ -103,10 +105,24 @@ public static class DesktopApp
         finally
         {
             if (audio is RaylibAudioOutput device) device.Dispose();
+            bloom?.Dispose();
             fonts.Dispose();
             textures.Dispose();
             window.Dispose();
         }
+    }
+
+    /// <summary>The halo around light is on unless BEAMBLADE_BLOOM=0 turns it off.</summary>
+    private static bool BloomWanted(ILog log)
+    {
+        var setting = Environment.GetEnvironmentVariable("BEAMBLADE_BLOOM");
+        if (setting is "0" or "off" or "false")
+        {
+            log.Info("Bloom: off (BEAMBLADE_BLOOM).");
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>The build index to start in: --scene by index or name, else 0 (home).</summary>

@@ -32,6 +32,8 @@ public sealed class DesktopHost
     private readonly JsonRemoteConfig? _remoteConfig;
     private readonly ViewShake _shake;
     private readonly ILog _log;
+    private readonly BloomPass? _bloom;
+    private readonly LateFrameMonitor _late = new();
     private readonly FixedStepClock _clock = new();
     private readonly DrawList _list = new();
 
@@ -49,6 +51,7 @@ public sealed class DesktopHost
         _remoteConfig = parts.RemoteConfig;
         _shake = parts.Shake;
         _log = parts.Log;
+        _bloom = parts.Bloom;
     }
 
     /// <summary>Seconds of the runtime's real clock after which the loop ends; null runs until closed.</summary>
@@ -70,6 +73,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             var frameTime = Raylib.GetFrameTime();
+            WatchBloom(frameTime);
             _window.Update();
             var steps = 0;
             if (_window.IsMinimized)
@@ -109,6 +113,15 @@ public sealed class DesktopHost
         }
     }
 
+    // The halo is a luxury: when frames run late with it, it goes, and the frame rate stays.
+    private void WatchBloom(float frameTime)
+    {
+        if (_bloom is not { Enabled: true } || FramesDrawn < 2 || _window.IsMinimized) return;
+        if (!_late.Add(frameTime)) return;
+        _bloom.Enabled = false;
+        _log.Info($"Bloom: frames ran later than {1000f / 50f:0} ms on average; the halo is off for this run.");
+    }
+
     private void Step()
     {
         _input.BeginStep(_runtime.Pointer);
@@ -138,6 +151,7 @@ public sealed class DesktopHost
 
             _list.Shake += _shake.Offset(WallTime);
             _renderer.Render(_list, viewport);
+            _bloom?.Apply(_list, viewport);
         }
 
         _capture.WritePending();
@@ -162,4 +176,7 @@ public sealed class HostParts
     public required ViewShake Shake { get; init; }
     public required ILog Log { get; init; }
     public JsonRemoteConfig? RemoteConfig { get; init; }
+
+    /// <summary>The optional halo around light; null leaves it out.</summary>
+    public BloomPass? Bloom { get; init; }
 }

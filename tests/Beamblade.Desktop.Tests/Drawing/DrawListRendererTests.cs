@@ -245,4 +245,27 @@ public class DrawListRendererTests(TestWindow window)
         Assert.InRange(sx / n, 95, 105);
         Assert.InRange(sy / n, 93, 107);
     }
+
+    [SkippableFact]
+    public void Bloom_puts_a_halo_around_light_only()
+    {
+        Open();
+        var list = NewList();
+        list.ClearColor = EngineColor.Black;
+        Rect(list, 40, 80, 60, 120, EngineColor.White, BlendMode.Additive);
+        Rect(list, 140, 80, 160, 120, EngineColor.White);
+        using (var plain = window.Draw(list, View))
+        {
+            Expect(plain, 66, 100, 0, 0, 0, 0);
+            Expect(plain, 166, 100, 0, 0, 0, 0);
+        }
+
+        using var frame = window.Draw(list, View, bloom: true);
+        var (hx, hy) = At(66, 100);
+        Assert.True(frame[hx, hy].R > 8, $"no halo beside the light: {frame[hx, hy].R}");
+        Expect(frame, 166, 100, 0, 0, 0, 2);
+        Expect(frame, 50, 100, 255, 255, 255);
+        var (bx, by) = At(0, 0);
+        Assert.Equal(0, frame[bx - 5, by].R);
+    }
 }
