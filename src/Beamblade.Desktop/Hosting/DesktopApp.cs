@@ -99,7 +99,9 @@ public static class DesktopApp
                 ScreenshotThenExit = options.ScreenshotAfterSeconds is { } at && options.ScreenshotFile is { } file ? (at, file) : null,
             };
             host.Run();
-            log.Info($"Closed after {host.FramesDrawn} drawn frames and {runtime.Time.RealTime:0.##} s of game time.");
+            var times = host.FrameTimes;
+            log.Info($"Closed after {host.FramesDrawn} drawn frames and {runtime.Time.RealTime:0.##} s of game time"
+                + (times.Count > 0 ? $"; frame time median {times.Percentile(0.5) * 1000:0.0} ms, 99th percentile {times.Percentile(0.99) * 1000:0.0} ms." : "."));
             return 0;
         }
         finally

@@ -35,6 +35,8 @@ public sealed class DesktopHost
     private readonly BloomPass? _bloom;
     private readonly LateFrameMonitor _late = new();
     private readonly FixedStepClock _clock = new();
+    private readonly FrameTimeStats _frameTimes = new();
+    private bool _wasMinimized;
     private readonly DrawList _list = new();
 
     public DesktopHost(HostParts parts)
@@ -63,6 +65,9 @@ public sealed class DesktopHost
     /// <summary>Drawn frames so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Recent drawn-frame times (frames while minimised left out).</summary>
+    public FrameTimeStats FrameTimes => _frameTimes;
+
     /// <summary>Wall-clock seconds since the loop started, the host's own real clock.</summary>
     public double WallTime => Raylib.GetTime();
 
@@ -76,12 +81,15 @@ public sealed class DesktopHost
             WatchBloom(frameTime);
             _window.Update();
             var steps = 0;
-            if (_window.IsMinimized)
+            var minimized = _window.IsMinimized;
+            if (minimized != _wasMinimized) MinimizedChanged(minimized);
+            if (minimized)
             {
                 _clock.Reset();
             }
             else
             {
+                if (FramesDrawn > 1) _frameTimes.Add(frameTime);
                 _input.Poll(_window.Viewport, WallTime);
                 steps = _clock.Advance(FramesDrawn == 0 ? Engine.Timing.GameTime.FixedStep : frameTime);
                 for (var i = 0; i < steps && !_runtime.QuitRequested; i++) Step();
@@ -111,6 +119,15 @@ public sealed class DesktopHost
                 break;
             }
         }
+    }
+
+    // A minimised game stands still and is silent, as a phone app in the background.
+    private void MinimizedChanged(bool minimized)
+    {
+        _wasMinimized = minimized;
+        var gamePaused = _runtime.Systems.Get<AudioSystem>()?.Paused ?? false;
+        _audio.SetAllPaused(minimized || gamePaused);
+        _log.Info(minimized ? "Window minimised: the game is paused." : "Window restored: the game goes on.");
     }
 
     // The halo is a luxury: when frames run late with it, it goes, and the frame rate stays.
