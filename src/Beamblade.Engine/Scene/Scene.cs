@@ -52,47 +52,30 @@ public sealed class Scene
     /// Builds a copy of a template. Its root is named after the template plus "(Clone)". Under a parent,
     /// <paramref name="keepWorldPose"/> keeps the template's pose as world values; otherwise as local ones.
     /// </summary>
-    public Node Instantiate(Template template, Node? parent = null, bool keepWorldPose = false)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        var life = Runtime.Lifecycle;
-        life.BeginBuild();
-        Node root;
-        try
-        {
-            root = CreateNode(template.Name + "(Clone)");
-            template.Build(root);
-            if (parent is not null) root.SetParent(parent, keepWorldPose);
-        }
-        finally
-        {
-            life.EndBuild();
-        }
-
-        return root;
-    }
+    public Node Instantiate(Template template, Node? parent = null, bool keepWorldPose = false) =>
+        Copy(template, parent, keepWorldPose, null);
 
     /// <summary>Builds a copy of a template at a world position and rotation, optionally under a parent.</summary>
-    public Node Instantiate(Template template, Vector3 position, Quaternion rotation, Node? parent = null)
+    public Node Instantiate(Template template, Vector3 position, Quaternion rotation, Node? parent = null) =>
+        Copy(template, parent, false, (position, rotation));
+
+    private Node Copy(Template template, Node? parent, bool keepWorldPose, (Vector3 Position, Quaternion Rotation)? pose)
     {
         ArgumentNullException.ThrowIfNull(template);
         var life = Runtime.Lifecycle;
         life.BeginBuild();
-        Node root;
         try
         {
-            root = CreateNode(template.Name + "(Clone)");
+            var root = CreateNode(template.Name + "(Clone)");
             template.Build(root);
-            if (parent is not null) root.SetParent(parent, false);
-            root.Position = position;
-            root.Rotation = rotation;
+            if (parent is not null) root.SetParent(parent, keepWorldPose);
+            if (pose is { } p) root.SetPositionAndRotation(p.Position, p.Rotation);
+            return root;
         }
         finally
         {
             life.EndBuild();
         }
-
-        return root;
     }
 
     /// <summary>The first root node with that name, or a node at a slash path below the roots.</summary>
