@@ -71,7 +71,7 @@ public static class EffectArt
             var u = (x - 32) / 32f;
             var v = (y - 8) / 8f;
             // Brighter head on the right, tapering tail on the left.
-            var along = u > 0 ? 1 - u * u : 1 - u * u * 0.7f;
+            var along = u > 0 ? 1 - u * u : MathF.Pow(1 + u, 1.3f) * (1 - u * u * 0.3f);
             var width = 0.18f + 0.22f * Math.Clamp((u + 1) / 2, 0, 1);
             var across = MathF.Exp(-v * v / (2 * width * width));
             var a = Math.Clamp(along, 0, 1) * across;
@@ -90,12 +90,14 @@ public static class EffectArt
             var dx = (x - 64) / 64f;
             var dy = (y - 64) / 64f;
             var d = MathF.Sqrt(dx * dx + dy * dy);
-            var warp = n.Fbm(x / 40f, y / 40f, 3) * 0.25f;
-            var body = Math.Clamp(1 - (d + warp) / 0.9f, 0, 1);
-            var tex = 0.55f + 0.45f * n.Fbm(x / 22f + 9, y / 22f + 3, 4);
-            var a = body * body * (3 - 2 * body) * Math.Clamp(tex, 0, 1) * 0.85f;
-            var v = 0.75f + 0.25f * Math.Clamp(tex, 0, 1);
-            return new Vector4(v, v, v, a * Math.Clamp((1 - d) * 4, 0, 1));
+            // A lumpy outline and billowing inside, dense in the middle.
+            var warp = n.Fbm(x / 36f, y / 36f, 3) * 0.28f;
+            var body = Math.Clamp(1 - (d + warp) / 0.85f, 0, 1);
+            body = body * body * (3 - 2 * body);
+            var tex = n.Fbm(x / 30f + 9, y / 30f + 3, 3);
+            var a = Math.Clamp(body * (0.85f + 0.5f * tex), 0, 1) * Math.Clamp((1 - d) * 5, 0, 1);
+            var v = 0.8f + 0.2f * Math.Clamp(tex + 0.5f, 0, 1);
+            return new Vector4(v, v, v, a);
         }));
         return c;
     }
