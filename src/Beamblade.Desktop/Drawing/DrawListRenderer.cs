@@ -62,6 +62,11 @@ public sealed class DrawListRenderer
 
             switch (cmd.Kind)
             {
+                case DrawKind.Quad when cmd.Blend == BlendMode.Additive && Overbright(cmd.Color) is > 1 and var passes:
+                    // Light brighter than 1 is added in several passes, each within range.
+                    var share = ToRaylib((cmd.Color * (1f / passes)) with { A = cmd.Color.A });
+                    for (var p = 0; p < passes; p++) DrawQuad(cmd, transform, share, _textures);
+                    break;
                 case DrawKind.Quad:
                     DrawQuad(cmd, transform, color, _textures);
                     break;
@@ -84,6 +89,13 @@ public sealed class DrawListRenderer
     {
         static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
         return new Color(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    /// <summary>How many additive passes a colour needs so that no channel exceeds 1 in a pass (at most 4).</summary>
+    public static int Overbright(EngineColor c)
+    {
+        var m = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        return m <= 1f || !float.IsFinite(m) ? 1 : Math.Min(4, (int)MathF.Ceiling(m - 1e-4f));
     }
 
     private static (int, int, int, int) ClipFor(in DrawCommand cmd, in ScreenTransform transform, Viewport viewport)

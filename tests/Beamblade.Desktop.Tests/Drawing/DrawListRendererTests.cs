@@ -79,12 +79,16 @@ public class DrawListRendererTests(TestWindow window)
         Rect(list, 50, 0, 150, 100, EngineColor.Red, BlendMode.Additive);
         Rect(list, 0, 120, 100, 200, EngineColor.White.WithAlpha(0.5f));
         Rect(list, 100, 120, 200, 200, EngineColor.Red.WithAlpha(0.5f), BlendMode.Additive);
+        // Light above 1 adds up to more than one full-strength pass would.
+        Rect(list, 150, 0, 200, 50, new EngineColor(0.1f, 0.1f, 0.1f));
+        Rect(list, 150, 0, 200, 50, new EngineColor(1.6f, 0.4f, 0f, 0.5f), BlendMode.Additive);
         using var frame = window.Draw(list, View);
         Expect(frame, 25, 50, 0, 0, 255);
         Expect(frame, 75, 50, 255, 0, 255);
         Expect(frame, 125, 50, 255, 0, 0);
         Expect(frame, 50, 160, 128, 128, 128, 6);
         Expect(frame, 150, 160, 128, 0, 0, 6);
+        Expect(frame, 175, 25, 26 + 204, 26 + 51, 26, 6);
     }
 
     [SkippableFact]
