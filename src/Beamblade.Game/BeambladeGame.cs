@@ -24,6 +24,6 @@ public static class BeambladeGame
         new("Handheld", PlaceholderScene.Builder("Handheld blade", ScreenOrientation.Portrait)),
         new("FirstPerson", PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft)),
         new(ChallengeSceneName, PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft)),
-        new("Clock", PlaceholderScene.Builder("Blade clock", ScreenOrientation.LandscapeLeft)),
+        new("Clock", ClockScene.Build),
     ];
 }

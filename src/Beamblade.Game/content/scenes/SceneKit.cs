@@ -3,6 +3,7 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
+using Beamblade.Game.Content.Sounds;
 using Beamblade.Game.Shell;
 
 namespace Beamblade.Game.Content.Scenes;
@@ -20,6 +21,9 @@ public static class SceneKit
 
     /// <summary>The landscape reference resolution.</summary>
     public static readonly Vector2 Landscape = new(1920f, 1080f);
+
+    /// <summary>The game's sounds, shared by every scene so each clip is synthesised once per process.</summary>
+    public static SoundBank Sounds { get; } = new();
 
     /// <summary>An orthographic main camera at z = -10 looking along +z.</summary>
     public static Camera MainCamera(Scene scene, float orthographicSize = 5f, Color? background = null)
