@@ -25,6 +25,7 @@ public sealed class InputMapper
     private readonly ILog _log;
     private bool _wasFocused = true;
     private bool _gamepadLogged;
+    private bool _noLookLogged;
     private bool _pointerDown;
     private Vector2 _lastPointer;
     private float _lastMouseX;
@@ -81,8 +82,21 @@ public sealed class InputMapper
 
     private void PollCapture()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.G)) SetCaptured(!_gyroscope.Captured);
-        else if (_gyroscope.Captured && Raylib.IsKeyPressed(KeyboardKey.Escape)) SetCaptured(false);
+        // Mouse look only where the game listens to the gyroscope; leaving such a screen lets the mouse go.
+        if (_gyroscope.Captured && !_gyroscope.Enabled) SetCaptured(false);
+        if (Raylib.IsKeyPressed(KeyboardKey.G))
+        {
+            if (_gyroscope.Captured || _gyroscope.Enabled) SetCaptured(!_gyroscope.Captured);
+            else if (!_noLookLogged)
+            {
+                _noLookLogged = true;
+                _log.Info("Mouse look: this screen does not follow the gyroscope (G works in the challenge mode).");
+            }
+        }
+        else if (_gyroscope.Captured && Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            SetCaptured(false);
+        }
         if (_gyroscope.Captured)
         {
             var d = Raylib.GetMouseDelta();
