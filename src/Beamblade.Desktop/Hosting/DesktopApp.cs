@@ -39,6 +39,9 @@ public static class DesktopApp
         IAudioOutput audio = RaylibAudioOutput.Open(log);
         var textures = new TextureCache(log);
         var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
+        // Rasterise both faces now rather than in the middle of the first frame that needs them.
+        fonts.Face(Engine.Graphics.Font.Regular);
+        fonts.Face(Engine.Graphics.Font.Bold);
         var capture = new FramebufferCapture(log);
         var bloom = BloomWanted(log) ? new BloomPass(textures, log) : null;
         var shake = new ViewShake();
@@ -96,6 +99,7 @@ public static class DesktopApp
             })
             {
                 ExitAfter = options.ExitAfterSeconds,
+                Clicks = options.Clicks,
                 ScreenshotThenExit = options.ScreenshotAfterSeconds is { } at && options.ScreenshotFile is { } file ? (at, file) : null,
             };
             host.Run();
