@@ -171,6 +171,29 @@ public sealed class Canvas
         soft.Release();
     }
 
+    /// <summary>
+    /// Darkens the colour towards the edges: by strength * (0.18 + 0.6 * s) where s rises smoothly from 0
+    /// at `inner` to 1 at `outer` (distances in units of the radii from the centre). Alpha is kept.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Vignette(Vector2 centre, Vector2 radii, float inner, float outer, float strength)
+    {
+        var inv = new Vector2(1 / radii.X, 1 / radii.Y);
+        for (var y = 0; y < Height; y++)
+        {
+            var dy = (y + 0.5f - centre.Y) * inv.Y;
+            var row = y * Width;
+            for (var x = 0; x < Width; x++)
+            {
+                var dx = (x + 0.5f - centre.X) * inv.X;
+                var t = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - inner) / (outer - inner), 0f, 1f);
+                var k = 1 - strength * (0.18f + 0.6f * t * t * (3 - 2 * t));
+                ref var d = ref Data[row + x];
+                d = new Vector4(d.X * k, d.Y * k, d.Z * k, d.W);
+            }
+        }
+    }
+
     /// <summary>Gaussian blur of the whole canvas.</summary>
     public void Blur(float sigma, bool clampEdges = false) => Art.Blur.Gaussian(Data, Width, Height, sigma, clampEdges);
 
@@ -215,7 +238,8 @@ public sealed class Canvas
             m = Matrix3x2.CreateScale(2f) * m;
             rect = new Vector4(MathF.Floor(rect.X / 2), MathF.Floor(rect.Y / 2), MathF.Ceiling(rect.Z / 2), MathF.Ceiling(rect.W / 2));
         }
-        if (Matrix3x2.Invert(m, out var inv))
+        if (m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0) DrawScaled(src, m, rect, opacity, mode);
+        else if (Matrix3x2.Invert(m, out var inv))
         {
             var corners = new[]
             {
@@ -260,6 +284,79 @@ public sealed class Canvas
             }
         }
         foreach (var t in temporaries) t.Release();
+    }
+
+    // Axis-aligned scaling (the common case: layers scaled up, icons scaled down): the bilinear
+    // weights separate into per-column and per-row parts, computed once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void DrawScaled(Canvas src, Matrix3x2 m, Vector4 rect, float opacity, BlendMode mode)
+    {
+        float kx = m.M11, ky = m.M22, ox = m.M31, oy = m.M32;
+        var ix0 = Math.Max(0, (int)MathF.Floor(rect.X * kx + ox));
+        var iy0 = Math.Max(0, (int)MathF.Floor(rect.Y * ky + oy));
+        var ix1 = Math.Min(Width, (int)MathF.Ceiling(rect.Z * kx + ox));
+        var iy1 = Math.Min(Height, (int)MathF.Ceiling(rect.W * ky + oy));
+        if (ix1 <= ix0 || iy1 <= iy0) return;
+        var n = ix1 - ix0;
+        var cx0 = ArrayPool<int>.Shared.Rent(n);
+        var cx1 = ArrayPool<int>.Shared.Rent(n);
+        var ctx = ArrayPool<float>.Shared.Rent(n);
+        var inside = ArrayPool<bool>.Shared.Rent(n);
+        int sx1 = (int)rect.Z - 1, sy1 = (int)rect.W - 1;
+        for (var i = 0; i < n; i++)
+        {
+            var sx = (ix0 + i + 0.5f - ox) / kx;
+            inside[i] = sx >= rect.X && sx < rect.Z;
+            var f = MathF.Max(rect.X, sx - 0.5f);
+            var a = Math.Min((int)f, sx1);
+            cx0[i] = a;
+            cx1[i] = Math.Min(a + 1, sx1);
+            ctx[i] = MathF.Min(1, f - a);
+        }
+        var d = src.Data;
+        var sw = src.Width;
+        for (var y = iy0; y < iy1; y++)
+        {
+            var sy = (y + 0.5f - oy) / ky;
+            if (sy < rect.Y || sy >= rect.W) continue;
+            var f = MathF.Max(rect.Y, sy - 0.5f);
+            var r0 = Math.Min((int)f, sy1);
+            var r1 = Math.Min(r0 + 1, sy1);
+            var ty = MathF.Min(1, f - r0);
+            var row0 = r0 * sw;
+            var row1 = r1 * sw;
+            var drow = y * Width + ix0;
+            for (var i = 0; i < n; i++)
+            {
+                if (!inside[i]) continue;
+                var t = ctx[i];
+                var top = Vector4.Lerp(d[row0 + cx0[i]], d[row0 + cx1[i]], t);
+                var bottom = Vector4.Lerp(d[row1 + cx0[i]], d[row1 + cx1[i]], t);
+                var s = Vector4.Lerp(top, bottom, ty);
+                if (s == Vector4.Zero) continue;
+                s *= opacity;
+                ref var o = ref Data[drow + i];
+                switch (mode)
+                {
+                    case BlendMode.Add:
+                        o += s;
+                        break;
+                    case BlendMode.Atop:
+                        {
+                            var a = o.W;
+                            o = new Vector4(s.X * a + o.X * (1 - s.W), s.Y * a + o.Y * (1 - s.W), s.Z * a + o.Z * (1 - s.W), a);
+                            break;
+                        }
+                    default:
+                        o = s + o * (1 - s.W);
+                        break;
+                }
+            }
+        }
+        ArrayPool<int>.Shared.Return(cx0);
+        ArrayPool<int>.Shared.Return(cx1);
+        ArrayPool<float>.Shared.Return(ctx);
+        ArrayPool<bool>.Shared.Return(inside);
     }
 
     // Bilinear sample with the edge pixels repeated (p inside the canvas).
@@ -313,22 +410,20 @@ public sealed class Canvas
     {
         var p = new Picture(name, Width, Height);
         var px = p.Pixels;
+        var scale = new Vector4(255f);
+        var half = new Vector4(0.5f);
         for (var i = 0; i < Width * Height; i++)
         {
             var v = Data[i];
-            var a = Math.Clamp(v.W, 0f, 1f);
+            var a = v.W;
             if (a <= 1f / 512)
             {
                 px[i] = 0;
                 continue;
             }
-            if (a >= 0.999f)
-            {
-                px[i] = Pack(v.X) | (Pack(v.Y) << 8) | (Pack(v.Z) << 16) | 0xFF000000u;
-                continue;
-            }
-            var inv = 1f / a;
-            px[i] = Pack(v.X * inv) | (Pack(v.Y * inv) << 8) | (Pack(v.Z * inv) << 16) | (Pack(a) << 24);
+            if (a < 0.999f) v = new Vector4(v.X / a, v.Y / a, v.Z / a, a);
+            v = Vector4.Clamp(v, Vector4.Zero, Vector4.One) * scale + half;
+            px[i] = (uint)v.X | ((uint)v.Y << 8) | ((uint)v.Z << 16) | ((uint)v.W << 24);
         }
         return p;
     }
@@ -348,8 +443,6 @@ public sealed class Canvas
     public static Vector4 Premultiply(Vector4 c) => new(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
 
     public static Vector4 Unpremultiply(Vector4 c) => c.W > 1e-6f ? new Vector4(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W) : Vector4.Zero;
-
-    private static uint Pack(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     private Vector4 Get(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height ? Data[y * Width + x] : Vector4.Zero;
 

@@ -59,7 +59,10 @@ public static class HomeArt
         }
     }
 
-    // Edge darkening, as a factor, so smooth layers can bake it in instead of a full-resolution pass.
+    private static readonly Vector2 VignetteCentre = new(Width / 2f, Height * 0.45f);
+    private static readonly Vector2 VignetteRadii = new(Width * 0.85f, Height * 0.7f);
+
+    // Edge darkening as a factor (as Canvas.Vignette), for fields that bake it in.
     private static float Vignette(float x, float y, float strength)
     {
         var dx = (x - Width / 2f) / (Width * 0.85f);
@@ -94,22 +97,18 @@ public static class HomeArt
             var k = Vignette(x, y, 0.55f);
             return new Vector4((col.X + haze * 0.3f + baseV * 0.5f) * k, (col.Y + haze * 0.5f + baseV * 0.4f) * k, (col.Z + haze + baseV) * k, 1);
         });
-        // Bright knots inside the nebula.
+        // Bright knots inside the nebula, and the planet's faint halo.
+        sky.Glow(new Vector2(230, 1790), 560 * 0.6f, new Color(0.2f, 0.35f, 0.8f, 0.1f));
         sky.Glow(new Vector2(700, 560), 90, new Color(1f, 0.5f, 0.7f, 0.16f));
         sky.Glow(new Vector2(420, 760), 60, new Color(0.5f, 0.7f, 1f, 0.14f));
-        sky.DrawOnto(c);
+        var body = new ScaledLayer(Width, Height, 2);
+        sky.DrawOnto(body);
         var planet = new Vector2(230, 1790);
         const float pr = 560;
-        Stars(c, 3, 2200, Height, (x, y) => Vector2.Distance(new(x, y), planet) < pr + 6);
-        c.Glow(new Vector2(705, 555), 5, new Color(1f, 0.95f, 1f, 0.9f));
-        c.GlowEllipse(new Vector2(705, 555), 40, 1.2f, 0, new Color(1f, 0.9f, 1f, 0.5f));
-        c.GlowEllipse(new Vector2(705, 555), 1.2f, 40, 0, new Color(1f, 0.9f, 1f, 0.5f));
         // The planet: banded, lit from the right and a little behind, so a dark night side faces us on the left.
         var light = Vector3.Normalize(new Vector3(0.9f, -0.45f, -0.05f));
         var bands = new Gradient((0f, new Color(0.35f, 0.42f, 0.5f)), (0.2f, new Color(0.55f, 0.5f, 0.42f)), (0.35f, new Color(0.3f, 0.33f, 0.42f)),
             (0.5f, new Color(0.62f, 0.58f, 0.5f)), (0.7f, new Color(0.38f, 0.4f, 0.48f)), (0.85f, new Color(0.5f, 0.45f, 0.4f)), (1f, new Color(0.32f, 0.36f, 0.45f)));
-        var body = new ScaledLayer(Width, Height, 2);
-        body.Glow(planet, pr * 0.6f, new Color(0.2f, 0.35f, 0.8f, 0.1f));
         body.Fill(Shape.Circle(planet.X, planet.Y, pr), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var d = (new Vector2(x, y) - planet) / pr;
@@ -125,6 +124,10 @@ public static class HomeArt
             return new Vector4(col.X * k + rim * 0.3f, col.Y * k + rim * 0.55f, col.Z * k + rim * 1.0f, 1);
         }));
         body.DrawOnto(c);
+        Stars(c, 3, 2200, Height, (x, y) => Vector2.Distance(new(x, y), planet) < pr + 6);
+        c.Glow(new Vector2(705, 555), 5, new Color(1f, 0.95f, 1f, 0.9f));
+        c.GlowEllipse(new Vector2(705, 555), 40, 1.2f, 0, new Color(1f, 0.9f, 1f, 0.5f));
+        c.GlowEllipse(new Vector2(705, 555), 1.2f, 40, 0, new Color(1f, 0.9f, 1f, 0.5f));
         c.Stroke(new Shape().ArcTo(planet.X, planet.Y, pr + 1.5f, -MathF.PI * 0.62f, 0.2f), 4, new FuncPaint((x, y) =>
         {
             var d = Vector2.Normalize(new Vector2(x, y) - planet);
@@ -142,6 +145,8 @@ public static class HomeArt
         const float bx0 = 250, bx1 = 830, by0 = 520, by1 = 1120;
         const float dx0 = 400, dx1 = 680, dy0 = 690;
         var room = new ScaledLayer(Width, Height, 2);
+        // An opaque base, so the anti-aliased seams between the shell's faces never show through.
+        room.FillAll(new SolidPaint(new Color(0.03f, 0.035f, 0.045f)));
         // Room shell: ceiling, side walls, floor, back wall, each with its own gradient.
         var wall = new Color(0.06f, 0.075f, 0.1f);
         room.Fill(Shape.Polygon(new(0, 0), new(Width, 0), new(bx1, by0), new(bx0, by0)), new LinearPaint(new(0, 0), new(0, by0), Gradient.Of(new Color(0.015f, 0.02f, 0.03f), new Color(0.05f, 0.06f, 0.08f))));
@@ -150,7 +155,7 @@ public static class HomeArt
         room.Fill(Shape.Polygon(new(bx0, by1), new(bx1, by1), new(Width, Height), new(0, Height)), new FuncPaint((x, y) =>
         {
             var t = (y - by1) / (Height - by1);
-            var g = n.Fbm(x / 180f, y / 60f, 3) * 0.5f + 0.5f;
+            var g = n.Fbm(x / 180f, y / 60f, 2) * 0.5f + 0.5f;
             var v = (0.07f - 0.05f * t) * (1 - 0.4f * g);
             return new Vector4(v, v * 1.1f, v * 1.4f, 1);
         }));
@@ -163,16 +168,16 @@ public static class HomeArt
             room.Fill(Shape.Rect(x, dy0 + 200 + (i % 3) * 30, 26, by1 - dy0 - 200 - (i % 3) * 30), new Color(0.4f, 0.5f, 0.62f, 0.6f));
         }
         room.Fill(Shape.Polygon(new(dx0, by1), new(dx1, by1), new(dx1 + 330, Height), new(dx0 - 330, Height)), new LinearPaint(new(0, by1), new(0, Height), Gradient.Of(new Color(0.6f, 0.7f, 0.85f, 0.3f), new Color(0.6f, 0.7f, 0.85f, 0))), BlendMode.Add);
-        room.GlowEllipse(new Vector2(540, 1000), 200, 160, 0, new Color(0.5f, 0.6f, 0.8f, 0.12f));
-        room.FillAll((x, y) => new Vector4(0, 0, 0, 1 - Vignette(x, y, 0.6f)));
-        room.DrawOnto(c);
         // Light shafts from roof windows: soft, so painted small and blurred.
         var shafts = new ScaledLayer(Width, Height, 4);
         foreach (var (x0, x1, shift) in new[] { (300f, 380f, -160f), (560f, 650f, -200f), (800f, 880f, -240f) })
             shafts.Fill(Shape.Polygon(new(x0, 120), new(x1, 120), new(x1 + shift + 120, 1700), new(x0 + shift - 60, 1700)),
                 new LinearPaint(new(0, 120), new(0, 1700), Gradient.Of(new Color(0.75f, 0.85f, 1f, 0.3f), new Color(0.75f, 0.85f, 1f, 0.03f))), BlendMode.Add);
         shafts.Blur(14);
-        shafts.DrawOnto(c, BlendMode.Add);
+        shafts.GlowEllipse(new Vector2(540, 1000), 200, 160, 0, new Color(0.5f, 0.6f, 0.8f, 0.12f));
+        shafts.DrawOnto(room, BlendMode.Add);
+        room.Vignette(VignetteCentre, VignetteRadii, 0.25f, 1.15f, 0.6f);
+        room.DrawOnto(c);
         // Panel seams running to the vanishing point on walls and floor, and across the back wall.
         var seam = new Color(0, 0, 0, 0.4f);
         for (var i = 0; i <= 12; i++)
@@ -254,7 +259,7 @@ public static class HomeArt
         {
             var col = skyGrad.At(y / horizon);
             // Thin lit clouds in the lower sky.
-            var cl = n.Fbm(x / 420f, y / 36f, 4) * 0.5f + 0.5f;
+            var cl = n.Fbm(x / 420f, y / 36f, 3) * 0.5f + 0.5f;
             var band = Smooth(500, 760, y) * (1 - Smooth(1000, 1160, y));
             var cloud = Math.Clamp((cl - 0.52f) * 3f, 0, 1) * band;
             var lit = new Vector3(1f, 0.55f, 0.35f) * (0.25f + 0.5f * Smooth(700, 1100, y));
@@ -264,10 +269,7 @@ public static class HomeArt
         sky.Glow(sunA, 260, new Color(1f, 0.45f, 0.15f, 0.35f));
         sky.Glow(sunA, 90, new Color(1f, 0.6f, 0.25f, 0.6f));
         sky.Glow(sunB, 110, new Color(1f, 0.8f, 0.6f, 0.25f));
-        sky.DrawOnto(c);
-        Stars(c, 8, 900, 900, null, 300);
-        c.Glow(sunB, 30, new Color(1f, 0.9f, 0.8f, 0.6f));
-        c.Fill(Shape.Circle(sunB.X, sunB.Y, 20), new Color(1f, 0.97f, 0.9f));
+        sky.DrawOnto(scene);
         scene.Fill(Shape.Circle(sunA.X, sunA.Y, 58), new RadialPaint(sunA, 58, Gradient.Of(new Color(1f, 0.95f, 0.75f), new Color(1f, 0.62f, 0.28f))));
         // Mesa ranges, far to near: flat tops and steep cliffs, hazier with distance. Each range is filled
         // only down to where the next one covers it.
@@ -289,7 +291,16 @@ public static class HomeArt
             foreach (var p in ridge) s.LineTo(p);
             s.LineTo(Width, bottom).Close();
             var hazeTop = Color.Lerp(l.Color, new Color(0.8f, 0.4f, 0.3f), 0.2f);
-            scene.Fill(s, new LinearPaint(new(0, l.Base - l.Height), new(0, l.Base + 300), Gradient.Of(hazeTop, l.Color)));
+            var grad = new LinearPaint(new(0, l.Base - l.Height), new(0, l.Base + 300), Gradient.Of(hazeTop, l.Color));
+            var seed = l.Seed;
+            // Banded rock strata, fainter with distance.
+            var strata = 0.05f + 0.05f * li;
+            scene.Fill(s, new FuncPaint((x, y) =>
+            {
+                var c0 = grad.Sample(x, y);
+                var k = 1 - strata + strata * MathF.Sin(y / 7f + 2.5f * n.Perlin(x / 140f, y / 60f + seed));
+                return new Vector4(c0.X * k, c0.Y * k, c0.Z * k, 1);
+            }));
             if (li > 0)
             {
                 var rim = new Shape();
@@ -312,14 +323,21 @@ public static class HomeArt
                 pts.Add(new Vector2(left ? w : Width - w, y));
             }
             walls.Add(pts);
-            var s = new Shape().MoveTo(left ? 0 : Width, 520);
+            // A broken cliff top running from the picture's edge to the wall's rim.
+            var s = new Shape().MoveTo(left ? 0 : Width, 470 + (left ? 0 : 25));
+            for (var k = 1; k < 6; k++)
+            {
+                var t = k / 6f;
+                var x = pts[0].X * t + (left ? 0 : Width) * (1 - t);
+                s.LineTo(x, 470 + (left ? 0 : 25) + 50 * t + 14 * n.Perlin(k * 0.9f, left ? 2 : 9));
+            }
             foreach (var p in pts) s.LineTo(p);
             s.LineTo(left ? 0 : Width, Height).Close();
             var side = left;
             scene.Fill(s, new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
             {
                 // Rock strata, and warm light on the faces near the canyon's opening.
-                var g = n.Ridged(x / 50f, y / 120f, 3);
+                var g = n.Ridged(x / 50f, y / 120f, 2);
                 var strata = 0.5f + 0.5f * MathF.Sin(y / 23f + n.Perlin(x / 80f, y / 80f) * 2);
                 var i = Math.Clamp((int)((y - 520) / 24), 0, pts.Count - 2);
                 var edgeX = pts[i].X + (pts[i + 1].X - pts[i].X) * Math.Clamp((y - pts[i].Y) / 24, 0, 1);
@@ -328,8 +346,12 @@ public static class HomeArt
                 return new Vector4(v * 1.3f + lit * 0.16f, v * 0.8f + lit * 0.06f, v * 0.8f + lit * 0.035f, 1);
             }));
         }
-        scene.FillAll((x, y) => new Vector4(0, 0, 0, 1 - Vignette(x, y, 0.5f)));
+        scene.Vignette(VignetteCentre, VignetteRadii, 0.25f, 1.15f, 0.5f);
         scene.DrawOnto(c);
+        // Stars and the small sun stay sharp; both lie above the ranges and between the walls' tops.
+        Stars(c, 8, 900, 900, (x, y) => y > 520 && (x < WallAt(walls[0], y) || x > WallAt(walls[1], y)), 300);
+        c.Glow(sunB, 30, new Color(1f, 0.9f, 0.8f, 0.45f));
+        c.Fill(Shape.Circle(sunB.X, sunB.Y, 20), new Color(0.95f, 0.9f, 0.82f));
         // Sharp warm edges where the light from the canyon's mouth catches its walls.
         for (var i = 0; i < 2; i++)
         {
@@ -338,6 +360,13 @@ public static class HomeArt
             c.Stroke(edge, 2.5f, new Color(1f, 0.5f, 0.25f, i == 0 ? 0.16f : 0.3f), BlendMode.Add);
         }
         return c;
+    }
+
+    // The x of a canyon wall's edge at height y (its points are 24 px apart from y = 520).
+    private static float WallAt(List<Vector2> pts, float y)
+    {
+        var i = Math.Clamp((int)((y - 520) / 24), 0, pts.Count - 2);
+        return pts[i].X + (pts[i + 1].X - pts[i].X) * Math.Clamp((y - pts[i].Y) / 24, 0, 1);
     }
 
     // A mesa skyline: plateaus at random heights joined by steep, slightly rough cliffs.

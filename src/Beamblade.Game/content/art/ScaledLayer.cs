@@ -45,21 +45,32 @@ public sealed class ScaledLayer
     /// <summary>Blur by sigma full-resolution pixels.</summary>
     public void Blur(float sigma) => Canvas.Blur(sigma / K);
 
+    /// <summary>Scales the layer onto a finer layer of the same picture (compositing stays cheap) and frees it.</summary>
+    public void DrawOnto(ScaledLayer finer, BlendMode mode = BlendMode.Over) => DrawScaled(finer.Canvas, K / finer.K, mode);
+
     /// <summary>Scales the layer up onto the full canvas and frees the layer.</summary>
-    public void DrawOnto(Canvas target, BlendMode mode = BlendMode.Over)
+    public void DrawOnto(Canvas target, BlendMode mode = BlendMode.Over) => DrawScaled(target, K, mode);
+
+    private void DrawScaled(Canvas target, float k, BlendMode mode)
     {
         // Only the painted part: most layers cover a small area of the picture.
         if (Canvas.ContentBounds() is { } b)
         {
             var pad = (Math.Max(0, b.X0 - 1), Math.Max(0, b.Y0 - 1), Math.Min(Canvas.Width, b.X1 + 1), Math.Min(Canvas.Height, b.Y1 + 1));
-            target.Draw(Canvas, Matrix3x2.CreateScale(K), pad, 1f, mode);
+            target.Draw(Canvas, Matrix3x2.CreateScale(k), pad, 1f, mode);
         }
         Canvas.Release();
     }
 
-    private FuncPaint Up(IPaint p)
+    /// <summary>Darkens towards the edges (see <see cref="Canvas.Vignette"/>), in full-resolution coordinates.</summary>
+    public void Vignette(Vector2 centre, Vector2 radii, float inner, float outer, float strength) =>
+        Canvas.Vignette(centre / K, radii / K, inner, outer, strength);
+
+    private ScaledPaint Up(IPaint p) => new(p, K);
+
+    private sealed class ScaledPaint(IPaint inner, float k) : IPaint
     {
-        var k = K;
-        return new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => p.Sample(x * k, y * k));
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public Vector4 Sample(float x, float y) => inner.Sample(x * k, y * k);
     }
 }

@@ -102,6 +102,42 @@ public static class HomeScreenArt
         return c.ToSprite("HomeSoftGlow");
     });
 
+    /// <summary>Height of the title flare's underline from the top of <see cref="TitleFlare"/>, in pixels.</summary>
+    public const float TitleFlareLine = 230f;
+
+    /// <summary>
+    /// The light around the title, 1200 x 320: a wide glow behind the letters and a bright underline with a
+    /// star at its middle and diamonds at its ends; every glow fades out inside the picture's edges.
+    /// </summary>
+    public static Sprite TitleFlare => ArtCache.Get("HomeTitleFlare", () =>
+    {
+        const int w = 1200, h = 320;
+        const float y = TitleFlareLine;
+        var c = new Canvas(w, h);
+        c.GlowEllipse(new Vector2(600, 130), 300, 62, 0, new Color(0.22f, 0.42f, 1f, 0.3f));
+        c.GlowEllipse(new Vector2(600, y), 360, 9, 0, new Color(0.35f, 0.6f, 1f, 0.75f));
+        c.GlowEllipse(new Vector2(600, y), 230, 2.4f, 0, new Color(0.85f, 0.93f, 1f, 1f));
+        c.Fill(new Shape().MoveTo(150, y).QuadTo(600, y - 3.4f, 1050, y).QuadTo(600, y + 3.4f, 150, y).Close(), new Color(1, 1, 1, 0.95f));
+        c.Glow(new Vector2(600, y), 18, new Color(0.7f, 0.85f, 1f, 0.85f));
+        c.GlowEllipse(new Vector2(600, y), 70, 1.6f, 0, new Color(1f, 1f, 1f, 0.9f));
+        c.GlowEllipse(new Vector2(600, y), 1.6f, 30, 0, new Color(0.85f, 0.92f, 1f, 0.7f));
+        foreach (var x in new[] { 128f, 1072f })
+        {
+            c.Glow(new Vector2(x, y), 9, new Color(0.4f, 0.65f, 1f, 0.7f));
+            c.Fill(new Shape().MoveTo(x, y - 10).LineTo(x + 10, y).LineTo(x, y + 10).LineTo(x - 10, y).Close(), new Color(0.88f, 0.94f, 1f));
+        }
+
+        // Fade everything to nothing well inside the edges, so the picture never shows its rectangle.
+        c.Map((px, py, v) =>
+        {
+            var fx = Math.Clamp(MathF.Min(px, w - px) / 110f, 0f, 1f);
+            var fy = Math.Clamp(MathF.Min(py, h - py) / 40f, 0f, 1f);
+            var k = fx * fx * (3 - 2 * fx) * fy * fy * (3 - 2 * fy);
+            return v with { W = v.W * k };
+        });
+        return c.ToSprite("HomeTitleFlare");
+    });
+
     /// <summary>The mode pictures with the card's rounded corners, in the order of the home buttons.</summary>
     public static IReadOnlyList<Sprite> ModePictures =>
     [
@@ -111,7 +147,7 @@ public static class HomeScreenArt
         Rounded("HomeModeClock", ModeArt.Clock),
     ];
 
-    public static IReadOnlyList<Sprite> All => [CardFrame, CardGlow, Pill, Panel, Spinner, Shade, SoftGlow, .. ModePictures];
+    public static IReadOnlyList<Sprite> All => [TitleFlare, CardFrame, CardGlow, Pill, Panel, Spinner, Shade, SoftGlow, .. ModePictures];
 
     private static Sprite Rounded(string name, Sprite source) => ArtCache.Get(name, () =>
     {
