@@ -1,4 +1,6 @@
 using Beamblade.Bench.Core;
+using Beamblade.Bench.Headless;
+using Beamblade.Bench.Window;
 
 namespace Beamblade.Bench;
 
@@ -13,9 +15,20 @@ internal static class Program
             case "--core":
                 CoreBench.Run(args.AsSpan(1));
                 return 0;
+            case "--canvas":
+            case not null when mode.StartsWith("--scene=", StringComparison.Ordinal):
+                return WindowBench.Run(mode, args.AsSpan(1));
+            case not null when mode.StartsWith("--headless=", StringComparison.Ordinal):
+                return HeadlessSceneBench.Run(mode, args.AsSpan(1));
             default:
-                Console.Error.WriteLine("Usage: Beamblade.Bench <mode>");
-                Console.Error.WriteLine("  --core   engine core, headless: per-frame updates, repeating calls, timed sequences");
+                Console.Error.WriteLine("Usage: Beamblade.Bench <mode> [options]");
+                Console.Error.WriteLine("  --core                engine core, headless: per-frame updates, repeating calls, timed sequences");
+                Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
+                Console.Error.WriteLine("  --scene=<index>       a real window running that scene of the build list");
+                Console.Error.WriteLine("  --headless=<index>    that scene without a window, one core: simulated seconds per real second");
+                Console.Error.WriteLine("  window options: --seconds=10 --warmup=3 --language=<culture> --no-bloom --action");
+                Console.Error.WriteLine("  --action              (scene, headless) handheld busy state: beam out, touch sparks, menu open, clash sparks");
+                Console.Error.WriteLine("  run the window modes under a display, e.g. xvfb-run -a -s \"-screen 0 1920x1080x24\"");
                 return 2;
         }
     }

@@ -23,7 +23,7 @@ internal static class CoreBench
     public static void Run(ReadOnlySpan<string> args)
     {
         var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 5.0;
-        var core = PinToOneCore();
+        var core = OneCore.Pin();
 
         var host = new HeadlessHost(seed: 1, log: new MemoryLog());
         host.Build(Build, "Core bench");
@@ -81,23 +81,5 @@ internal static class CoreBench
 
         var sequencers = scene.CreateNode("Sequencers");
         for (var i = 0; i < Sequencers; i++) sequencers.CreateChild("S" + i).AddComponent<LoopingSequence>();
-    }
-
-    /// <summary>Keeps the process on one CPU where the system allows it, so the figure is a one-core figure.</summary>
-    private static int? PinToOneCore()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return null;
-        try
-        {
-            using var process = Process.GetCurrentProcess();
-            var mask = (long)process.ProcessorAffinity;
-            var cpu = System.Numerics.BitOperations.TrailingZeroCount(mask);
-            process.ProcessorAffinity = (nint)(1L << cpu);
-            return cpu;
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException)
-        {
-            return null;
-        }
     }
 }

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using Beamblade.Bench.Window;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Hosting;
+using Beamblade.Game;
+
+namespace Beamblade.Bench.Headless;
+
+/// <summary>
+/// A scene of the game's build list without a window, on one core: simulated seconds per real second
+/// (fixed 1/60 s frames, nothing drawn), and the bytes allocated per frame in steady state.
+/// <c>--action</c> scripts the handheld mode's busy state as the window bench does.
+/// </summary>
+internal static class HeadlessSceneBench
+{
+    private const int WarmupFrames = 600;
+    private const int AllocationFrames = 2_000;
+    private const int Batch = 30;
+
+    public static int Run(string mode, ReadOnlySpan<string> args)
+    {
+        var buildList = BeambladeGame.BuildList;
+        if (!int.TryParse(mode.AsSpan("--headless=".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) || index < 0 || index >= buildList.Count)
+        {
+            Console.Error.WriteLine($"bench: --headless wants a build index from 0 to {buildList.Count - 1}.");
+            return 2;
+        }
+
+        var seconds = 10.0;
+        HandheldActions? actions = null;
+        foreach (var a in args)
+        {
+            if (a == "--action") actions = new HandheldActions();
+            else if (a.StartsWith("--seconds=", StringComparison.Ordinal) && double.TryParse(a.AsSpan("--seconds=".Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
+            else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
+        }
+
+        var core = OneCore.Pin();
+        var host = new HeadlessHost(buildList, seed: 1, log: new MemoryLog());
+        var boot = Stopwatch.StartNew();
+        host.Boot(index);
+        var booted = boot.Elapsed;
+
+        void Frames(int count)
+        {
+            if (actions is null)
+            {
+                host.Frames(count);
+                return;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                actions.BeforeStep(host.Runtime);
+                host.Frames(1);
+            }
+        }
+
+        var sw = Stopwatch.StartNew();
+        Frames(WarmupFrames);
+        var warmup = sw.Elapsed;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var gcBefore = GC.CollectionCount(0);
+        Frames(AllocationFrames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var collections = GC.CollectionCount(0) - gcBefore;
+
+        var frames = 0L;
+        sw.Restart();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            Frames(Batch);
+            frames += Batch;
+        }
+
+        var elapsed = sw.Elapsed.TotalSeconds;
+        var simulated = frames * (double)Beamblade.Engine.Timing.GameTime.FixedStep;
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine($"headless bench: scene {index} \"{buildList[index].Name}\"" + (actions is null ? "" : ", handheld actions scripted") +
+            ", one thread" + (core is null ? "" : $", pinned to CPU {core}"));
+        Console.WriteLine(string.Format(inv, "  boot (scene build): {0:F0} ms; warm-up: {1:N0} frames in {2:F2} s", booted.TotalMilliseconds, WarmupFrames, warmup.TotalSeconds));
+        Console.WriteLine(string.Format(inv, "  simulated seconds per real second: {0:F1} ({1:N0} frames, {2:F1} s simulated in {3:F2} s, {4:F3} ms per frame)",
+            simulated / elapsed, frames, simulated, elapsed, elapsed * 1000.0 / frames));
+        Console.WriteLine(string.Format(inv, "  allocated in steady state: {0:N0} bytes over {1:N0} frames = {2:F1} bytes per frame; gen-0 collections: {3}",
+            allocated, AllocationFrames, (double)allocated / AllocationFrames, collections));
+        if (actions is not null)
+            Console.WriteLine("  scripted: " + (actions.Notes.Count == 0 ? "nothing" : string.Join("; ", actions.Notes)) +
+                string.Format(inv, "; clash sparks played {0} times", actions.SparkPlays));
+        var warnings = host.Log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
+        if (warnings.Count > 0) Console.WriteLine($"  warnings or errors logged: {warnings.Count} (first: {warnings[0].Message})");
+        return 0;
+    }
+}

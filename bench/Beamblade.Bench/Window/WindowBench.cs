@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+using Beamblade.Desktop.Hosting;
+using Beamblade.Desktop.Window;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Particles;
+using Beamblade.Engine.Scene;
+using Beamblade.Game;
+
+namespace Beamblade.Bench.Window;
+
+/// <summary>
+/// Whole frames of the game in a real window: warms up, then times every frame (input, one fixed
+/// step, draw list, drawing, present, upkeep) for a while and prints the median and 99th percentile,
+/// the bytes allocated per frame on the main thread in steady state (by phase), the time to the first
+/// drawn frame and the peak working set. Runs the bench canvas (<c>--canvas</c>) or a scene of the
+/// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state).
+/// </summary>
+internal static class WindowBench
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const int Capacity = 200_000;
+
+    /// <summary>Runs the mode; returns the process exit code.</summary>
+    public static int Run(string mode, ReadOnlySpan<string> args)
+    {
+        var clock = Stopwatch.StartNew();
+        var options = Options.Parse(args);
+        IReadOnlyList<SceneDefinition> buildList;
+        int index;
+        string title;
+        if (mode == "--canvas")
+        {
+            buildList = [CanvasScene.Definition(options.Cards, options.Sparks)];
+            index = 0;
+            title = $"canvas bench: {options.Cards * 4 + 1} canvas elements ({options.Cards} cards), {options.Sparks:N0} additive sparks";
+        }
+        else
+        {
+            buildList = BeambladeGame.BuildList;
+            if (!int.TryParse(mode.AsSpan("--scene=".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out index) || index < 0 || index >= buildList.Count)
+            {
+                Console.Error.WriteLine($"bench: --scene wants a build index from 0 to {buildList.Count - 1}.");
+                return 2;
+            }
+
+            title = $"scene bench: {index} \"{buildList[index].Name}\"" + (options.Action ? ", handheld actions scripted" : "");
+        }
+
+        var log = new MemoryLog();
+        using var session = WindowSession.Open(Width, Height, buildList, index, options.Language, options.Bloom, log, out var problem);
+        if (session is null)
+        {
+            Console.Error.WriteLine(DisplayCheck.MessageStart + problem);
+            return DisplayCheck.ExitCode;
+        }
+
+        var gl = GlInfo.Describe();
+        var actions = options.Action ? new HandheldActions() : null;
+        Action<Beamblade.Engine.Runtime>? hook = actions is null ? null : actions.BeforeStep;
+        var meter = new PhaseMeter(Capacity);
+
+        session.Frame(meter, hook);
+        var firstFrame = clock.Elapsed;
+        var sinceProcessStart = FromProcessStart();
+
+        var warmupFrames = 1;
+        var warmupClock = Stopwatch.StartNew();
+        while (warmupClock.Elapsed.TotalSeconds < options.Warmup && !session.Runtime.QuitRequested)
+        {
+            session.Frame(meter, hook);
+            warmupFrames++;
+        }
+
+        var gen0 = GC.CollectionCount(0);
+        var gen1 = GC.CollectionCount(1);
+        var gen2 = GC.CollectionCount(2);
+        var gameTimeBefore = session.Runtime.Time.Time;
+        meter.Recording = true;
+        var measureClock = Stopwatch.StartNew();
+        while (measureClock.Elapsed.TotalSeconds < options.Seconds && !meter.IsFull && !session.Runtime.QuitRequested)
+            session.Frame(meter, hook);
+        var measured = measureClock.Elapsed.TotalSeconds;
+        meter.Recording = false;
+        var collections = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+        var gameSeconds = session.Runtime.Time.Time - gameTimeBefore;
+
+        Print(title, session, gl, options, meter, measured, gameSeconds, collections, warmupFrames, firstFrame, sinceProcessStart, actions, log);
+        return 0;
+    }
+
+    private static void Print(string title, WindowSession session, string gl, Options options, PhaseMeter meter, double measured, double gameSeconds,
+        (int Gen0, int Gen1, int Gen2) collections, int warmupFrames, TimeSpan firstFrame, TimeSpan? sinceProcessStart, HandheldActions? actions, MemoryLog log)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var frames = meter.Count;
+        var viewport = session.Window.Viewport;
+        Console.WriteLine(title);
+        Console.WriteLine(string.Format(inv, "  window {0}x{1}, viewport {2}x{3}; GL: {4}", session.Window.Width, session.Window.Height, viewport.Width, viewport.Height, gl));
+        Console.WriteLine(string.Format(inv, "  halo (bloom): {0}; language: {1}; GC: {2}, latency {3}",
+            session.Bloom is null ? "off" : "on", session.Runtime.Platform.System.LanguageName, GCSettings.IsServerGC ? "server" : "workstation", GCSettings.LatencyMode));
+        Console.WriteLine("  loop: one fixed 1/60 s step per drawn frame, no vsync, no frame cap");
+        Console.WriteLine(string.Format(inv, "  first drawn frame: {0:F0} ms after the mode started{1}", firstFrame.TotalMilliseconds,
+            sinceProcessStart is { } p ? string.Format(inv, " ({0:F0} ms after the process started)", p.TotalMilliseconds) : ""));
+        Console.WriteLine(string.Format(inv, "  warm-up: {0:N0} frames in {1:F1} s", warmupFrames, options.Warmup));
+        Console.WriteLine(string.Format(inv, "  measured: {0:N0} frames in {1:F2} s ({2:F1} s of game time), {3:N0} draw commands in the last frame{4}",
+            frames, measured, gameSeconds, session.LastCommandCount, ParticleNote(session)));
+        Console.WriteLine(string.Format(inv, "  frame time: median {0:F2} ms, 99th percentile {1:F2} ms, mean {2:F2} ms, max {3:F2} ms ({4:F0} frames per second)",
+            meter.Frames.PercentileMs(50), meter.Frames.PercentileMs(99), meter.Frames.MeanMs(), meter.Frames.MaxMs(), frames / measured));
+
+        long total = 0;
+        foreach (var phase in Enum.GetValues<FramePhase>()) total += meter.BytesIn(phase);
+        Console.WriteLine(string.Format(inv, "  allocated on the main thread: {0:N0} bytes over {1:N0} frames = {2:F1} bytes per frame; collections gen0 {3}, gen1 {4}, gen2 {5}",
+            total, frames, frames == 0 ? 0.0 : (double)total / frames, collections.Gen0, collections.Gen1, collections.Gen2));
+        Console.WriteLine("  by phase (median ms, 99th percentile ms, bytes per frame):");
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            if (phase == FramePhase.Action && actions is null) continue;
+            var s = meter.Phase(phase);
+            Console.WriteLine(string.Format(inv, "    {0,-8} {1,7:F3} {2,7:F3} {3,10:F1}", phase.ToString().ToLowerInvariant(), s.PercentileMs(50), s.PercentileMs(99),
+                frames == 0 ? 0.0 : (double)meter.BytesIn(phase) / frames));
+        }
+
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        Console.WriteLine(string.Format(inv, "  peak working set: {0:F1} MB; managed heap now {1:F1} MB", process.PeakWorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0));
+
+        if (actions is not null)
+            Console.WriteLine("  scripted: " + (actions.Notes.Count == 0 ? "nothing yet" : string.Join("; ", actions.Notes)) +
+                string.Format(inv, "; clash sparks played {0} times", actions.SparkPlays));
+        var warnings = log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
+        if (warnings.Count > 0) Console.WriteLine($"  warnings or errors logged: {warnings.Count} (first: {warnings[0].Message})");
+    }
+
+    private static string ParticleNote(WindowSession session)
+    {
+        var live = 0;
+        var systems = session.Runtime.Scene.FindComponents<ParticleSystem>();
+        foreach (var ps in systems) live += ps.ParticleCount;
+        return systems.Count == 0 ? "" : string.Format(CultureInfo.InvariantCulture, ", {0:N0} live particles in {1} systems", live, systems.Count);
+    }
+
+    private static TimeSpan? FromProcessStart()
+    {
+        try
+        {
+            using var process = Process.GetCurrentProcess();
+            return DateTime.Now - process.StartTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The window modes' options: --seconds=, --warmup=, --language=, --action, --no-bloom (or
+    /// BEAMBLADE_BLOOM=0, as in the game), and for the canvas --cards= and --sparks= to see what costs what.
+    /// </summary>
+    private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks)
+    {
+        public static Options Parse(ReadOnlySpan<string> args)
+        {
+            double seconds = 10, warmup = 3;
+            string? language = null;
+            var action = false;
+            int cards = CanvasScene.DefaultCards, sparks = CanvasScene.DefaultSparks;
+            var bloom = Environment.GetEnvironmentVariable("BEAMBLADE_BLOOM") is not ("0" or "off" or "false");
+            foreach (var a in args)
+            {
+                if (a.StartsWith("--seconds=", StringComparison.Ordinal)) seconds = Number(a, seconds);
+                else if (a.StartsWith("--warmup=", StringComparison.Ordinal)) warmup = Number(a, warmup);
+                else if (a.StartsWith("--language=", StringComparison.Ordinal)) language = a["--language=".Length..];
+                else if (a.StartsWith("--cards=", StringComparison.Ordinal)) cards = (int)Number(a, cards);
+                else if (a.StartsWith("--sparks=", StringComparison.Ordinal)) sparks = (int)Number(a, sparks);
+                else if (a == "--action") action = true;
+                else if (a == "--no-bloom") bloom = false;
+                else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
+            }
+
+            return new Options(seconds, warmup, language, action, bloom, cards, sparks);
+        }
+
+        private static double Number(string arg, double fallback) =>
+            double.TryParse(arg.AsSpan(arg.IndexOf('=') + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 ? v : fallback;
+    }
+}
