@@ -41,34 +41,48 @@ public static class FrameConverter
     }
 
     /// <summary>One BT.601 limited-range pixel, packed as 0xAABBGGRR.</summary>
-    public static uint YuvToRgba(int y, int u, int v)
-    {
-        var c = 298 * (y - 16) + 128;
-        var d = u - 128;
-        var e = v - 128;
-        var r = Clamp((c + 409 * e) >> 8);
-        var g = Clamp((c - 100 * d - 208 * e) >> 8);
-        var b = Clamp((c + 516 * d) >> 8);
-        return 0xFF000000u | (b << 16) | (g << 8) | r;
-    }
+    public static uint YuvToRgba(int y, int u, int v) => Pixel(298 * (y - 16) + 128, 409 * (v - 128), -100 * (u - 128) - 208 * (v - 128), 516 * (u - 128));
 
-    // Offsets of Y0, U, Y1, V within each four-byte pair of pixels.
-    private static void Yuv422Row(ReadOnlySpan<byte> src, Span<uint> dst, int y0, int u, int y1, int v)
+    private static uint Pixel(int luma, int red, int green, int blue) =>
+        0xFF000000u | (Clamp((luma + blue) >> 8) << 16) | (Clamp((luma + green) >> 8) << 8) | Clamp((luma + red) >> 8);
+
+    // Offsets of Y0, U, Y1, V within each four-byte pair of pixels; the pair's chroma terms are worked out once.
+    private static unsafe void Yuv422Row(ReadOnlySpan<byte> src, Span<uint> dst, int y0, int u, int y1, int v)
     {
-        var x = 0;
-        for (var i = 0; x < dst.Length; i += 4, x += 2)
+        fixed (byte* s = src)
+        fixed (uint* d = dst)
         {
-            int cu = src[i + u], cv = src[i + v];
-            dst[x] = YuvToRgba(src[i + y0], cu, cv);
-            if (x + 1 < dst.Length) dst[x + 1] = YuvToRgba(src[i + y1], cu, cv);
+            var w = dst.Length;
+            var p = s;
+            for (var x = 0; x < w; x += 2, p += 4)
+            {
+                var cu = p[u] - 128;
+                var cv = p[v] - 128;
+                var red = 409 * cv;
+                var green = -100 * cu - 208 * cv;
+                var blue = 516 * cu;
+                d[x] = Pixel(298 * (p[y0] - 16) + 128, red, green, blue);
+                if (x + 1 < w) d[x + 1] = Pixel(298 * (p[y1] - 16) + 128, red, green, blue);
+            }
         }
     }
 
-    private static void BgrRow(ReadOnlySpan<byte> src, Span<uint> dst, int bytesPerPixel)
+    private static unsafe void BgrRow(ReadOnlySpan<byte> src, Span<uint> dst, int bytesPerPixel)
     {
-        for (int x = 0, i = 0; x < dst.Length; x++, i += bytesPerPixel)
-            dst[x] = 0xFF000000u | ((uint)src[i] << 16) | ((uint)src[i + 1] << 8) | src[i + 2];
+        fixed (byte* s = src)
+        fixed (uint* d = dst)
+        {
+            var p = s;
+            for (var x = 0; x < dst.Length; x++, p += bytesPerPixel)
+                d[x] = 0xFF000000u | ((uint)p[0] << 16) | ((uint)p[1] << 8) | p[2];
+        }
     }
 
-    private static uint Clamp(int v) => v < 0 ? 0u : v > 255 ? 255u : (uint)v;
+    // Branch-free: camera noise makes the out-of-range cases unpredictable.
+    private static uint Clamp(int v)
+    {
+        v &= ~(v >> 31);
+        v |= (255 - v) >> 31;
+        return (uint)(v & 0xFF);
+    }
 }
