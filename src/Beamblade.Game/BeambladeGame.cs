@@ -20,7 +20,7 @@ public static class BeambladeGame
 
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
-        new("Home", PlaceholderScene.Builder("Beamblade", ScreenOrientation.Portrait)),
+        new("Home", HomeScene.Build),
         new("Handheld", PlaceholderScene.Builder("Handheld blade", ScreenOrientation.Portrait)),
         new("FirstPerson", PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft)),
         new(ChallengeSceneName, PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft)),

@@ -38,6 +38,7 @@ public sealed class DesktopHost
     private readonly FrameTimeStats _frameTimes = new();
     private bool _wasMinimized;
     private readonly DrawList _list = new();
+    private ClickScript? _clicks;
 
     public DesktopHost(HostParts parts)
     {
@@ -61,6 +62,9 @@ public sealed class DesktopHost
 
     /// <summary>A screenshot taken once the runtime's real clock passes the time, after which the loop ends.</summary>
     public (double After, string Path)? ScreenshotThenExit { get; init; }
+
+    /// <summary>Clicks played into the game at set times (--click), for runs with no one at the mouse.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { init => _clicks = value.Count > 0 ? new ClickScript(value) : null; }
 
     /// <summary>Drawn frames so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -142,6 +146,8 @@ public sealed class DesktopHost
     private void Step()
     {
         _input.BeginStep(_runtime.Pointer);
+        var screen = _runtime.Platform.Screen;
+        _clicks?.Apply(_runtime.Pointer, _runtime.Time.RealTime, screen.Width, screen.Height);
         _runtime.Step(Engine.Timing.GameTime.FixedStep);
         _input.EndStep();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Beamblade.Desktop.Input;
 using Beamblade.Engine.Diagnostics;
 
 namespace Beamblade.Desktop.Platform;
@@ -23,6 +24,8 @@ public sealed class CommandLineOptions
           --screenshot-after=<s>:<file>
                                        save one screenshot after s seconds of game time, then exit
           --exit-after=<s>             exit after s seconds of game time
+          --click=<s>:<x>,<y>          click at s seconds of game time at x, y (fractions of the
+                                       game's screen from its top-left corner); may be repeated
           --help                       show this text and exit
         """;
 
@@ -36,8 +39,10 @@ public sealed class CommandLineOptions
 
     private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
     {
-        "camera", "language", "time", "remote-config", "home", "scene", "windowed-size", "screenshot-after", "exit-after",
+        "camera", "language", "time", "remote-config", "home", "scene", "windowed-size", "screenshot-after", "exit-after", "click",
     };
+
+    private readonly List<ScriptedClick> _clicks = [];
 
     /// <summary>--camera: Allowed or Denied for this run; null when not given.</summary>
     public CameraPermission? Camera { get; private set; }
@@ -77,6 +82,9 @@ public sealed class CommandLineOptions
     public double? ExitAfterSeconds { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>--click, each time given: scripted clicks in the order of their times.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks => _clicks;
 
     public static CommandLineOptions Parse(string[] args, ILog log)
     {
@@ -175,6 +183,8 @@ public sealed class CommandLineOptions
                 if (!TryParseSeconds(value, out var exit) || exit <= 0) return "expected a number of seconds above zero";
                 ExitAfterSeconds = exit;
                 return null;
+            case "click":
+                return ApplyClick(value);
             default:
                 return "unknown option";
         }
@@ -198,6 +208,23 @@ public sealed class CommandLineOptions
 
         return "expected HH:mm:ss or a local date-time such as 2025-03-15T21:30:00";
     }
+
+    private string? ApplyClick(string value)
+    {
+        var colon = value.IndexOf(':');
+        var comma = value.IndexOf(',', colon + 1);
+        if (colon < 0 || comma < 0) return "expected <seconds>:<x>,<y>";
+        if (!TryParseSeconds(value[..colon], out var at)) return "the seconds are not a number of zero or more";
+        if (!TryParseFraction(value[(colon + 1)..comma], out var x) || !TryParseFraction(value[(comma + 1)..], out var y))
+            return "x and y are fractions of the screen from 0 to 1";
+        var click = new ScriptedClick(at, new System.Numerics.Vector2(x, y));
+        var i = _clicks.FindLastIndex(c => c.At <= at);
+        _clicks.Insert(i + 1, click);
+        return null;
+    }
+
+    private static bool TryParseFraction(string text, out float value) =>
+        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value) && value is >= 0f and <= 1f;
 
     private string? ApplySize(string value)
     {

@@ -152,4 +152,20 @@ public static class SceneKit
         shots.isConShots = continuous;
         return shots;
     }
+
+    /// <summary>A nine-slice image: the sprite's corners keep their size however the box stretches.</summary>
+    public static Image SlicedImage(Node parent, string name, Sprite sprite, Vector2 size, Vector2 position, Color? color = null, Vector2? anchor = null)
+    {
+        var image = Image(parent, name, sprite, size, position, color, anchor);
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>
+    /// The controls help of a scene: a "?" button in the canvas's top-right corner and an overlay listing
+    /// <paramref name="rows"/> (input, what it does), toggled by the button and by F1 and closed by Esc.
+    /// Call it after the scene's own elements so that the overlay draws over them.
+    /// </summary>
+    public static ControlsOverlay AddHelp(Node canvas, params (string Input, string Action)[] rows) =>
+        ControlsOverlayBuilder.Build(canvas, rows);
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Beamblade.Engine.Graphics;
+using Beamblade.Engine.Rendering;
+using Beamblade.Engine.Scene;
+using Beamblade.Game.Content.Art;
+
+namespace Beamblade.Game.Content.Scenes;
+
+public static partial class HomeScene
+{
+    public const string LoadingText = "Loading…";
+
+    // The start-up splash (LoadingG): the title alone on the night colour, covering the screen and its
+    // buttons while the home screen settles.
+    private static Node Splash(Node parent)
+    {
+        var splash = SceneKit.Fill(parent, "LoadingG").Node;
+        SceneKit.FillImage(splash, "Backdrop", null, new Color(0.012f, 0.016f, 0.036f));
+        var glow = SceneKit.Image(splash, "Glow", HomeScreenArt.SoftGlow, new Vector2(1400, 900), new Vector2(0, 30), new Color(0.2f, 0.35f, 0.9f, 0.35f));
+        glow.Additive = true;
+        glow.RaycastTarget = false;
+        TitleBlock(splash, new Vector2(0, 40), subtitle: false);
+        return splash;
+    }
+
+    // The scene-loading overlay (LoadingSceneG), hidden until a mode is chosen: a dimmed screen, a
+    // spinning ring and "Loading…".
+    private static Node LoadingSceneOverlay(Node parent)
+    {
+        var overlay = SceneKit.Fill(parent, "LoadingSceneG").Node;
+        SceneKit.FillImage(overlay, "Dim", null, new Color(0.005f, 0.008f, 0.02f, 0.8f));
+        var glow = SceneKit.Image(overlay, "Glow", HomeScreenArt.SoftGlow, new Vector2(420, 420), new Vector2(0, 60), new Color(0.3f, 0.55f, 1f, 0.4f));
+        glow.Additive = true;
+        glow.RaycastTarget = false;
+        var ring = SceneKit.Image(overlay, "Spinner", HomeScreenArt.Spinner, new Vector2(220, 220), new Vector2(0, 60));
+        ring.Additive = true;
+        ring.RaycastTarget = false;
+        ring.Node.AddComponent<Spin>();
+        SceneKit.Label(overlay, "Text", LoadingText, new Vector2(800, 80), new Vector2(0, -110), 48, TextAlign.MiddleCenter, new Color(0.85f, 0.92f, 1f), Font.Bold);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    // The pictures are built once per process on first use; the three backgrounds are large, so they
+    // are painted side by side rather than one after another before the first frame.
+    private static void WarmArt() =>
+        Parallel.Invoke(
+            () => _ = HomeArt.Nebula,
+            () => _ = HomeArt.Hangar,
+            () => _ = HomeArt.Canyon,
+            () => _ = HomeScreenArt.ModePictures,
+            () => _ = HomeScreenArt.TitleFlare);
+}

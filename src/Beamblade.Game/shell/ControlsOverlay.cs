@@ -1,0 +1,53 @@
+using Beamblade.Engine.Audio;
+using Beamblade.Engine.Platform;
+using Beamblade.Engine.Scene;
+
+namespace Beamblade.Game.Shell;
+
+/// <summary>
+/// The controls overlay of a scene: a panel listing every key and mouse binding of that scene, shown
+/// and hidden by F1 or the on-screen "?" button, and closed by Esc. The scene builder gives the rows.
+/// </summary>
+public sealed class ControlsOverlay : Component
+{
+    /// <summary>The panel that lists the bindings; hidden until asked for.</summary>
+    public Node? PanelG;
+
+    /// <summary>The bindings the panel lists, as the scene builder gave them: the input, then what it does.</summary>
+    public IReadOnlyList<(string Input, string Action)> Rows = [];
+
+    /// <summary>Plays <see cref="OpenClip"/> and <see cref="CloseClip"/>; may be empty (silent).</summary>
+    public AudioSource? Aud;
+
+    public AudioClip? OpenClip;
+    public AudioClip? CloseClip;
+
+    /// <summary>Whether the panel is showing.</summary>
+    public bool IsShown => PanelG.Exists() && PanelG!.ActiveSelf;
+
+    /// <summary>Shows the panel when hidden and hides it when shown (F1 and the "?" button).</summary>
+    public void OnToggle() => SetShown(!IsShown);
+
+    /// <summary>Hides the panel (its close button, a tap beside it, Esc).</summary>
+    public void OnClose() => SetShown(false);
+
+    protected override void Update()
+    {
+        if (Platform.Keyboard.WasPressed(Key.F1)) OnToggle();
+    }
+
+    // Esc is read after every update, so a dialog that also listens to Esc sees the overlay still
+    // open in this frame and leaves the key to it.
+    protected override void LateUpdate()
+    {
+        if (IsShown && Platform.Keyboard.WasPressed(Key.Escape)) OnClose();
+    }
+
+    private void SetShown(bool shown)
+    {
+        if (!PanelG.Exists() || PanelG!.ActiveSelf == shown) return;
+        PanelG.SetActive(shown);
+        var clip = shown ? OpenClip : CloseClip;
+        if (clip is not null) Aud?.PlayOneShot(clip);
+    }
+}
