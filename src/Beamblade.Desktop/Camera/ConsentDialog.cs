@@ -52,6 +52,9 @@ public sealed class ConsentDialog
     /// <summary>Whether a request is waiting for the player.</summary>
     public bool IsOpen => _service.IsAsking;
 
+    /// <summary>The layout of the last drawn frame; null before the first.</summary>
+    public ConsentDialogLayout? CurrentLayout => _layout;
+
     /// <summary>Reads this frame's keys and mouse and answers the request when a choice is made.</summary>
     public void Update()
     {
