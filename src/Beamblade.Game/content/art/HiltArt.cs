@@ -313,13 +313,21 @@ public static class HiltArt
         return b.Finish();
     }
 
-    // 10: a rough forged hilt with two side vents (quillons) and a cracked crystal glowing in the beam colour.
-    private static Canvas CrossGuardPicture(Color glow)
+    // 10: a rough forged hilt with two side vents (quillons) and a cracked crystal glowing in the beam
+    // colour. The metal body is the same for every colour, so it is painted once and the lit parts are
+    // added per colour.
+    private static readonly Lazy<Picture> CrossGuardBody = new(() =>
+    {
+        var c = CrossGuardMetal();
+        var p = c.ToPicture("HiltCrossBody");
+        c.Release();
+        return p;
+    });
+
+    private static Canvas CrossGuardMetal()
     {
         var b = new HiltBuilder(240, 500, 110);
-        var vy = GuardVentOffset.Y;
-        var mouth = Color.Lerp(glow, new Color(0.05f, 0.02f, 0.02f), 0.45f);
-        b.Lathe(Profile.Cone(6, 40, 60, 37, 2), Metal.Gunmetal, grime: 0.6f, hole: 0.7f, holeColor: mouth);
+        b.Lathe(Profile.Cone(6, 40, 60, 37, 2), Metal.Gunmetal, grime: 0.6f, hole: 0.7f);
         b.Lathe(new Profile().At(58, 42).At(64, 48).At(108, 48).At(116, 42), Metal.DarkSteel, grime: 0.55f);
         b.Bead(116, 126, 40, 2.5f, Metal.Bronze, grime: 0.4f);
         b.Cylinder(126, 210, 37, Metal.Gunmetal, grime: 0.6f);
@@ -333,7 +341,21 @@ public static class HiltArt
         foreach (var dir in new[] { -1f, 1f })
         {
             var x0 = 120 + dir * (GuardVentOffset.X - 54);
-            b.SideLathe(x0, x0 + dir * 54, vy, tube, Metal.Gunmetal, 0.5f);
+            b.SideLathe(x0, x0 + dir * 54, GuardVentOffset.Y, tube, Metal.Gunmetal, 0.5f);
+        }
+        Scratches(b, 120, 130, 205, 10);
+        return b.Finish();
+    }
+
+    private static Canvas CrossGuardPicture(Color glow)
+    {
+        var b = new HiltBuilder(Canvas.FromPicture(CrossGuardBody.Value), 110);
+        var vy = GuardVentOffset.Y;
+        var mouth = Color.Lerp(glow, new Color(0.05f, 0.02f, 0.02f), 0.45f);
+        // The emitter's mouth, lit from inside; its far wall catches more light.
+        b.Canvas.Fill(Shape.Ellipse(120, 6, 28, HiltBuilder.Tilt * 40 * 0.7f), new RadialPaint(new Vector2(120, 7.5f), 28, 4.5f, Gradient.Of(mouth, Color.Lerp(mouth, Color.White, 0.25f))));
+        foreach (var dir in new[] { -1f, 1f })
+        {
             var xo = 120 + dir * GuardVentOffset.X;
             b.Canvas.Fill(Shape.Ellipse(xo - dir * 1.5f, vy, 4.5f, 16), mouth);
             b.Canvas.GlowEllipse(new Vector2(xo, vy), 5, 14, 0, glow.WithAlpha(0.8f));
@@ -342,7 +364,6 @@ public static class HiltArt
         }
         b.Slots(18, 50, 40, 6, 0.2f, 0, Color.Lerp(glow, Color.Black, 0.2f));
         b.Canvas.Glow(new Vector2(120, 34), 22, glow.WithAlpha(0.22f));
-        Scratches(b, 120, 130, 205, 10);
         // The crystal window.
         b.Patch(140, 196, -0.42f, 0.42f, 37, (t, v, u) =>
         {

@@ -18,9 +18,15 @@ public sealed class HiltBuilder
     private readonly Noise _noise;
 
     public HiltBuilder(int width, int height, int seed)
+        : this(new Canvas(width, height), seed)
     {
-        Canvas = new Canvas(width, height);
-        Cx = width / 2f;
+    }
+
+    /// <summary>Continues painting on an existing picture (variants over a shared body).</summary>
+    public HiltBuilder(Canvas canvas, int seed)
+    {
+        Canvas = canvas;
+        Cx = canvas.Width / 2f;
         _noise = new Noise(seed);
     }
 
