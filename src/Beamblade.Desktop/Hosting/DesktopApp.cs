@@ -1,4 +1,5 @@
 using Beamblade.Desktop.Audio;
+using Beamblade.Desktop.Camera;
 using Beamblade.Desktop.Capture;
 using Beamblade.Desktop.Drawing;
 using Beamblade.Desktop.Input;
@@ -57,6 +58,8 @@ public static class DesktopApp
             ? $"Gamepad: {Raylib.GetGamepadName_(0)}; it does not rumble here, so vibrations shake the view."
             : "Gamepad: none (arrow keys or A/D swing the blade; vibrations shake the view).");
         log.Info($"Camera consent: {camera.Effective}{(camera.IsOverridden ? " (set for this run)" : "")}.");
+        var cameraService = DesktopCameraService.Create(camera, log, window.Screen);
+        var consent = new ConsentDialog(cameraService, fonts);
         log.Info($"Folders: data {folders.Data}, config {folders.Config}, logs {folders.State}.");
 
         var services = new PlatformServices
@@ -73,7 +76,7 @@ public static class DesktopApp
             Keyboard = keyboard,
             Accelerometer = accelerometer,
             Gyroscope = gyroscope,
-            Camera = new StandInCamera(camera),
+            Camera = cameraService,
         };
 
         try
@@ -96,6 +99,8 @@ public static class DesktopApp
                 Log = log,
                 RemoteConfig = remote,
                 Bloom = bloom,
+                Camera = cameraService,
+                Consent = consent,
             })
             {
                 ExitAfter = options.ExitAfterSeconds,
@@ -110,6 +115,7 @@ public static class DesktopApp
         }
         finally
         {
+            cameraService.Dispose();
             if (audio is RaylibAudioOutput device) device.Dispose();
             bloom?.Dispose();
             fonts.Dispose();

@@ -1,4 +1,5 @@
 using Beamblade.Desktop.Audio;
+using Beamblade.Desktop.Camera;
 using Beamblade.Desktop.Capture;
 using Beamblade.Desktop.Drawing;
 using Beamblade.Desktop.Input;
@@ -33,6 +34,8 @@ public sealed class DesktopHost
     private readonly ViewShake _shake;
     private readonly ILog _log;
     private readonly BloomPass? _bloom;
+    private readonly DesktopCameraService? _camera;
+    private readonly ConsentDialog? _consent;
     private readonly LateFrameMonitor _late = new();
     private readonly FixedStepClock _clock = new();
     private readonly FrameTimeStats _frameTimes = new();
@@ -55,6 +58,8 @@ public sealed class DesktopHost
         _shake = parts.Shake;
         _log = parts.Log;
         _bloom = parts.Bloom;
+        _camera = parts.Camera;
+        _consent = parts.Consent;
     }
 
     /// <summary>Seconds of the runtime's real clock after which the loop ends; null runs until closed.</summary>
@@ -94,12 +99,16 @@ public sealed class DesktopHost
             else
             {
                 if (FramesDrawn > 1) _frameTimes.Add(frameTime);
-                _input.Poll(_window.Viewport, WallTime);
+                // The consent dialog, while open, takes the mouse and keys from the game.
+                _consent?.Update();
+                if (_consent is { IsOpen: true }) _input.Withhold();
+                else _input.Poll(_window.Viewport, WallTime);
                 steps = _clock.Advance(FramesDrawn == 0 ? Engine.Timing.GameTime.FixedStep : frameTime);
                 for (var i = 0; i < steps && !_runtime.QuitRequested; i++) Step();
             }
 
             _remoteConfig?.Pump();
+            _camera?.Pump(WallTime);
             if (_audio is RaylibAudioOutput device) device.Update();
 
             var wantShot = ScreenshotThenExit is { } shot && !screenshotTaken && _runtime.Time.RealTime + 1e-9 >= shot.After;
@@ -175,6 +184,7 @@ public sealed class DesktopHost
             _list.Shake += _shake.Offset(WallTime);
             _renderer.Render(_list, viewport);
             _bloom?.Apply(_list, viewport);
+            _consent?.Draw(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         }
 
         _capture.WritePending();
@@ -202,4 +212,10 @@ public sealed class HostParts
 
     /// <summary>The optional halo around light; null leaves it out.</summary>
     public BloomPass? Bloom { get; init; }
+
+    /// <summary>The webcams, pumped each frame; null without camera support.</summary>
+    public DesktopCameraService? Camera { get; init; }
+
+    /// <summary>The camera consent prompt drawn over the game while the service asks.</summary>
+    public ConsentDialog? Consent { get; init; }
 }

@@ -58,6 +58,22 @@ public sealed class InputMapper
         PollMotion(viewport, realTime);
     }
 
+    /// <summary>
+    /// Instead of <see cref="Poll"/> while something over the game (a consent dialog) takes the input:
+    /// the game sees its pointer leave and its keys let go, and nothing new.
+    /// </summary>
+    public void Withhold()
+    {
+        _keyboard.ReleaseAll();
+        if (_gyroscope.Captured) SetCaptured(false);
+        _pointer.Report(_lastPointer, present: false, pressed: false, released: _pointerDown, down: false);
+        _pointerDown = false;
+        // Drain the window's key queue so that keys meant for the dialog do not reach the game later.
+        while (Raylib.GetKeyPressed() != 0)
+        {
+        }
+    }
+
     /// <summary>Before each fixed step: hands the queued input to the step.</summary>
     public void BeginStep(PointerInput pointer)
     {
