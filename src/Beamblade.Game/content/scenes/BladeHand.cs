@@ -21,6 +21,12 @@ public readonly record struct BladeHand(int Colour, float Reach, float CoreWidth
     // The hilt picture is 64 x 180 pixels with its emitter mouth about 4 pixels below the top.
     private const float HiltPixelsWide = 64f, HiltPixelsLong = 180f, EmitterPixels = 4f;
 
+    /// <summary>The beam's core cut in nine: its round ends (half its width each) keep their shape at any length.</summary>
+    internal static Sprite SlicedCore => Sliced("ClockBeamCore", BeamArt.BeamCore);
+
+    /// <summary>The beam's halo cut in nine the same way.</summary>
+    internal static Sprite SlicedGlow => Sliced("ClockBeamGlow", BeamArt.BeamGlow);
+
     /// <summary>Where the beam leaves the hilt, from the pivot.</summary>
     public float Emitter => HiltLength - HiltBack - EmitterPixels * HiltLength / HiltPixelsLong;
 
@@ -37,14 +43,11 @@ public readonly record struct BladeHand(int Colour, float Reach, float CoreWidth
         var glow = BeamColors.Glow(Colour);
         var length = Reach - Emitter;
 
-        // The halo reaches a little past both ends of the beam so its rounded ends fall off softly.
-        var overhang = GlowWidth * 0.3f;
-        Additive(SceneKit.Image(node, "Glow", BeamArt.BeamGlow, new Vector2(GlowWidth, length + 2 * overhang),
-            new Vector2(0, Emitter + length * 0.5f), glow.WithAlpha(0.9f)));
-        Additive(SceneKit.Image(node, "Core", BeamArt.BeamCore, new Vector2(CoreWidth, length + CoreWidth * 0.25f),
-            new Vector2(0, Emitter + length * 0.5f - CoreWidth * 0.125f), beam));
-        Additive(SceneKit.Image(node, "Centre", BeamArt.BeamCore, new Vector2(CoreWidth * 0.5f, length),
-            new Vector2(0, Emitter + length * 0.5f), Color.Lerp(beam, Color.White, 0.8f)));
+        // The halo's round ends reach half its width past both ends of the beam, so they fall off softly.
+        var middle = Emitter + length * 0.5f;
+        Beam(node, "Glow", SlicedGlow, GlowWidth, length + GlowWidth * 0.5f, middle, glow.WithAlpha(0.7f));
+        Beam(node, "Core", SlicedCore, CoreWidth, length, middle, beam * 0.85f);
+        Beam(node, "Centre", SlicedCore, CoreWidth * 0.55f, length - CoreWidth * 0.3f, middle, Color.Lerp(beam, Color.White, 0.7f).WithAlpha(0.85f));
 
         var hiltWidth = HiltLength * HiltPixelsWide / HiltPixelsLong;
         var hilt = SceneKit.Image(node, "Hilt", ClockArt.HandHilt, new Vector2(hiltWidth, HiltLength),
@@ -54,6 +57,22 @@ public readonly record struct BladeHand(int Colour, float Reach, float CoreWidth
         Additive(SceneKit.Image(node, "Glare", EffectArt.Flare, new Vector2(CoreWidth * 3.2f, CoreWidth * 3.2f),
             new Vector2(0, Emitter), glow.WithAlpha(0.75f)));
         return hand;
+    }
+
+    private static Sprite Sliced(string name, Sprite beam) => ArtCache.Get(name, () =>
+    {
+        var end = beam.Width / 2f;
+        return new Sprite(name, beam.Picture, beam.PixelsPerUnit, beam.Pivot) { Border = new Vector4(0f, end, 0f, end) };
+    });
+
+    /// <summary>A beam picture stretched along the hand, its ends kept round at the box's width.</summary>
+    internal static Image Beam(Node parent, string name, Sprite sprite, float width, float length, float middle, Color color)
+    {
+        var image = SceneKit.Image(parent, name, sprite, new Vector2(width, length), new Vector2(0f, middle), color);
+        image.Type = ImageType.Sliced;
+        image.PixelsPerUnitMultiplier = sprite.Width / width * 100f / sprite.PixelsPerUnit;
+        Additive(image);
+        return image;
     }
 
     private static void Additive(Image image)

@@ -21,14 +21,14 @@ public static class ClockScene
     /// <summary>Width and height of the dial in canvas units (reference 1920 x 1080).</summary>
     public const float DialSize = 1000f;
 
-    /// <summary>The hour hand: short and thick, amber.</summary>
-    public static readonly BladeHand HourHand = new(Colour: 6, Reach: 250f, CoreWidth: 28f, GlowWidth: 120f, HiltLength: 128f, HiltBack: 46f);
+    /// <summary>The hour hand: short and thick, red.</summary>
+    public static readonly BladeHand HourHand = new(Colour: 2, Reach: 262f, CoreWidth: 26f, GlowWidth: 110f, HiltLength: 150f, HiltBack: 52f);
 
     /// <summary>The minute hand: long, blue.</summary>
-    public static readonly BladeHand MinuteHand = new(Colour: 0, Reach: 392f, CoreWidth: 20f, GlowWidth: 88f, HiltLength: 112f, HiltBack: 38f);
+    public static readonly BladeHand MinuteHand = new(Colour: 0, Reach: 392f, CoreWidth: 19f, GlowWidth: 84f, HiltLength: 136f, HiltBack: 46f);
 
     /// <summary>The second hand: thin, green, reaching the minute track.</summary>
-    public static readonly BladeHand SecondHand = new(Colour: 1, Reach: 418f, CoreWidth: 10f, GlowWidth: 46f, HiltLength: 84f, HiltBack: 32f);
+    public static readonly BladeHand SecondHand = new(Colour: 1, Reach: 418f, CoreWidth: 10f, GlowWidth: 46f, HiltLength: 104f, HiltBack: 40f);
 
     /// <summary>The controls' own labels, in the order of the clock's menu texts.</summary>
     public static readonly string[] MenuLabels = ["Hourly chime", "Rate", "More games", "Home"];
@@ -51,10 +51,8 @@ public static class ClockScene
         var dial = Dial(root);
 
         var glow = SceneKit.Box(dial, "MinuteHandGlow", Vector2.Zero, Vector2.Zero).Node;
-        var wide = SceneKit.Image(glow, "Glow", BeamArt.BeamGlow, new Vector2(300f, MinuteHand.Reach + 120f),
-            new Vector2(0f, MinuteHand.Reach * 0.5f), BeamColors.Glow(MinuteHand.Colour).WithAlpha(0.32f));
-        wide.Additive = true;
-        wide.RaycastTarget = false;
+        BladeHand.Beam(glow, "Glow", BladeHand.SlicedGlow, 280f, MinuteHand.Reach + 140f, MinuteHand.Reach * 0.5f + 20f,
+            BeamColors.Glow(MinuteHand.Colour).WithAlpha(0.28f));
         clock.MinuteHandGlowT = glow;
 
         clock.HourHandT = HourHand.Build(dial, "HourHand").Node;
@@ -68,7 +66,7 @@ public static class ClockScene
         tick.Volume = 0.6f;
         clock.SecondHandAud = tick;
 
-        var cap = SceneKit.Image(dial, "Cap", ClockArt.Cap, new Vector2(96f, 96f), Vector2.Zero);
+        var cap = SceneKit.Image(dial, "Cap", ClockArt.Cap, new Vector2(112f, 112f), Vector2.Zero);
         cap.RaycastTarget = false;
 
         TimePanel(root, clock);
@@ -80,7 +78,7 @@ public static class ClockScene
     /// <summary>The dark room the clock hangs in: a cool light behind the dial.</summary>
     private static void Backdrop(Node root)
     {
-        var halo = SceneKit.Image(root, "Backdrop", EffectArt.Flare, new Vector2(1900f, 1900f), Vector2.Zero, new Color(0.12f, 0.22f, 0.5f, 0.55f));
+        var halo = SceneKit.Image(root, "Backdrop", BeamArt.BeamTip, new Vector2(2200f, 2200f), Vector2.Zero, new Color(0.08f, 0.16f, 0.42f, 0.3f));
         halo.Additive = true;
         halo.RaycastTarget = false;
     }
@@ -111,7 +109,7 @@ public static class ClockScene
         panel.Type = ImageType.Sliced;
         panel.PixelsPerUnitMultiplier = 1.5f;
         panel.RaycastTarget = false;
-        var glow = SceneKit.Image(panel.Node, "Glow", EffectArt.Flare, new Vector2(360f, 360f), new Vector2(0f, 60f), new Color(0.2f, 0.45f, 1f, 0.4f));
+        var glow = SceneKit.Image(panel.Node, "Glow", BeamArt.BeamTip, new Vector2(340f, 220f), new Vector2(0f, 60f), new Color(0.2f, 0.45f, 1f, 0.25f));
         glow.Additive = true;
         glow.RaycastTarget = false;
         clock.AMPMText = SceneKit.Label(panel.Node, "AMPMText", "AM", new Vector2(380f, 140f), new Vector2(0f, 60f), 120f,
