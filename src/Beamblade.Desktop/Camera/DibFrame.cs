@@ -5,7 +5,8 @@ namespace Beamblade.Desktop.Camera;
 /// <summary>
 /// Reads the bitmap-file wrapper the capture library puts around each uncompressed frame (file header,
 /// info header, then the camera's bytes as they came) and says where the pixels start and how they lie.
-/// RGB rows follow the bitmap rule (a positive height is stored bottom row first); YUV is always top row first.
+/// Windows RGB rows follow the bitmap rule (a positive height is stored bottom row first); YUV, and anything
+/// under a V4L2 four-character code (which Linux cameras report as they are), is top row first.
 /// </summary>
 public static class DibFrame
 {
@@ -23,6 +24,11 @@ public static class DibFrame
     private const int FourCcYuyv = 0x56595559;
     private const int FourCcUyvy = 0x59565955;
     private const int FourCcHdyc = 0x43594448;
+    private const int V4l2Rgb24 = 0x33424752;
+    private const int V4l2Bgr24 = 0x33524742;
+    private const int V4l2Xrgb32 = 0x34325258;
+    private const int V4l2Argb32 = 0x34325241;
+    private const int V4l2Bgr32 = 0x34524742;
 
     /// <summary>
     /// Reads the headers of <paramref name="container"/>. False when it is not such a wrapper or its pixels
@@ -42,16 +48,28 @@ public static class DibFrame
         if (width <= 0 || height == 0 || height == int.MinValue || offBits < FileHeaderSize + InfoHeaderSize || offBits > container.Length) return false;
 
         FramePixels pixels;
-        var yuv = false;
+        var topFirst = false;
         switch (compression)
         {
             case FourCcYuy2 or FourCcYuyv:
                 pixels = FramePixels.Yuyv;
-                yuv = true;
+                topFirst = true;
                 break;
             case FourCcUyvy or FourCcHdyc:
                 pixels = FramePixels.Uyvy;
-                yuv = true;
+                topFirst = true;
+                break;
+            case V4l2Rgb24:
+                pixels = FramePixels.Rgb24;
+                topFirst = true;
+                break;
+            case V4l2Bgr24:
+                pixels = FramePixels.Bgr24;
+                topFirst = true;
+                break;
+            case V4l2Xrgb32 or V4l2Argb32 or V4l2Bgr32:
+                pixels = FramePixels.Bgrx32;
+                topFirst = true;
                 break;
             case BiRgb when bitCount == 24:
             case D3dRgb24:
@@ -66,7 +84,9 @@ public static class DibFrame
         }
 
         var rows = Math.Abs(height);
-        layout = new FrameLayout(pixels, width, rows, FrameLayout.MinimumStride(pixels, width), BottomUp: !yuv && height > 0);
+        // Windows bitmap rows are padded to four bytes; V4L2 and YUV rows are as long as their pixels.
+        var stride = topFirst ? FrameLayout.MinimumStride(pixels, width) : (FrameLayout.MinimumStride(pixels, width) + 3) & ~3;
+        layout = new FrameLayout(pixels, width, rows, stride, BottomUp: !topFirst && height > 0);
         pixelOffset = offBits;
         return container.Length - offBits >= layout.ByteCount;
     }

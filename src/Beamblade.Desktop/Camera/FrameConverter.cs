@@ -31,6 +31,9 @@ public static class FrameConverter
                 case FramePixels.Bgr24:
                     BgrRow(src, dst, 3);
                     break;
+                case FramePixels.Rgb24:
+                    RgbRow(src, dst);
+                    break;
                 default:
                     BgrRow(src, dst, 4);
                     break;
@@ -75,6 +78,17 @@ public static class FrameConverter
             var p = s;
             for (var x = 0; x < dst.Length; x++, p += bytesPerPixel)
                 d[x] = 0xFF000000u | ((uint)p[0] << 16) | ((uint)p[1] << 8) | p[2];
+        }
+    }
+
+    private static unsafe void RgbRow(ReadOnlySpan<byte> src, Span<uint> dst)
+    {
+        fixed (byte* s = src)
+        fixed (uint* d = dst)
+        {
+            var p = s;
+            for (var x = 0; x < dst.Length; x++, p += 3)
+                d[x] = 0xFF000000u | ((uint)p[2] << 16) | ((uint)p[1] << 8) | p[0];
         }
     }
 

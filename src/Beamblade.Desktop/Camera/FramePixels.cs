@@ -9,8 +9,11 @@ public enum FramePixels
     /// <summary>4:2:2 as U Y0 V Y1.</summary>
     Uyvy,
 
-    /// <summary>Three bytes a pixel, blue first, rows padded to four bytes (the bitmap layout).</summary>
+    /// <summary>Three bytes a pixel, blue first.</summary>
     Bgr24,
+
+    /// <summary>Three bytes a pixel, red first (a V4L2 layout).</summary>
+    Rgb24,
 
     /// <summary>Four bytes a pixel, blue first, the fourth byte ignored.</summary>
     Bgrx32,

@@ -57,7 +57,7 @@ internal sealed class FakeCaptureBackend : ICaptureBackend
     /// <summary>A frame from the camera, as the capture thread would hand it over (here on the test's thread).</summary>
     public void Deliver(byte[] pixels, FrameLayout layout) => Handler!(pixels, layout);
 
-    /// <summary>A frame of one colour in the packed layout of <paramref name="pixels"/>.</summary>
+    /// <summary>A BGR24 frame of one colour (widths that are multiples of four need no row padding).</summary>
     public void DeliverSolid(int width, int height, byte r, byte g, byte b) =>
         Deliver(SampleFrames.SolidBgr24(width, height, r, g, b), FrameLayout.Packed(FramePixels.Bgr24, width, height));
 }

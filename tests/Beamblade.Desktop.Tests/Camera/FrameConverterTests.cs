@@ -19,7 +19,8 @@ public sealed class FrameConverterTests
         var bytes = SampleFrames.Bgr24(Rows, bottomUp);
         var target = new uint[6];
 
-        Assert.True(FrameConverter.Convert(bytes, FrameLayout.Packed(FramePixels.Bgr24, 3, 2, bottomUp), target));
+        // Three pixels of three bytes, padded to twelve as bitmap rows are.
+        Assert.True(FrameConverter.Convert(bytes, new FrameLayout(FramePixels.Bgr24, 3, 2, 12, bottomUp), target));
 
         Assert.Equal(Rows.SelectMany(r => r).Select(SampleFrames.Rgba), target);
     }
@@ -108,6 +109,24 @@ public sealed class FrameConverterTests
 
         Assert.Equal(new FrameLayout(kind, 4, 2, 8, BottomUp: false), layout);
         Assert.Equal(54, offset);
+    }
+
+    // Linux cameras report their own codes, with rows top first even though the height is positive.
+    [Theory]
+    [InlineData(0x33424752, 24, new byte[] { 0x12, 0x34, 0x56, 0xAB, 0xCD, 0xEF, 0x00, 0x00, 0x00, 0x11, 0x22, 0x33 }, FramePixels.Rgb24)]
+    [InlineData(0x33524742, 24, new byte[] { 0x56, 0x34, 0x12, 0xEF, 0xCD, 0xAB, 0x00, 0x00, 0x00, 0x33, 0x22, 0x11 }, FramePixels.Bgr24)]
+    [InlineData(0x34325258, 32, new byte[] { 0x56, 0x34, 0x12, 0, 0xEF, 0xCD, 0xAB, 0, 0, 0, 0, 0, 0x33, 0x22, 0x11, 0 }, FramePixels.Bgrx32)]
+    public void V4l2_rgb_frames_are_read_top_row_first(int code, short bitCount, byte[] pixels, FramePixels kind)
+    {
+        var wrapped = SampleFrames.Wrap(pixels, 2, 2, bitCount, code);
+
+        Assert.True(DibFrame.TryRead(wrapped, out var layout, out var offset));
+        Assert.Equal(kind, layout.Pixels);
+        Assert.False(layout.BottomUp);
+        var target = new uint[4];
+        Assert.True(FrameConverter.Convert(wrapped.AsSpan(offset), layout, target));
+
+        Assert.Equal(new[] { 0x123456u, 0xABCDEFu, 0x000000u, 0x112233u }.Select(SampleFrames.Rgba), target);
     }
 
     [Fact]
