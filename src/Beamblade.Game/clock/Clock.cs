@@ -19,14 +19,27 @@ public sealed class Clock : Component
     /// <summary>Axis the hands turn about: a growing angle turns a hand clockwise as the camera sees it.</summary>
     public static readonly Vector3 HandAxis = new(0, 0, -1);
 
+    /// <summary>The hands; each one's rest pose (rotation zero) points at 12 o'clock. The hour hand carries the chime's sound source.</summary>
     public Node? HourHandT;
     public Node? MinuteHandT;
     public Node? SecondHandT;
+
+    /// <summary>The minute hand's wide glow, turned with it.</summary>
     public Node? MinuteHandGlowT;
+
+    /// <summary>The opening effect, removed 2 s after the start.</summary>
     public Node? StartSceneEffetG;
+
+    /// <summary>"AM" or "PM".</summary>
     public Label? AMPMText;
+
+    /// <summary>The date and time at the scene's start, in the player's culture.</summary>
     public Label? YearMonthDayText;
+
+    /// <summary>The tick.</summary>
     public AudioSource? SecondHandAud;
+
+    /// <summary>The local time read at the latest tick.</summary>
     public DateTime NowTime;
 
     /// <summary>Labels of the chime, rating, other-games and home controls, in this order.</summary>
@@ -35,9 +48,12 @@ public sealed class Clock : Component
     /// <summary>Strokes of the hourly chime still to play.</summary>
     public byte ReportCount;
 
+    /// <summary>The chime control's picture: <see cref="HourlyReportSprA"/> while the chime is on, <see cref="HourlyReportSprB"/> while off.</summary>
     public Image? HourlyReportImage;
     public Sprite? HourlyReportSprA;
     public Sprite? HourlyReportSprB;
+
+    /// <summary>Whether the chime strikes; taken from the stored preference at the start (absent means on).</summary>
     public bool isHourlyReport = true;
 
     /// <summary>The Chinese labels of the four controls.</summary>
@@ -119,10 +135,13 @@ public sealed class Clock : Component
         Platform.Preferences.SetInt(PrefKeys.HourlyReport, isHourlyReport ? 1 : 0);
     }
 
+    /// <summary>Back to the home screen.</summary>
     public void OnReturnHome() => Runtime.Scenes.Load(0);
 
+    /// <summary>Opens this game's rating page.</summary>
     public void RoteLink() => Platform.Links.Open(Platform.StoreLinks.RatingPage);
 
+    /// <summary>Opens the maker's page of games.</summary>
     public void OtherAppLink() => Platform.Links.Open(Platform.StoreLinks.MakerPage);
 
     /// <summary>The hands' angles in degrees, clockwise from 12 o'clock, for a time of day.</summary>
