@@ -72,9 +72,6 @@ public sealed class DesktopCameraFeed : ICameraFeed
 
     public bool TorchOn { get; private set; }
 
-    /// <summary>What is open now, for diagnostics: the device and format, or null.</summary>
-    public string? OpenDevice => _session?.Description;
-
     public Pending<bool> Play()
     {
         if (_state == State.Opening) return _play!;

@@ -56,8 +56,6 @@ public sealed class DesktopCameraService : ICameraService, IDisposable
     /// <summary>Raised when a request starts waiting for the player.</summary>
     public event Action? ConsentRequested;
 
-    public int RequestCount { get; private set; }
-
     public IReadOnlyList<string> Devices
     {
         get
@@ -88,7 +86,6 @@ public sealed class DesktopCameraService : ICameraService, IDisposable
 
     public Pending<bool> RequestPermission()
     {
-        RequestCount++;
         switch (Permission)
         {
             case CameraPermission.Allowed:
