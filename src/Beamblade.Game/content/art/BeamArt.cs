@@ -88,6 +88,7 @@ public static class BeamArt
         for (var y = 0; y < c.Height; y++)
             for (var x = 0; x < c.Width; x++)
                 c.Data[y * c.Width + x] = v.Data[x * v.Width + (v.Width - 1 - y)];
+        v.Release();
         return c;
     }
 }

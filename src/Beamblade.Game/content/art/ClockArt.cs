@@ -133,8 +133,10 @@ public static class ClockArt
         IconArt.Bell(bell, Color.White, off);
         // Gradient-lit bell through the white bell's alpha.
         var mask = bell.AlphaMask();
+        bell.Release();
         c.Fill(mask, new LinearPaint(new Vector2(30, 10), new Vector2(100, 110),
             off ? Gradient.Even(Color.Lerp(grey, Color.White, 0.3f), grey, grey * 0.6f) : Gradient.Even(new Color(1f, 0.95f, 0.65f), gold, new Color(0.75f, 0.45f, 0.05f))));
+        mask.Release();
         if (off)
         {
             c.Stroke(Shape.Line(new(20, 22), new(106, 108)), 9, new Color(0.95f, 0.2f, 0.15f));

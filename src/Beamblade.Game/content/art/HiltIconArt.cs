@@ -59,6 +59,7 @@ public static class HiltIconArt
             }
             Place(c, src, k, new Vector2(hilt.Width / 2f, 0), emitter);
         }
+        src.Release();
         return c;
     }
 
@@ -68,8 +69,12 @@ public static class HiltIconArt
         var m = Matrix3x2.CreateTranslation(-anchor) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateRotation(MathF.PI / 4) * Matrix3x2.CreateTranslation(at);
         var shadow = new Canvas(c.Width, c.Height);
         shadow.Draw(hilt, m * Matrix3x2.CreateTranslation(3, 5));
-        var mask = shadow.AlphaMask().Blurred(3.5f, c.Width, c.Height);
+        var alpha = shadow.AlphaMask();
+        shadow.Release();
+        var mask = alpha.Blurred(3.5f, c.Width, c.Height);
+        alpha.Release();
         c.Fill(mask, new Color(0, 0, 0, 0.45f));
+        mask.Release();
         c.Draw(hilt, m);
     }
 

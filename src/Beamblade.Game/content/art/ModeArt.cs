@@ -138,7 +138,10 @@ public static class ModeArt
         c.Fill(Shape.Ellipse(170, 262, 60, 8), new Color(0, 0, 0, 0.6f));
         c.Fill(robot, new LinearPaint(new(120, 70), new(220, 260), Gradient.Of(new Color(0.12f, 0.1f, 0.11f), new Color(0.03f, 0.025f, 0.03f))));
         // Rim light on the outer silhouette only: the shape minus itself nudged away from the light.
-        var rim = c.MaskOf(robot).Subtract(c.MaskOf(robot.Transformed(Matrix3x2.CreateTranslation(-2.5f, 2f))));
+        var rim = c.MaskOf(robot);
+        var nudged = c.MaskOf(robot.Transformed(Matrix3x2.CreateTranslation(-2.5f, 2f)));
+        rim.Subtract(nudged);
+        nudged.Release();
         c.Fill(rim, red.WithAlpha(0.7f), BlendMode.Add);
         rim.Release();
         c.Stroke(Shape.Line(new(146, 124), new(194, 124)), 2, new Color(0.2f, 0.16f, 0.17f));
