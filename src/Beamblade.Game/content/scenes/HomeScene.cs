@@ -80,7 +80,7 @@ public static partial class HomeScene
             new Color(0.78f, 0.85f, 1f, 0.5f), anchor: new Vector2(0.5f, 0f));
 
         QuitDialog? quit = null;
-        var power = SceneKit.Button(root, "QuitButton", UiArt.ButtonDisc, new Vector2(124, 124), new Vector2(92, -92), () => quit?.OnOpen(), anchor: new Vector2(0f, 1f));
+        var power = SceneKit.Button(root, "PowerButton", UiArt.ButtonDisc, new Vector2(124, 124), new Vector2(92, -92), () => quit?.OnOpen(), anchor: new Vector2(0f, 1f));
         power.Node.AddComponent<HoverScale>().Hovered = 1.08f;
         SceneKit.Image(power.Node, "Icon", IconArt.Power, new Vector2(60, 60), Vector2.Zero).RaycastTarget = false;
 

@@ -1,0 +1,24 @@
+using Beamblade.Engine.UI;
+using Beamblade.Game.Shell;
+
+namespace Beamblade.Game.Tests.Shell;
+
+/// <summary>The modes still to come name themselves and lead back home.</summary>
+[Collection(StaticsCollection.Name)]
+public class PlaceholderSceneTests
+{
+    [Theory]
+    [InlineData(BeambladeGame.FirstPerson, "First-person blade")]
+    [InlineData(BeambladeGame.Challenge, "Challenge")]
+    public void A_placeholder_names_its_mode_and_its_home_button_loads_home(int index, string title)
+    {
+        StartScene.ResetStatics();
+        var rig = new HomeRig();
+        rig.Host.Boot(index);
+        rig.Frames(1);
+        Assert.Equal(title, rig.Find("Title").GetComponent<Label>()!.Text);
+        rig.Tap("Home");
+        rig.Frames(1);
+        Assert.Equal(BeambladeGame.Home, rig.Scene.BuildIndex);
+    }
+}
