@@ -21,7 +21,7 @@ public static class BeambladeGame
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
         new("Home", HomeScene.Build),
-        new("Handheld", PlaceholderScene.Builder("Handheld blade", ScreenOrientation.Portrait)),
+        new("Handheld", HandheldScene.Build),
         new("FirstPerson", PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft)),
         new(ChallengeSceneName, PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft)),
         new("Clock", ClockScene.Build),
