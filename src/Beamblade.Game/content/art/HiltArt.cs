@@ -100,8 +100,8 @@ public static class HiltArt
     private static Canvas CurvedBrass()
     {
         var b = new HiltBuilder(230, 500, 102);
-        b.Spine = y => y > 140 ? 100 + 44 * MathF.Pow((y - 140) / 350f, 2f) + 15 * MathF.Sin((y - 140) / 350f * MathF.PI) : 100;
-        b.Cx = 100;
+        // Straight through the emitter (on the picture's centre line), then bending to the right.
+        b.Spine = y => y > 140 ? 115 + 44 * MathF.Pow((y - 140) / 350f, 2f) + 15 * MathF.Sin((y - 140) / 350f * MathF.PI) : 115;
         b.Lathe(new Profile().At(6, 42).At(10, 43).At(16, 40).At(40, 31).At(62, 29), Metal.Brass, hole: 0.78f);
         b.Bead(62, 74, 31, 3, Metal.Gold);
         b.Cylinder(74, 150, 30, Metal.DarkSteel);

@@ -238,9 +238,8 @@ public sealed class HiltBuilder
             if (a1 < -1.5f || a0 > 1.5f) continue;
             a0 = MathF.Max(a0, -1.52f);
             a1 = MathF.Min(a1, 1.52f);
-            var rr = r;
             var len = y1 - y0;
-            Patch(y0, y1, a0, a1, rr, (t, v, u) =>
+            Patch(y0, y1, a0, a1, r, (t, v, u) =>
             {
                 // Each strip is itself rounded: shade across it like a small tube, blended with the body's reflections.
                 var local = metal.Shade((t * 2 - 1) * 0.8f, 0);
@@ -250,11 +249,11 @@ public sealed class HiltBuilder
                 var e = Math.Clamp(ey, 0, 1);
                 var k = 0.5f + 0.5f * MathF.Sqrt(e);
                 var top = v * len < round ? 0.3f * (1 - v * len / round) : 0;
-                var side = Math.Clamp(MathF.Min(t, 1 - t) * (a1 - a0) * rr / 1.2f, 0, 1);
+                var side = Math.Clamp(MathF.Min(t, 1 - t) * (a1 - a0) * r / 1.2f, 0, 1);
                 return new Vector4(c.X * k + top, c.Y * k + top, c.Z * k + top, side);
             });
             // Contact shadow along the strip's right edge.
-            Patch(y0 + 1, y1, a1, MathF.Min(a1 + 0.12f, 1.52f), rr, (t, v, u) => new Vector4(0, 0, 0, 0.45f * (1 - t)), BlendMode.Atop);
+            Patch(y0 + 1, y1, a1, MathF.Min(a1 + 0.12f, 1.52f), r, (t, v, u) => new Vector4(0, 0, 0, 0.45f * (1 - t)), BlendMode.Atop);
         }
         return this;
     }
