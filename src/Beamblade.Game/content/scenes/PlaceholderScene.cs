@@ -3,22 +3,62 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
+using Beamblade.Engine.UI;
+using Beamblade.Game.Content.Art;
 
 namespace Beamblade.Game.Content.Scenes;
 
-/// <summary>A mode that is not built yet: its name, a line saying so, and the way home.</summary>
+/// <summary>A mode that is not built yet: its picture and name, a line saying so, and the way home.</summary>
 public static class PlaceholderScene
 {
+    public const string Note = "Coming soon";
+
     public static Action<Scene> Builder(string title, ScreenOrientation orientation) => scene =>
     {
         var landscape = orientation != ScreenOrientation.Portrait;
-        var camera = SceneKit.MainCamera(scene, 5f, new Color(0.03f, 0.04f, 0.08f));
-        var canvas = SceneKit.CameraCanvas(scene, camera, landscape ? SceneKit.Landscape : SceneKit.Portrait, landscape ? 0f : 1f);
-        canvas.Node.AddComponent<PlaceholderOrientation>().Orientation = orientation;
-        SceneKit.Label(canvas.Node, "Title", title, new Vector2(1000, 160), new Vector2(0, 160), 96, TextAlign.MiddleCenter, new Color(0.6f, 0.85f, 1f));
-        SceneKit.Label(canvas.Node, "Note", "Coming soon", new Vector2(1000, 100), new Vector2(0, 20), 48, TextAlign.MiddleCenter, new Color(1, 1, 1, 0.7f));
-        var home = SceneKit.Button(canvas.Node, "Home", null, new Vector2(360, 110), new Vector2(0, -160), () => scene.Runtime.Scenes.Load(0), new Color(0.15f, 0.35f, 0.6f));
-        SceneKit.Label(home.Node, "Label", "Home", new Vector2(360, 110), Vector2.Zero, 52);
+        var camera = SceneKit.MainCamera(scene, 5f, new Color(0.012f, 0.016f, 0.036f));
+        var canvas = SceneKit.CameraCanvas(scene, camera, landscape ? SceneKit.Landscape : SceneKit.Portrait, 0.5f);
+        var root = canvas.Node;
+        root.AddComponent<PlaceholderOrientation>().Orientation = orientation;
+
+        var glow = SceneKit.Image(root, "Glow", HomeScreenArt.SoftGlow, new Vector2(1500, 1100), new Vector2(0, 60), new Color(0.2f, 0.35f, 0.9f, 0.3f));
+        glow.Additive = true;
+        glow.RaycastTarget = false;
+        var mode = PictureOf(title);
+        if (mode is { } m)
+        {
+            var frame = SceneKit.SlicedImage(root, "Frame", HomeScreenArt.CardFrame, new Vector2(624, 414), new Vector2(0, 170));
+            frame.RaycastTarget = false;
+            SceneKit.Image(frame.Node, "Picture", m.Picture, new Vector2(600, 375), Vector2.Zero).RaycastTarget = false;
+            var accent = SceneKit.Image(frame.Node, "Accent", HomeScreenArt.SoftGlow, new Vector2(560, 30), new Vector2(0, -188), m.Accent);
+            accent.Additive = true;
+            accent.RaycastTarget = false;
+        }
+
+        SceneKit.Label(root, "Title", title, new Vector2(1000, 110), new Vector2(0, -120), 80, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(root, "Note", Note, new Vector2(1000, 60), new Vector2(0, -200), 40, TextAlign.MiddleCenter, new Color(0.75f, 0.85f, 1f, 0.75f));
+
+        var size = new Vector2(360, 112);
+        var home = SceneKit.Button(root, "Home", HomeScreenArt.Pill, size, new Vector2(0, -330), () => scene.Runtime.Scenes.Load(0));
+        var image = (Image)home.TargetGraphic!;
+        image.Type = ImageType.Sliced;
+        image.PixelsPerUnitMultiplier = 128f / size.Y;
+        home.Node.AddComponent<HoverScale>();
+        SceneKit.Image(home.Node, "Icon", IconArt.Home, new Vector2(50, 50), new Vector2(-105, 0)).RaycastTarget = false;
+        SceneKit.Label(home.Node, "Label", "Home", new Vector2(220, size.Y), new Vector2(30, 0), 46, TextAlign.MiddleCenter, Color.White, Font.Bold);
+
+        SceneKit.AddHelp(root,
+            ("Left click", "Press a button"),
+            ("F1 or ?", "Show or hide these controls"),
+            ("Q", "Save a screenshot"),
+            ("F11", "Full screen on or off"));
         SceneKit.AddScreenshots(scene);
     };
+
+    private static (Sprite Picture, Color Accent)? PictureOf(string title)
+    {
+        for (var i = 0; i < HomeScene.Modes.Count; i++)
+            if (HomeScene.Modes[i].Name == title) return (HomeScreenArt.ModePictures[i], HomeScene.Modes[i].Accent);
+        return null;
+    }
 }
