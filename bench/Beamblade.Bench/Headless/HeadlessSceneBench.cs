@@ -3,13 +3,15 @@ using System.Globalization;
 using Beamblade.Bench.Window;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
+using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Game;
 
 namespace Beamblade.Bench.Headless;
 
 /// <summary>
 /// A scene of the game's build list without a window, on one core: simulated seconds per real second
-/// (fixed 1/60 s frames, nothing drawn), and the bytes allocated per frame in steady state.
+/// (fixed 1/60 s frames, nothing drawn), and the bytes allocated per frame in steady state. The local
+/// clock runs on with game time, from 12:20.
 /// <c>--action</c> scripts the handheld mode's busy state as the window bench does.
 /// </summary>
 internal static class HeadlessSceneBench
@@ -38,6 +40,12 @@ internal static class HeadlessSceneBench
 
         var core = OneCore.Pin();
         var host = new HeadlessHost(buildList, seed: 1, log: new MemoryLog());
+
+        // The scripted clock stands still unless moved; a still clock would strike the hour on every tick.
+        var clock = host.Platform.Clock;
+        clock.LocalNow = ScriptedClock.DefaultStart.AddMinutes(20);
+        var step = TimeSpan.FromSeconds(Beamblade.Engine.Timing.GameTime.FixedStep);
+        host.FrameEnded += () => clock.Advance(step);
         var boot = Stopwatch.StartNew();
         host.Boot(index);
         var booted = boot.Elapsed;

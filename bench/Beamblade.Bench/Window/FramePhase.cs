@@ -24,6 +24,9 @@ internal enum FramePhase
     /// <summary>The remote settings' check for a changed file.</summary>
     Settings,
 
+    /// <summary>The camera service moving its feeds on (webcam frames, the animated backdrop).</summary>
+    Camera,
+
     /// <summary>Sound streams, texture and font bookkeeping after the frame.</summary>
     Upkeep,
 }

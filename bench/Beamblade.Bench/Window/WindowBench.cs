@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Beamblade.Desktop.Hosting;
+using Beamblade.Desktop.Platform;
 using Beamblade.Desktop.Window;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Particles;
@@ -50,7 +51,7 @@ internal static class WindowBench
         }
 
         var log = new MemoryLog();
-        using var session = WindowSession.Open(Width, Height, buildList, index, options.Language, options.Bloom, log, out var problem);
+        using var session = WindowSession.Open(Width, Height, buildList, index, options.Language, options.Bloom, options.Camera, log, out var problem);
         if (session is null)
         {
             Console.Error.WriteLine(DisplayCheck.MessageStart + problem);
@@ -99,8 +100,8 @@ internal static class WindowBench
         var viewport = session.Window.Viewport;
         Console.WriteLine(title);
         Console.WriteLine(string.Format(inv, "  window {0}x{1}, viewport {2}x{3}; GL: {4}", session.Window.Width, session.Window.Height, viewport.Width, viewport.Height, gl));
-        Console.WriteLine(string.Format(inv, "  halo (bloom): {0}; language: {1}; GC: {2}, latency {3}",
-            session.Bloom is null ? "off" : "on", session.Runtime.Platform.System.LanguageName, GCSettings.IsServerGC ? "server" : "workstation", GCSettings.LatencyMode));
+        Console.WriteLine(string.Format(inv, "  halo (bloom): {0}; camera consent: {1}; language: {2}; GC: {3}, latency {4}",
+            session.Bloom is null ? "off" : "on", session.Camera.Permission, session.Runtime.Platform.System.LanguageName, GCSettings.IsServerGC ? "server" : "workstation", GCSettings.LatencyMode));
         Console.WriteLine("  loop: one fixed 1/60 s step per drawn frame, no vsync, no frame cap");
         Console.WriteLine(string.Format(inv, "  first drawn frame: {0:F0} ms after the mode started{1}", firstFrame.TotalMilliseconds,
             sinceProcessStart is { } p ? string.Format(inv, " ({0:F0} ms after the process started)", p.TotalMilliseconds) : ""));
@@ -157,15 +158,17 @@ internal static class WindowBench
 
     /// <summary>
     /// The window modes' options: --seconds=, --warmup=, --language=, --action, --no-bloom (or
-    /// BEAMBLADE_BLOOM=0, as in the game), and for the canvas --cards= and --sparks= to see what costs what.
+    /// BEAMBLADE_BLOOM=0, as in the game), --camera=deny (allowed by default: the feed runs), and for the
+    /// canvas --cards= and --sparks= to see what costs what.
     /// </summary>
-    private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks)
+    private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera)
     {
         public static Options Parse(ReadOnlySpan<string> args)
         {
             double seconds = 10, warmup = 3;
             string? language = null;
             var action = false;
+            var camera = CameraPermission.Allowed;
             int cards = CanvasScene.DefaultCards, sparks = CanvasScene.DefaultSparks;
             var bloom = Environment.GetEnvironmentVariable("BEAMBLADE_BLOOM") is not ("0" or "off" or "false");
             foreach (var a in args)
@@ -175,12 +178,14 @@ internal static class WindowBench
                 else if (a.StartsWith("--language=", StringComparison.Ordinal)) language = a["--language=".Length..];
                 else if (a.StartsWith("--cards=", StringComparison.Ordinal)) cards = (int)Number(a, cards);
                 else if (a.StartsWith("--sparks=", StringComparison.Ordinal)) sparks = (int)Number(a, sparks);
+                else if (a == "--camera=deny") camera = CameraPermission.Denied;
+                else if (a == "--camera=allow") camera = CameraPermission.Allowed;
                 else if (a == "--action") action = true;
                 else if (a == "--no-bloom") bloom = false;
                 else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
             }
 
-            return new Options(seconds, warmup, language, action, bloom, cards, sparks);
+            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera);
         }
 
         private static double Number(string arg, double fallback) =>

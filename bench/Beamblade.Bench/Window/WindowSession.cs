@@ -1,4 +1,5 @@
 using Beamblade.Desktop.Audio;
+using Beamblade.Desktop.Camera;
 using Beamblade.Desktop.Capture;
 using Beamblade.Desktop.Drawing;
 using Beamblade.Desktop.Hosting;
@@ -43,6 +44,7 @@ internal sealed class WindowSession : IDisposable
         Audio = parts.Audio;
         Shake = parts.Shake;
         Capture = parts.Capture;
+        Camera = parts.Camera;
         _remote = parts.Remote;
         _renderer = new DrawListRenderer(Textures, new TextRenderer(Fonts));
         _home = home;
@@ -58,12 +60,18 @@ internal sealed class WindowSession : IDisposable
     public IAudioOutput Audio { get; }
     public ViewShake Shake { get; }
     public FramebufferCapture Capture { get; }
+    public DesktopCameraService Camera { get; }
 
     /// <summary>Commands of the last drawn frame.</summary>
     public int LastCommandCount => _renderer.LastCommandCount;
 
-    /// <summary>Opens a window of the given size and boots <paramref name="startIndex"/> of the build list; null, with a reason, without a display.</summary>
-    public static WindowSession? Open(int width, int height, IReadOnlyList<SceneDefinition> buildList, int startIndex, string? language, bool bloom, ILog log, out string problem)
+    /// <summary>
+    /// Opens a window of the given size and boots <paramref name="startIndex"/> of the build list; null,
+    /// with a reason, without a display. The camera consent is given for the run (<paramref name="camera"/>),
+    /// so the consent dialog never opens.
+    /// </summary>
+    public static WindowSession? Open(int width, int height, IReadOnlyList<SceneDefinition> buildList, int startIndex, string? language, bool bloom,
+        CameraPermission camera, ILog log, out string problem)
     {
         if (DisplayCheck.ProblemForThisSystem() is { } noDisplay)
         {
@@ -90,7 +98,8 @@ internal sealed class WindowSession : IDisposable
         var accelerometer = new MouseMotionAccelerometer();
         var gyroscope = new MouseLookGyroscope();
         var input = new InputMapper(keyboard, accelerometer, gyroscope, log);
-        var camera = new CameraPermissionStore(folders.Config, log, CameraPermission.Allowed);
+        var consent = new CameraPermissionStore(folders.Config, log, camera);
+        var cameras = DesktopCameraService.Create(consent, log, window.Screen);
         var remote = new JsonRemoteConfig(Path.Combine(folders.Config, JsonRemoteConfig.FileName), log);
         var services = new PlatformServices
         {
@@ -106,20 +115,20 @@ internal sealed class WindowSession : IDisposable
             Keyboard = keyboard,
             Accelerometer = accelerometer,
             Gyroscope = gyroscope,
-            Camera = new StandInCamera(camera),
+            Camera = cameras,
         };
 
         var runtime = new Runtime(buildList, services, log, seed: 1);
         runtime.Systems.GetOrAdd<AudioSystem>().Output = audio;
         runtime.Boot(startIndex);
-        var parts = new Parts(runtime, GameEntry.CreateRenderer(runtime), input, textures, fonts, halo, audio, shake, capture, remote);
+        var parts = new Parts(runtime, GameEntry.CreateRenderer(runtime), input, textures, fonts, halo, audio, shake, capture, remote, cameras);
         return new WindowSession(window, parts, home);
     }
 
     /// <summary>
     /// One drawn frame, phase by phase as the host runs it: window and input, one fixed step (with
     /// <paramref name="beforeStep"/> just before it), the engine's draw list, the desktop drawing and
-    /// halo, then presenting and the per-frame upkeep of sound, settings, textures and fonts.
+    /// halo, then presenting and the per-frame upkeep of settings, camera feeds, sound, textures and fonts.
     /// </summary>
     public void Frame(PhaseMeter meter, Action<Runtime>? beforeStep)
     {
@@ -170,6 +179,8 @@ internal sealed class WindowSession : IDisposable
 
         _remote.Pump();
         meter.Mark(FramePhase.Settings);
+        Camera.Pump(Raylib.GetTime());
+        meter.Mark(FramePhase.Camera);
         if (Audio is RaylibAudioOutput device) device.Update();
         Textures.EndFrame();
         Fonts.EndFrame(Raylib.GetTime());
@@ -179,6 +190,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        Camera.Dispose();
         if (Audio is RaylibAudioOutput device) device.Dispose();
         Bloom?.Dispose();
         Fonts.Dispose();
@@ -196,5 +208,5 @@ internal sealed class WindowSession : IDisposable
     }
 
     private sealed record Parts(Runtime Runtime, FrameRenderer Render, InputMapper Input, TextureCache Textures, FontLibrary Fonts,
-        BloomPass? Bloom, IAudioOutput Audio, ViewShake Shake, FramebufferCapture Capture, JsonRemoteConfig Remote);
+        BloomPass? Bloom, IAudioOutput Audio, ViewShake Shake, FramebufferCapture Capture, JsonRemoteConfig Remote, DesktopCameraService Camera);
 }
