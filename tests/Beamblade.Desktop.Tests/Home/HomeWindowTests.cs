@@ -27,7 +27,7 @@ public class HomeWindowTests
         Skip.If(noDisplay != null, noDisplay);
         var home = GameProcess.TempHome();
         var shot = Path.Combine(home, "mode.png");
-        var result = GameProcess.Run(["--home=" + home, "--windowed-size=540x960", Click(1.3, card), "--screenshot-after=2.6:" + shot]);
+        var result = GameProcess.Run(["--home=" + home, "--camera=deny", "--windowed-size=540x960", Click(1.3, card), "--screenshot-after=2.6:" + shot]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.StandardOutput}\n{result.StandardError}");
 
         var name = BeambladeGame.BuildList[index].Name;
@@ -54,7 +54,7 @@ public class HomeWindowTests
         var noDisplay = GameProcess.NoDisplayReason();
         Skip.If(noDisplay != null, noDisplay);
         var home = GameProcess.TempHome();
-        var result = GameProcess.Run(["--home=" + home, "--windowed-size=540x960", Click(1.3, "PowerButton"), Click(1.7, "QuitButton"), "--exit-after=8"]);
+        var result = GameProcess.Run(["--home=" + home, "--camera=deny", "--windowed-size=540x960", Click(1.3, "PowerButton"), Click(1.7, "QuitButton"), "--exit-after=8"]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.StandardOutput}\n{result.StandardError}");
         Assert.Contains("The game asked to close.", result.StandardOutput);
         Assert.DoesNotContain("Exiting after", result.StandardOutput);

@@ -41,9 +41,9 @@ public static partial class HomeScene
     public const string Title = "BEAMBLADE";
     public const string MoreGamesText = "More games";
 
-    private static readonly Vector2 CardSize = new(472, 452);
+    private static readonly Vector2 CardSize = new(472, 476);
     private const float CardGap = 30f;
-    private const float CardsTop = 420f;
+    private const float CardsTop = 410f;
 
     /// <summary>Builds the home scene.</summary>
     public static void Build(Scene scene)
@@ -58,9 +58,10 @@ public static partial class HomeScene
 
         start.backgroundSpr = [.. HomeArt.Backgrounds];
         start.backgroundImage = SceneKit.FillImage(root, "Background", start.backgroundSpr[0]);
+        start.backgroundImage.Node.AddComponent<Drift>();
         SceneKit.FillImage(root, "Shade", HomeScreenArt.Shade).RaycastTarget = false;
 
-        TitleBlock(root, new Vector2(0, 650), subtitle: true);
+        TitleBlock(root, new Vector2(0, 670), subtitle: true);
         for (var i = 0; i < Modes.Count; i++)
         {
             var mode = Modes[i];
@@ -141,7 +142,7 @@ public static partial class HomeScene
     // that one label alone.
     private static void MoreGamesPanel(Node parent, Action onClick)
     {
-        var panel = SceneKit.Box(parent, "BottomPanel", new Vector2(1080, 160), new Vector2(0, 210), new Vector2(0.5f, 0f)).Node;
+        var panel = SceneKit.Box(parent, "BottomPanel", new Vector2(1080, 160), new Vector2(0, 200), new Vector2(0.5f, 0f)).Node;
         var size = new Vector2(500, 118);
         var button = SceneKit.Button(panel, "MoreGames", HomeScreenArt.Pill, size, Vector2.Zero, onClick);
         var image = (Image)button.TargetGraphic!;
