@@ -121,12 +121,14 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, BlendMode mode = BlendMode.Add)
     {
-        var reach = 3f * MathF.Max(sigmaX, sigmaY);
         var (cos, sin) = (MathF.Cos(angle), MathF.Sin(angle));
+        // The 3-sigma ellipse's bounding box: thin glints stay cheap.
+        var rx = 3f * MathF.Sqrt(sigmaX * sigmaX * cos * cos + sigmaY * sigmaY * sin * sin);
+        var ry = 3f * MathF.Sqrt(sigmaX * sigmaX * sin * sin + sigmaY * sigmaY * cos * cos);
         var ix = 1f / (2 * sigmaX * sigmaX);
         var iy = 1f / (2 * sigmaY * sigmaY);
         var c = color.ToVector4();
-        var (x0, y0, x1, y1) = Box(centre.X - reach, centre.Y - reach, centre.X + reach, centre.Y + reach);
+        var (x0, y0, x1, y1) = Box(centre.X - rx, centre.Y - ry, centre.X + rx, centre.Y + ry);
         for (var y = y0; y < y1; y++)
         {
             var dy = y + 0.5f - centre.Y;
