@@ -10,14 +10,17 @@ var filter = args.Length > 1 ? args[1] : null;
 Directory.CreateDirectory(outDir);
 
 var total = TimeSpan.Zero;
+var jit = TimeSpan.Zero;
 foreach (var group in ArtCatalog.Groups)
 {
     if (filter is not null && !group.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)) continue;
     // Build time is measured on this one thread, before any encoding.
     var sw = Stopwatch.StartNew();
+    var jit0 = System.Runtime.JitInfo.GetCompilationTime();
     var sprites = group.Sprites();
     sw.Stop();
     total += sw.Elapsed;
+    jit += System.Runtime.JitInfo.GetCompilationTime() - jit0;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{group.Name}: {sprites.Count} sprites in {sw.Elapsed.TotalMilliseconds:F0} ms"));
     var folder = Path.Combine(outDir, group.Name);
     Directory.CreateDirectory(folder);
@@ -28,7 +31,7 @@ foreach (var group in ArtCatalog.Groups)
     }
     PngEncoder.Save(ContactSheet(sprites), Path.Combine(outDir, group.Name + "_sheet.png"), System.IO.Compression.CompressionLevel.Fastest);
 }
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"total build time: {total.TotalMilliseconds:F0} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"total build time: {total.TotalMilliseconds:F0} ms on one thread, of which JIT compiling {jit.TotalMilliseconds:F0} ms"));
 
 // Sprites side by side on a dark checkerboard, each cell scaled to at most 320 px tall, rows up to 2000 px wide.
 static Picture ContactSheet(IReadOnlyList<Sprite> sprites)
