@@ -11,8 +11,12 @@ namespace Beamblade.Bench.Window;
 /// </summary>
 internal sealed class HandheldActions
 {
-    private const double IgniteAt = 0.6;
-    private const double MenuAt = 1.8;
+    private const double SearchAt = 0.5;
+
+    /// <summary>Game seconds to wait for the controller to pick its first hilt before acting anyway.</summary>
+    private const double ReadyBy = 5.0;
+
+    private const double MenuAfter = 1.2;
     private const double SparksEvery = 0.5;
 
     private readonly List<string> _notes = [];
@@ -20,7 +24,8 @@ internal sealed class HandheldActions
     private bool _searched;
     private bool _ignited;
     private bool _menuOpened;
-    private double _nextSparks = IgniteAt;
+    private double _ignitedAt;
+    private double _nextSparks;
     private int _sparkPlays;
     private bool _failed;
 
@@ -34,7 +39,7 @@ internal sealed class HandheldActions
     {
         if (_failed) return;
         var t = runtime.Time.Time;
-        if (t < IgniteAt) return;
+        if (t < SearchAt) return;
         if (!_searched)
         {
             _searched = true;
@@ -59,7 +64,11 @@ internal sealed class HandheldActions
         var ui = _ui!;
         if (!_ignited)
         {
+            // The controller picks its hilt and beam set at the end of its start-up.
+            if (ui.BeamsG is null && t < ReadyBy) return;
             _ignited = true;
+            _ignitedAt = t;
+            _nextSparks = t;
             if (!ui.isBeamOut) ui.BeamOutOrRecover();
             Note(ui.BeamsG is null ? "beam out asked, but the controller has no beam set" : "beam out");
             ui.OnTouchBeam(true);
@@ -67,14 +76,14 @@ internal sealed class HandheldActions
             if (ui.HitSparksPar is null) Note("no clash sparks (HitSparksPar)");
         }
 
-        if (!_menuOpened && t >= MenuAt)
+        if (!_menuOpened && t >= _ignitedAt + MenuAfter)
         {
             _menuOpened = true;
             ui.OnOpenMenu();
             Note(ui.MenuUIPre is null ? "menu asked, but the controller has no menu template" : "menu open");
         }
 
-        if (t >= _nextSparks && ui.HitSparksPar is { } sparks)
+        if (_ignited && t >= _nextSparks && ui.HitSparksPar is { } sparks)
         {
             _nextSparks = t + SparksEvery;
             sparks.Stop();

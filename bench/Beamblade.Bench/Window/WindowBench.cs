@@ -132,7 +132,8 @@ internal static class WindowBench
             Console.WriteLine("  scripted: " + (actions.Notes.Count == 0 ? "nothing yet" : string.Join("; ", actions.Notes)) +
                 string.Format(inv, "; clash sparks played {0} times", actions.SparkPlays));
         var warnings = log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
-        if (warnings.Count > 0) Console.WriteLine($"  warnings or errors logged: {warnings.Count} (first: {warnings[0].Message})");
+        if (warnings.Count > 0) Console.WriteLine($"  warnings or errors logged: {warnings.Count}");
+        foreach (var w in warnings.Take(5)) Console.WriteLine($"    {w.Message}");
     }
 
     private static string ParticleNote(WindowSession session)
