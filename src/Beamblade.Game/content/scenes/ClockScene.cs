@@ -72,6 +72,7 @@ public static class ClockScene
         TimePanel(root, clock);
         Menu(root, clock, sounds.Click);
         clock.StartSceneEffetG = OpeningFlash(root);
+        SceneKit.AddHelp(root, ("Left click", "Press a button"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
         SceneKit.AddScreenshots(scene);
     }
 
