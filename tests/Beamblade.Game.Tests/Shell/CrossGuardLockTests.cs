@@ -1,6 +1,8 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Platform.Scripted;
+using Beamblade.Engine.UI;
+using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Shell;
 
 namespace Beamblade.Game.Tests.Shell;
@@ -168,5 +170,26 @@ public class CrossGuardLockTests
         Assert.Equal(message, rig.PromptScr.promptText!.Text);
         var expected = Enumerable.Range(0, 5).Select(i => stored is { } a ? (i <= a ? LockMenuRig.Lit : LockMenuRig.Unlit) : LockMenuRig.Unlit);
         Assert.Equal(expected, rig.PromptScr.StarImages.Select(i => i.Sprite));
+    }
+
+    [Theory]
+    [InlineData("Star1", 0)]
+    [InlineData("Star3", 2)]
+    [InlineData("Star5", 4)]
+    public void The_games_prompt_stores_the_star_tapped_and_its_close_button_keeps_the_lock(string star, int index)
+    {
+        var rig = new LockMenuRig(interval2: 1, prompt: RatingPromptTemplate.Create()).OpenMenu();
+        rig.Menu.OnHandleSelected(LockMenu.CrossGuard);
+        rig.Host.Frames(1);
+        rig.Host.Tap(rig.Menu.Prompt!.FindDeep(star)!);
+        Assert.Equal(index, rig.Host.Platform.Preferences.GetInt(PrefKeys.StarIndex, -1));
+
+        var again = new LockMenuRig(interval2: 1, prompt: RatingPromptTemplate.Create()).OpenMenu();
+        again.Menu.OnHandleSelected(LockMenu.CrossGuard);
+        again.Host.Frames(1);
+        again.Host.Tap(again.Menu.Prompt!.FindDeep("Close")!);
+        Assert.True(again.Menu.Prompt.IsDestroyed);
+        Assert.True(again.Locked);
+        Assert.False(again.Host.Platform.Preferences.HasKey(PrefKeys.StarIndex));
     }
 }

@@ -35,15 +35,16 @@ internal sealed class LockMenu : Component
     }
 }
 
-/// <summary>The menu in a headless host, with a prompt template of five stars, a message and a close button.</summary>
+/// <summary>The menu in a headless host, with the given prompt template or a bare one of five stars, a message and a close button.</summary>
 internal sealed class LockMenuRig
 {
     public static readonly Sprite Lit = new("Lit", new Picture("Lit", 2, 2));
     public static readonly Sprite Unlit = new("Unlit", new Picture("Unlit", 2, 2));
     public const string EnglishMessage = "Rate to unlock";
 
-    public LockMenuRig(int interval2, int? storedStar = null, Quaternion? menuRotation = null)
+    public LockMenuRig(int interval2, int? storedStar = null, Quaternion? menuRotation = null, Template? prompt = null)
     {
+        _prompt = prompt;
         StartScene.ResetStatics();
         Host = new HeadlessHost(seed: 7);
         StartScene.interval2 = interval2;
@@ -52,6 +53,7 @@ internal sealed class LockMenuRig
     }
 
     private readonly Quaternion _rotation;
+    private readonly Template? _prompt;
 
     public HeadlessHost Host { get; }
 
@@ -66,11 +68,11 @@ internal sealed class LockMenuRig
         {
             var canvas = scene.CreateNode("Canvas");
             canvas.AddComponent<Canvas>();
-            var menu = canvas.CreateChild("Menu");
+            var menu = SceneKit.Fill(canvas, "Menu").Node;
             menu.LocalRotation = _rotation;
             Menu = menu.AddComponent<LockMenu>();
             Menu.CrossLockG = SceneKit.Image(menu, "CrossLock", null, new Vector2(100, 100), Vector2.Zero).Node;
-            Menu.TimeIntervalPreT = new Template("TimeIntervalPre", BuildPrompt);
+            Menu.TimeIntervalPreT = _prompt ?? new Template("TimeIntervalPre", BuildPrompt);
         });
         Host.Frames(1);
         return this;
