@@ -58,6 +58,7 @@ internal static class WindowBench
             return DisplayCheck.ExitCode;
         }
 
+        var opened = clock.Elapsed;
         var gl = GlInfo.Describe();
         var actions = options.Action ? new HandheldActions() : null;
         Action<Beamblade.Engine.Runtime>? hook = actions is null ? null : actions.BeforeStep;
@@ -65,6 +66,7 @@ internal static class WindowBench
 
         session.Frame(meter, hook);
         var firstFrame = clock.Elapsed;
+        var firstFrameItself = firstFrame - opened;
         var sinceProcessStart = FromProcessStart();
 
         var warmupFrames = 1;
@@ -88,12 +90,12 @@ internal static class WindowBench
         var collections = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
         var gameSeconds = session.Runtime.Time.Time - gameTimeBefore;
 
-        Print(title, session, gl, options, meter, measured, gameSeconds, collections, warmupFrames, firstFrame, sinceProcessStart, actions, log);
+        Print(title, session, gl, options, meter, measured, gameSeconds, collections, warmupFrames, (firstFrame, firstFrameItself), sinceProcessStart, actions, log);
         return 0;
     }
 
     private static void Print(string title, WindowSession session, string gl, Options options, PhaseMeter meter, double measured, double gameSeconds,
-        (int Gen0, int Gen1, int Gen2) collections, int warmupFrames, TimeSpan firstFrame, TimeSpan? sinceProcessStart, HandheldActions? actions, MemoryLog log)
+        (int Gen0, int Gen1, int Gen2) collections, int warmupFrames, (TimeSpan Total, TimeSpan Itself) firstFrame, TimeSpan? sinceProcessStart, HandheldActions? actions, MemoryLog log)
     {
         var inv = CultureInfo.InvariantCulture;
         var frames = meter.Count;
@@ -103,8 +105,9 @@ internal static class WindowBench
         Console.WriteLine(string.Format(inv, "  halo (bloom): {0}; camera consent: {1}; language: {2}; GC: {3}, latency {4}",
             session.Bloom is null ? "off" : "on", session.Camera.Permission, session.Runtime.Platform.System.LanguageName, GCSettings.IsServerGC ? "server" : "workstation", GCSettings.LatencyMode));
         Console.WriteLine("  loop: one fixed 1/60 s step per drawn frame, no vsync, no frame cap");
-        Console.WriteLine(string.Format(inv, "  first drawn frame: {0:F0} ms after the mode started{1}", firstFrame.TotalMilliseconds,
-            sinceProcessStart is { } p ? string.Format(inv, " ({0:F0} ms after the process started)", p.TotalMilliseconds) : ""));
+        Console.WriteLine(string.Format(inv, "  first drawn frame: {0:F0} ms after the mode started{1}; of it: window {2:F0} ms, scene build {3:F0} ms, the first frame (fonts, uploads) {4:F0} ms",
+            firstFrame.Total.TotalMilliseconds, sinceProcessStart is { } p ? string.Format(inv, " ({0:F0} ms after the process started)", p.TotalMilliseconds) : "",
+            session.WindowOpen.TotalMilliseconds, session.SceneBuild.TotalMilliseconds, firstFrame.Itself.TotalMilliseconds));
         Console.WriteLine(string.Format(inv, "  warm-up: {0:N0} frames in {1:F1} s", warmupFrames, options.Warmup));
         Console.WriteLine(string.Format(inv, "  measured: {0:N0} frames in {1:F2} s ({2:F1} s of game time), {3:N0} draw commands in the last frame{4}",
             frames, measured, gameSeconds, session.LastCommandCount, ParticleNote(session)));

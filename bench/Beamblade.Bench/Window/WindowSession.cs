@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Beamblade.Desktop.Audio;
 using Beamblade.Desktop.Camera;
 using Beamblade.Desktop.Capture;
@@ -32,8 +33,10 @@ internal sealed class WindowSession : IDisposable
     private readonly JsonRemoteConfig _remote;
     private readonly string _home;
 
-    private WindowSession(GameWindow window, Parts parts, string home)
+    private WindowSession(GameWindow window, Parts parts, string home, TimeSpan windowOpen, TimeSpan sceneBuild)
     {
+        WindowOpen = windowOpen;
+        SceneBuild = sceneBuild;
         Window = window;
         Runtime = parts.Runtime;
         Render = parts.Render;
@@ -62,6 +65,12 @@ internal sealed class WindowSession : IDisposable
     public FramebufferCapture Capture { get; }
     public DesktopCameraService Camera { get; }
 
+    /// <summary>Time taken to open the window and its GL context.</summary>
+    public TimeSpan WindowOpen { get; }
+
+    /// <summary>Time taken to build the first scene (its art is made on first use).</summary>
+    public TimeSpan SceneBuild { get; }
+
     /// <summary>Commands of the last drawn frame.</summary>
     public int LastCommandCount => _renderer.LastCommandCount;
 
@@ -79,8 +88,10 @@ internal sealed class WindowSession : IDisposable
             return null;
         }
 
+        var clock = Stopwatch.StartNew();
         var window = GameWindow.Open(log, width, height, out problem);
         if (window == null) return null;
+        var windowOpen = clock.Elapsed;
 
         // The bench measures the frame's work, so the loop must not wait for the display or a frame budget.
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -120,9 +131,11 @@ internal sealed class WindowSession : IDisposable
 
         var runtime = new Runtime(buildList, services, log, seed: 1);
         runtime.Systems.GetOrAdd<AudioSystem>().Output = audio;
+        var beforeBoot = clock.Elapsed;
         runtime.Boot(startIndex);
+        var sceneBuild = clock.Elapsed - beforeBoot;
         var parts = new Parts(runtime, GameEntry.CreateRenderer(runtime), input, textures, fonts, halo, audio, shake, capture, remote, cameras);
-        return new WindowSession(window, parts, home);
+        return new WindowSession(window, parts, home, windowOpen, sceneBuild);
     }
 
     /// <summary>
