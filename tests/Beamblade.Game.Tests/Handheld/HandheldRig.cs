@@ -21,15 +21,13 @@ internal sealed class HandheldRig
     public const int FramesPerTick = 2;
 
     /// <param name="setup">Changes to the platform before the scene loads (preferences, camera answers).</param>
-    public HandheldRig(Action<ScriptedPlatform>? setup = null, ScriptedPlatform? platform = null, int seed = 1)
+    /// <param name="warningConfirmed">Whether the safety warning was confirmed on an earlier visit (it would cover the controls).</param>
+    public HandheldRig(Action<ScriptedPlatform>? setup = null, bool warningConfirmed = true, int seed = 1)
     {
-        if (platform is null)
-        {
-            StartScene.ResetStatics();
-            StartScene.FrameRate = 0.03f;
-        }
-
-        Platform = platform ?? new ScriptedPlatform();
+        StartScene.ResetStatics();
+        StartScene.FrameRate = 0.03f;
+        Platform = new ScriptedPlatform();
+        if (warningConfirmed) Platform.Preferences.SetInt(PrefKeys.SafetyWarningConfirmed, 1);
         setup?.Invoke(Platform);
         Host = new HeadlessHost(BeambladeGame.BuildList, Platform, seed);
         Sounds = new SoundLog(() => Host.Time.Time);
@@ -69,6 +67,10 @@ internal sealed class HandheldRig
 
     /// <summary>Taps a control by its node name: a frame down over its centre, a frame up.</summary>
     public void Tap(string name) => Host.Tap(HeadlessPointer.ScreenPositionOf(Find(name)));
+
+    /// <summary>Taps a control of one menu copy (or any subtree) by its node name.</summary>
+    public void TapIn(MenuUI menu, string name) =>
+        Host.Tap(HeadlessPointer.ScreenPositionOf(menu.Node.FindDeep(name) ?? throw new InvalidOperationException($"The menu has no {name}.")));
 
     /// <summary>Taps the ignite button and lets the ignite-or-retract sequence finish.</summary>
     public void ToggleBeam()

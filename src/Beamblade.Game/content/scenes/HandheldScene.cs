@@ -76,8 +76,10 @@ public static class HandheldScene
         ui.Handle_DoubleBladedG = staff.Node;
         ui.HandleSprites = [.. Enumerable.Range(0, HiltArt.Count).Select(HiltArt.Hilt)];
 
+        // The swing sounds play on a node of their own: the swing monitor deactivates WavingControlG a tick
+        // after each swing, which would cut a sound playing on it.
+        var wavingAud = root.CreateChild("SwingSound").AddComponent<AudioSource>();
         var waving = root.CreateChild("WavingControlG");
-        var wavingAud = waving.AddComponent<AudioSource>();
         var wavingControl = waving.AddComponent<WavingControl>();
         wavingControl.aud = wavingAud;
         wavingControl.audClips = sounds.Swings(0);

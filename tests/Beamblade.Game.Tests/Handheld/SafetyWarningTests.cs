@@ -1,0 +1,38 @@
+using Beamblade.Game.Shell;
+
+namespace Beamblade.Game.Tests.Handheld;
+
+/// <summary>The safety warning: shown on every visit until it is confirmed once.</summary>
+[Collection(StaticsCollection.Name)]
+public class SafetyWarningTests
+{
+    [Fact]
+    public void It_shows_two_seconds_into_the_start_and_until_OK_on_every_visit_then_never_again()
+    {
+        var rig = new HandheldRig(warningConfirmed: false).Started();
+        var warning = rig.Ui.SafetyWarningG!;
+        Assert.False(warning.ActiveSelf);
+        rig.Advance(1.8);
+        Assert.False(warning.ActiveSelf);
+        rig.Advance(0.2);
+        Assert.True(warning.ActiveSelf);
+
+        // Leaving without confirming: the next visit warns again.
+        rig.Host.Runtime.Scenes.Load(BeambladeGame.Handheld);
+        rig.Frames(1);
+        rig.Started();
+        rig.Advance(2.1);
+        Assert.True(rig.Ui.SafetyWarningG!.ActiveSelf);
+
+        rig.Tap("OK");
+        Assert.True(rig.Ui.SafetyWarningG.IsDestroyed);
+        Assert.Equal(1, rig.Platform.Preferences.GetInt(PrefKeys.SafetyWarningConfirmed));
+
+        rig.Host.Runtime.Scenes.Load(BeambladeGame.Handheld);
+        rig.Frames(1);
+        rig.Started();
+        rig.Advance(4);
+        Assert.False(rig.Ui.SafetyWarningG!.ActiveSelf);
+        Assert.False(rig.Ui.IsScheduled("SafetyWarningGTrue"));
+    }
+}
