@@ -134,6 +134,8 @@ internal static class WindowBench
         if (actions is not null)
             Console.WriteLine("  scripted: " + (actions.Notes.Count == 0 ? "nothing yet" : string.Join("; ", actions.Notes)) +
                 string.Format(inv, "; clash sparks played {0} times", actions.SparkPlays));
+        foreach (var line in log.Lines.Where(l => l.Message.StartsWith("Fonts:", StringComparison.Ordinal)).Take(4))
+            Console.WriteLine("  " + line.Message);
         var warnings = log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
         if (warnings.Count > 0) Console.WriteLine($"  warnings or errors logged: {warnings.Count}");
         foreach (var w in warnings.Take(5)) Console.WriteLine($"    {w.Message}");
