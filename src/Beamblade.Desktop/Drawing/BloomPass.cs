@@ -66,15 +66,30 @@ public sealed class BloomPass : IDisposable
 
         var w = _a.Texture.Width;
         var h = _a.Texture.Height;
+        var drawnLight = false;
         Raylib.BeginTextureMode(_a);
         Raylib.ClearBackground(Color.Black);
-        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         var t = new ScreenTransform(new Viewport(0, 0, w, h), list.Shake, (float)w / viewport.Width);
+        var additive = true;
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         foreach (ref readonly var cmd in list.Items)
         {
-            if (cmd.Blend != BlendMode.Additive || cmd.Kind == DrawKind.Text || cmd.ClipSize.X > 0f) continue;
+            if (cmd.Kind == DrawKind.Text || cmd.ClipSize.X > 0f) continue;
             var color = DrawListRenderer.ToRaylib(cmd.Color);
             if (color.A == 0) continue;
+            var light = cmd.Blend == BlendMode.Additive;
+            if (!light && !drawnLight) continue; // nothing to cover yet
+            if (light != additive)
+            {
+                Raylib.EndBlendMode();
+                Raylib.BeginBlendMode(light ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                additive = light;
+            }
+
+            // Ordinary pictures drawn after the light cover its halo as they cover the light itself,
+            // so a dialog over a beam does not glow.
+            if (!light) color = new Color((byte)0, (byte)0, (byte)0, color.A);
+            else drawnLight = true;
             if (cmd.Kind == DrawKind.Quad) DrawListRenderer.DrawQuad(cmd, t, color, _textures);
             else DrawListRenderer.DrawRadial(cmd, t, color, _textures, _outline);
         }
