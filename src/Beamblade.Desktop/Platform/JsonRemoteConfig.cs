@@ -33,6 +33,7 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
     private bool _notifyPending;
     private volatile bool _watcherSawChange;
     private long _lastPollTimestamp;
+    private DateTime _lastStamp;
 
     /// <summary>Reads <paramref name="path"/> now; with <paramref name="watch"/>, watches it for changes.</summary>
     public JsonRemoteConfig(string path, ILog log, bool watch = true)
@@ -40,6 +41,7 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
         _log = log;
         Path = System.IO.Path.GetFullPath(path);
         Read(initial: true);
+        _lastStamp = WriteStamp();
         _notifyPending = true;
         _lastPollTimestamp = Stopwatch.GetTimestamp();
         if (watch) _watcher = TryWatch();
@@ -68,7 +70,13 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
         if (_watcherSawChange || Stopwatch.GetElapsedTime(_lastPollTimestamp, now) >= PollInterval)
         {
             _lastPollTimestamp = now;
-            Poll();
+            // The timed poll reads the file only when its write time moved: a steady frame allocates nothing.
+            var stamp = WriteStamp();
+            if (_watcherSawChange || stamp != _lastStamp)
+            {
+                _lastStamp = stamp;
+                Poll();
+            }
         }
 
         if (!_notifyPending) return;
@@ -86,6 +94,18 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
     }
 
     public void Dispose() => _watcher?.Dispose();
+
+    private DateTime WriteStamp()
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+    }
 
     // Returns true when the settings changed (file content, appearance or removal).
     private bool Read(bool initial)
