@@ -69,7 +69,7 @@ public class HandheldWindowTests(TestWindow window)
     {
         // Hilt, colour chosen, its hue, and points on the beams (canvas units).
         { 0, 1, Hue.Green, [[0f, -300f], [0f, 300f], [0f, 800f]] },
-        { 10, 0, Hue.Blue, [[0f, 0f], [0f, 600f], [200f, -643f], [-200f, -643f]] },
+        { 10, 0, Hue.Blue, [[0f, 0f], [0f, 600f], [200f, -617f], [-200f, -617f]] },
         { 12, 5, Hue.Cyan, [Along(-20f, 500f), Along(-20f, 800f), Along(-20f, -600f)] },
     };
 

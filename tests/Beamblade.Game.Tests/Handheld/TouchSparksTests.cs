@@ -2,6 +2,8 @@ using System.Numerics;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.UI;
+using Beamblade.Game.Content.Scenes;
+using Beamblade.Game.Handheld;
 
 namespace Beamblade.Game.Tests.Handheld;
 
@@ -43,6 +45,27 @@ public class TouchSparksTests
         Assert.Equal(ex, p.X, 3);
         Assert.Equal(ey, p.Y, 3);
         Assert.Equal(0f, p.Z, 3);
+    }
+
+    // Sparks held to the guard's band must land on a guard beam, not in its glow beside it.
+    [Theory]
+    [InlineData("GuardL", -1f)]
+    [InlineData("GuardR", 1f)]
+    public void The_cross_guard_beams_run_through_the_band_its_sparks_are_held_to(string name, float side)
+    {
+        var rig = Ignited(10);
+        var guard = rig.Ui.GlowBeamsT!.GetChild(1).Find(name)!;
+        var root = guard.Position;
+        var tip = guard.TransformPoint(new Vector3(0f, HandheldScene.GuardLength, 0f));
+        Assert.Equal(root.Y, tip.Y, 3);
+        Assert.InRange(root.Y, -3.3f, -3.0f);
+        // Half the band's height off its middle at most, well inside the guard's glow.
+        Assert.InRange(MathF.Abs(root.Y + 3.15f), 0f, 0.075f);
+        foreach (var x in new[] { 0.5f, 1f, 1.5f })
+        {
+            var spark = CanvasUI.SparkPosition(10, side * x, -3.6f);
+            Assert.InRange(spark.X * side, MathF.Abs(root.X) - 0.01f, MathF.Abs(tip.X) + 0.01f);
+        }
     }
 
     [Fact]

@@ -19,8 +19,12 @@ public static class HiltArt
     /// <summary>Hilt picture by hilt index; the cross-guard hilt (10) has one per beam colour, see <see cref="CrossGuardHilt"/>.</summary>
     private static readonly Func<Canvas>[] Doubles = [TwinChrome, RedStaff, WoodStaff];
 
-    /// <summary>Where the cross-guard hilt's side vents end, in pixels from its picture's top centre (x to the right).</summary>
-    public static readonly Vector2 GuardVentOffset = new(96, 86);
+    /// <summary>
+    /// Where the cross-guard hilt's side vents end, in pixels from its picture's top centre (x to the right).
+    /// Drawn at scale 1 under the handheld emitter (world −2.9), 60 px puts the guard beams at world −3.21,
+    /// inside the −3.0..−3.3 band the touch sparks are held to on that hilt.
+    /// </summary>
+    public static readonly Vector2 GuardVentOffset = new(96, 60);
 
     /// <summary>Hilt picture by hilt index; the cross-guard hilt (10) gives its default-colour variant, see <see cref="CrossGuardHilt"/>.</summary>
     public static Sprite Hilt(int index) => index switch
@@ -327,10 +331,11 @@ public static class HiltArt
     private static Canvas CrossGuardMetal()
     {
         var b = new HiltBuilder(240, 500, 110);
-        b.Lathe(Profile.Cone(6, 40, 60, 37, 2), Metal.Gunmetal, grime: 0.6f, hole: 0.7f);
-        b.Lathe(new Profile().At(58, 42).At(64, 48).At(108, 48).At(116, 42), Metal.DarkSteel, grime: 0.55f);
-        b.Bead(116, 126, 40, 2.5f, Metal.Bronze, grime: 0.4f);
-        b.Cylinder(126, 210, 37, Metal.Gunmetal, grime: 0.6f);
+        // A short emitter over the shroud that carries the side tubes, so the guard sits close under the mouth.
+        b.Lathe(Profile.Cone(6, 40, 34, 37, 2), Metal.Gunmetal, grime: 0.6f, hole: 0.7f);
+        b.Lathe(new Profile().At(32, 42).At(38, 48).At(82, 48).At(90, 42), Metal.DarkSteel, grime: 0.55f);
+        b.Bead(90, 100, 40, 2.5f, Metal.Bronze, grime: 0.4f);
+        b.Cylinder(100, 210, 37, Metal.Gunmetal, grime: 0.6f);
         b.Bead(210, 218, 38, 2, Metal.Bronze, grime: 0.4f);
         b.Ridges(218, 420, 11, 34, 4, Metal.Rubber, 0.4f);
         b.Bead(420, 430, 38, 2.5f, Metal.Bronze, grime: 0.4f);
@@ -362,8 +367,8 @@ public static class HiltArt
             b.Canvas.Fill(Shape.Ellipse(xo - dir * 1f, vy, 2f, 10), Color.Lerp(glow, Color.White, 0.7f));
             b.Slots(vy - 20, vy + 20, 48, 1, 0.2f, dir * 1.05f, glow);
         }
-        b.Slots(18, 50, 40, 6, 0.2f, 0, Color.Lerp(glow, Color.Black, 0.2f));
-        b.Canvas.Glow(new Vector2(120, 34), 22, glow.WithAlpha(0.22f));
+        b.Slots(12, 30, 40, 6, 0.2f, 0, Color.Lerp(glow, Color.Black, 0.2f));
+        b.Canvas.Glow(new Vector2(120, 22), 18, glow.WithAlpha(0.22f));
         // The crystal window.
         b.Patch(140, 196, -0.42f, 0.42f, 37, (t, v, u) =>
         {

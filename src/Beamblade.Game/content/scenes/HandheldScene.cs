@@ -182,7 +182,7 @@ public static class HandheldScene
         var dialog = SceneKit.Fill(root, "SafetyWarningG").Node;
         SceneKit.FillImage(dialog, "Dim", null, new Color(0f, 0f, 0f, 0.6f));
         var c = RatingPromptTemplate.SolidCard(dialog, new Vector2(900f, 760f), new Vector2(0f, 80f));
-        SceneKit.Image(c, "Icon", IconArt.Help, new Vector2(100f, 100f), new Vector2(0f, 270f), new Color(1f, 0.8f, 0.35f)).RaycastTarget = false;
+        SceneKit.Image(c, "Icon", HandheldArt.Warning, new Vector2(110f, 110f), new Vector2(0f, 270f), new Color(1f, 0.8f, 0.35f)).RaycastTarget = false;
         SceneKit.Label(c, "Title", "Swing with care", new Vector2(780f, 90f), new Vector2(0f, 165f), 60f, TextAlign.MiddleCenter, Color.White, Font.Bold);
         SceneKit.Label(c, "Text",
             "Hold your device firmly when you swing it. Keep clear of people, pets and anything that could break, and look around you before every swing.",
@@ -199,8 +199,8 @@ public static class HandheldScene
     {
         var cover = SceneKit.Fill(root, "LoadingG").Node;
         SceneKit.FillImage(cover, "Cover", null, new Color(0.01f, 0.012f, 0.025f, 1f));
-        SceneKit.Image(cover, "Icon", IconArt.Camera, new Vector2(150f, 150f), new Vector2(0f, 80f), new Color(0.6f, 0.75f, 1f, 0.85f)).RaycastTarget = false;
-        SceneKit.Label(cover, "Text", "Starting the camera…", new Vector2(900f, 80f), new Vector2(0f, -40f), 44f, TextAlign.MiddleCenter, new Color(0.8f, 0.86f, 1f));
+        // The camera may be refused or missing: the cover promises nothing about it.
+        SceneKit.Label(cover, "Text", "Getting ready…", new Vector2(900f, 80f), Vector2.Zero, 44f, TextAlign.MiddleCenter, new Color(0.8f, 0.86f, 1f));
         return cover;
     }
 }

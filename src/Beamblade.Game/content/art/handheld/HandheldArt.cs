@@ -5,8 +5,8 @@ namespace Beamblade.Game.Content.Art;
 
 /// <summary>
 /// UI pieces of the handheld mode that the shared art lacks: stretchable versions of the shared frames
-/// (their corners kept by nine-slice borders), a white pill for text buttons, and the veil that dims a
-/// locked hilt icon.
+/// (their corners kept by nine-slice borders), a white pill for text buttons, the veil that dims a
+/// locked hilt icon, and the safety warning's sign.
 /// </summary>
 public static class HandheldArt
 {
@@ -48,5 +48,36 @@ public static class HandheldArt
         return c;
     });
 
-    public static IReadOnlyList<Sprite> All => [Panel, ScrollTrack, ScrollHandle, Pill, LockVeil];
+    /// <summary>
+    /// A warning sign, 128 x 128: a white triangle with rounded corners and an exclamation mark cut
+    /// out of it, tinted in code.
+    /// </summary>
+    public static Sprite Warning => ArtCache.Get("IconWarning", () =>
+    {
+        var c = new Canvas(128, 128);
+        c.Fill(RoundedTriangle(new Vector2(64, 12), new Vector2(122, 112), new Vector2(6, 112), 12f), Color.White);
+        c.Fill(Shape.RoundRect(57, 42, 14, 42, 7), Color.White, BlendMode.Erase);
+        c.Fill(Shape.Circle(64, 97, 8), Color.White, BlendMode.Erase);
+        return c;
+    });
+
+    public static IReadOnlyList<Sprite> All => [Panel, ScrollTrack, ScrollHandle, Pill, LockVeil, Warning];
+
+    // A triangle whose corners are rounded off over `r` pixels along each side.
+    private static Shape RoundedTriangle(Vector2 a, Vector2 b, Vector2 c, float r)
+    {
+        Vector2[] p = [a, b, c];
+        var shape = new Shape();
+        for (var i = 0; i < 3; i++)
+        {
+            var corner = p[i];
+            var before = corner + Vector2.Normalize(p[(i + 2) % 3] - corner) * r;
+            var after = corner + Vector2.Normalize(p[(i + 1) % 3] - corner) * r;
+            if (i == 0) shape.MoveTo(before);
+            else shape.LineTo(before);
+            shape.QuadTo(corner.X, corner.Y, after.X, after.Y);
+        }
+
+        return shape.Close();
+    }
 }
