@@ -34,6 +34,9 @@ public sealed class VolumetricLineRenderer : WorldRenderer
     /// <summary>Picture of the line drawn along its length (white, soft-edged); null draws a flat quad.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>A soft round picture drawn at both ends in the halo's colour, so the halo ends round, not square; null for none.</summary>
+    public Sprite? CapSprite { get; set; }
+
     /// <summary>This renderer's own material; assigning one stores a copy.</summary>
     public Material Material
     {
@@ -55,8 +58,27 @@ public sealed class VolumetricLineRenderer : WorldRenderer
         var across = Vector3.Normalize(new Vector3(-along.Y, along.X, 0f));
         if (!float.IsFinite(across.X)) across = Vector3.UnitX;
         var w = CurrentWidth;
-        AddBand(list, view, m, a, b, across * (w * HaloScale * 0.5f), Color.WithAlpha(Color.A * 0.55f));
+        var halo = Color.WithAlpha(Color.A * 0.55f);
+        AddBand(list, view, m, a, b, across * (w * HaloScale * 0.5f), halo);
         AddBand(list, view, m, a, b, across * (w * 0.5f), Color.Lerp(Color, CoreColor, 0.75f));
+        if (CapSprite is { } cap)
+        {
+            var half = w * HaloScale * 0.5f;
+            AddCap(list, view, m, a, across, Vector3.Normalize(along), half, cap, halo);
+            AddCap(list, view, m, b, across, Vector3.Normalize(along), half, cap, halo);
+        }
+    }
+
+    private static void AddCap(DrawList list, in ScreenView view, Matrix4x4 m, Vector3 centre, Vector3 across, Vector3 along, float half, Sprite cap, Color color)
+    {
+        var x = across * half;
+        var y = along * half;
+        view.AddQuad(list,
+            Vector3.Transform(centre - x - y, m),
+            Vector3.Transform(centre + x - y, m),
+            Vector3.Transform(centre + x + y, m),
+            Vector3.Transform(centre - x + y, m),
+            cap.Picture, cap.X, cap.Y, cap.Width, cap.Height, color, BlendMode.Additive);
     }
 
     private void AddBand(DrawList list, in ScreenView view, Matrix4x4 m, Vector3 a, Vector3 b, Vector3 half, Color color)

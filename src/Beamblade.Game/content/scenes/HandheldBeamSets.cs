@@ -98,6 +98,7 @@ internal static class HandheldBeamSets
             line.Color = colour;
             line.CoreColor = Color.White;
             line.Sprite = BeamArt.BeamCore;
+            line.CapSprite = EffectArt.Flare;
             line.SortingOrder = HandheldParticles.SortingOrder;
             blade.AddComponent<BladeFlashing>();
             SparkAnchor(beam);
