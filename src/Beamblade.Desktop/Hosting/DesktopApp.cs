@@ -44,7 +44,7 @@ public static class DesktopApp
         fonts.Face(Engine.Graphics.Font.Regular);
         fonts.Face(Engine.Graphics.Font.Bold);
         var capture = new FramebufferCapture(log);
-        var bloom = BloomWanted(gl, log) ? new BloomPass(textures, log) : null;
+        var bloom = BloomWanted(log) ? new BloomPass(textures, log) : null;
         var shake = new ViewShake();
         var keyboard = new DesktopKeyboard();
         var accelerometer = new MouseMotionAccelerometer();
@@ -124,24 +124,13 @@ public static class DesktopApp
         }
     }
 
-    /// <summary>
-    /// The halo around light: on with a GPU, off on a software renderer (where its extra buffer costs
-    /// frames at the 99th percentile; the beams' own layered glow still reads as light).
-    /// BEAMBLADE_BLOOM=0 or 1 decides for a run.
-    /// </summary>
-    private static bool BloomWanted(string gl, ILog log)
+    /// <summary>The halo around light is on unless BEAMBLADE_BLOOM=0 turns it off (the host also drops it when frames run late).</summary>
+    private static bool BloomWanted(ILog log)
     {
         var setting = Environment.GetEnvironmentVariable("BEAMBLADE_BLOOM");
         if (setting is "0" or "off" or "false")
         {
             log.Info("Bloom: off (BEAMBLADE_BLOOM).");
-            return false;
-        }
-
-        if (setting is "1" or "on" or "true") return true;
-        if (GlInfo.IsSoftware(gl))
-        {
-            log.Info("Bloom: off on a software renderer; BEAMBLADE_BLOOM=1 turns it on.");
             return false;
         }
 
