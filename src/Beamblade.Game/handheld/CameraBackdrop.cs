@@ -1,4 +1,3 @@
-using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.Timing;
@@ -32,9 +31,8 @@ public sealed class CameraBackdrop : Component
         var camera = Platform.Camera;
         var access = camera.RequestPermission();
         while (!access.IsDone) yield return Wait.Frame;
-        if (!access.Result) Log.Info("Camera access not granted: the handheld mode runs over the built-in backdrop.");
 
-        // Without access the feed is the built-in backdrop; the mode goes on over it.
+        // Without access the feed is the built-in backdrop (the camera service logs why); the mode goes on over it.
         deviceQuery = camera.CreateFeed();
         var playing = deviceQuery.Play();
         while (!playing.IsDone) yield return Wait.Frame;
