@@ -105,9 +105,9 @@ internal static class WindowBench
         Console.WriteLine(string.Format(inv, "  halo (bloom): {0}; camera consent: {1}; language: {2}; GC: {3}, latency {4}",
             session.Bloom is null ? "off" : "on", session.Camera.Permission, session.Runtime.Platform.System.LanguageName, GCSettings.IsServerGC ? "server" : "workstation", GCSettings.LatencyMode));
         Console.WriteLine("  loop: one fixed 1/60 s step per drawn frame, no vsync, no frame cap");
-        Console.WriteLine(string.Format(inv, "  first drawn frame: {0:F0} ms after the mode started{1}; of it: window {2:F0} ms, scene build {3:F0} ms, the first frame (fonts, uploads) {4:F0} ms",
+        Console.WriteLine(string.Format(inv, "  first drawn frame: {0:F0} ms after the mode started{1}; of it: window {2:F0} ms, set-up (sound, fonts, services) {5:F0} ms, scene build {3:F0} ms, the first frame (uploads) {4:F0} ms",
             firstFrame.Total.TotalMilliseconds, sinceProcessStart is { } p ? string.Format(inv, " ({0:F0} ms after the process started)", p.TotalMilliseconds) : "",
-            session.WindowOpen.TotalMilliseconds, session.SceneBuild.TotalMilliseconds, firstFrame.Itself.TotalMilliseconds));
+            session.WindowOpen.TotalMilliseconds, session.SceneBuild.TotalMilliseconds, firstFrame.Itself.TotalMilliseconds, session.SetUp.TotalMilliseconds));
         Console.WriteLine(string.Format(inv, "  warm-up: {0:N0} frames in {1:F1} s", warmupFrames, options.Warmup));
         Console.WriteLine(string.Format(inv, "  measured: {0:N0} frames in {1:F2} s ({2:F1} s of game time), {3:N0} draw commands in the last frame{4}",
             frames, measured, gameSeconds, session.LastCommandCount, ParticleNote(session)));

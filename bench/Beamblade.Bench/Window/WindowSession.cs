@@ -31,24 +31,27 @@ internal sealed class WindowSession : IDisposable
     private readonly DrawList _list = new();
     private readonly DrawListRenderer _renderer;
     private readonly JsonRemoteConfig _remote;
+    private readonly DesktopRig _rig;
     private readonly string _home;
 
-    private WindowSession(GameWindow window, Parts parts, string home, TimeSpan windowOpen, TimeSpan sceneBuild)
+    private WindowSession(GameWindow window, Parts parts, string home, TimeSpan windowOpen, TimeSpan setUp, TimeSpan sceneBuild)
     {
         WindowOpen = windowOpen;
+        SetUp = setUp;
         SceneBuild = sceneBuild;
         Window = window;
         Runtime = parts.Runtime;
         Render = parts.Render;
-        Input = parts.Input;
-        Textures = parts.Textures;
-        Fonts = parts.Fonts;
-        Bloom = parts.Bloom;
-        Audio = parts.Audio;
-        Shake = parts.Shake;
-        Capture = parts.Capture;
-        Camera = parts.Camera;
-        _remote = parts.Remote;
+        _rig = parts.Rig;
+        Input = _rig.Input;
+        Textures = _rig.Textures;
+        Fonts = _rig.Fonts;
+        Bloom = _rig.Bloom;
+        Audio = _rig.Audio;
+        Shake = _rig.Shake;
+        Capture = _rig.Capture;
+        Camera = _rig.Camera;
+        _remote = _rig.Remote;
         _renderer = new DrawListRenderer(Textures, new TextRenderer(Fonts));
         _home = home;
     }
@@ -67,6 +70,9 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Time taken to open the window and its GL context.</summary>
     public TimeSpan WindowOpen { get; }
+
+    /// <summary>Time taken to set up sound, fonts (rasterised before the first scene, as in the game) and the device services.</summary>
+    public TimeSpan SetUp { get; }
 
     /// <summary>Time taken to build the first scene (its art is made on first use).</summary>
     public TimeSpan SceneBuild { get; }
@@ -99,43 +105,19 @@ internal sealed class WindowSession : IDisposable
 
         var home = Path.Combine(Path.GetTempPath(), "beamblade-bench-" + Environment.ProcessId);
         var folders = UserFolders.UnderRoot(home);
-        IAudioOutput audio = RaylibAudioOutput.Open(log);
-        var textures = new TextureCache(log);
-        var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
-        var capture = new FramebufferCapture(log);
-        var halo = bloom ? new BloomPass(textures, log) : null;
-        var shake = new ViewShake();
-        var keyboard = new DesktopKeyboard();
-        var accelerometer = new MouseMotionAccelerometer();
-        var gyroscope = new MouseLookGyroscope();
-        var input = new InputMapper(keyboard, accelerometer, gyroscope, log);
         var consent = new CameraPermissionStore(folders.Config, log, camera);
-        var cameras = DesktopCameraService.Create(consent, log, window.Screen);
-        var remote = new JsonRemoteConfig(Path.Combine(folders.Config, JsonRemoteConfig.FileName), log);
-        var services = new PlatformServices
-        {
-            Preferences = new JsonPreferenceStore(folders.Data, log),
-            RemoteConfig = remote,
-            Haptics = new DesktopHaptics((seconds, strength) => shake.Start(Raylib.GetTime(), seconds, strength), rumble: null, log),
-            Screen = window.Screen,
-            System = new DesktopSystemInfo(log, language),
-            Clock = DesktopClock.FromOptions(null, null),
-            Links = new ScriptedLinks(),
-            StoreLinks = new StoreLinkSettings(log),
-            ScreenCapture = new DesktopScreenCapture(new ScreenshotFolder(folders.Screenshots), capture.Request, log),
-            Keyboard = keyboard,
-            Accelerometer = accelerometer,
-            Gyroscope = gyroscope,
-            Camera = cameras,
-        };
+        // Links are recorded, never opened: a bench must not start a browser.
+        var rig = DesktopRig.Create(window, new DesktopRig.Settings(folders, consent, Path.Combine(folders.Config, JsonRemoteConfig.FileName),
+            language, DesktopClock.FromOptions(null, null), new ScriptedLinks(), bloom), log);
 
-        var runtime = new Runtime(buildList, services, log, seed: 1);
-        runtime.Systems.GetOrAdd<AudioSystem>().Output = audio;
+        var setUp = clock.Elapsed - windowOpen;
+        var runtime = new Runtime(buildList, rig.Services, log, seed: 1);
+        runtime.Systems.GetOrAdd<AudioSystem>().Output = rig.Audio;
         var beforeBoot = clock.Elapsed;
         runtime.Boot(startIndex);
         var sceneBuild = clock.Elapsed - beforeBoot;
-        var parts = new Parts(runtime, GameEntry.CreateRenderer(runtime), input, textures, fonts, halo, audio, shake, capture, remote, cameras);
-        return new WindowSession(window, parts, home, windowOpen, sceneBuild);
+        var parts = new Parts(runtime, GameEntry.CreateRenderer(runtime), rig);
+        return new WindowSession(window, parts, home, windowOpen, setUp, sceneBuild);
     }
 
     /// <summary>
@@ -203,12 +185,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
-        Camera.Dispose();
-        if (Audio is RaylibAudioOutput device) device.Dispose();
-        Bloom?.Dispose();
-        Fonts.Dispose();
-        Textures.Dispose();
-        _remote.Dispose();
+        _rig.Dispose();
         Window.Dispose();
         try
         {
@@ -220,6 +197,5 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private sealed record Parts(Runtime Runtime, FrameRenderer Render, InputMapper Input, TextureCache Textures, FontLibrary Fonts,
-        BloomPass? Bloom, IAudioOutput Audio, ViewShake Shake, FramebufferCapture Capture, JsonRemoteConfig Remote, DesktopCameraService Camera);
+    private sealed record Parts(Runtime Runtime, FrameRenderer Render, DesktopRig Rig);
 }

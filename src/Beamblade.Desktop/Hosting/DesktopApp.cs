@@ -37,52 +37,22 @@ public static class DesktopApp
         var gl = GlInfo.Describe();
         log.Info($"Window: {window.Width}x{window.Height}, viewport {window.Viewport.Width}x{window.Viewport.Height}; GL: {gl}.");
 
-        IAudioOutput audio = RaylibAudioOutput.Open(log);
-        var textures = new TextureCache(log);
-        var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
-        // Rasterise both faces now rather than in the middle of the first frame that needs them.
-        fonts.Face(Engine.Graphics.Font.Regular);
-        fonts.Face(Engine.Graphics.Font.Bold);
-        var capture = new FramebufferCapture(log);
-        var bloom = BloomWanted(log) ? new BloomPass(textures, log) : null;
-        var shake = new ViewShake();
-        var keyboard = new DesktopKeyboard();
-        var accelerometer = new MouseMotionAccelerometer();
-        var gyroscope = new MouseLookGyroscope();
-        var input = new InputMapper(keyboard, accelerometer, gyroscope, log);
-        var camera = new CameraPermissionStore(folders.Config, log, options.Camera);
+        var consentStore = new CameraPermissionStore(folders.Config, log, options.Camera);
         var remotePath = options.RemoteConfigPath ?? Path.Combine(folders.Config, JsonRemoteConfig.FileName);
-        using var remote = new JsonRemoteConfig(remotePath, log);
+        var rig = DesktopRig.Create(window, new DesktopRig.Settings(folders, consentStore, remotePath, options.Language,
+            DesktopClock.FromOptions(options.StartDateTime, options.StartTimeOfDay), new DesktopLinkOpener(log), BloomWanted(log)), log);
 
         log.Info(InputMapper.HasGamepad
             ? $"Gamepad: {Raylib.GetGamepadName_(0)}; it does not rumble here, so vibrations shake the view."
             : "Gamepad: none (arrow keys or A/D swing the blade; vibrations shake the view).");
-        log.Info($"Camera consent: {camera.Effective}{(camera.IsOverridden ? " (set for this run)" : "")}.");
-        var cameraService = DesktopCameraService.Create(camera, log, window.Screen);
-        var consent = new ConsentDialog(cameraService, fonts);
+        log.Info($"Camera consent: {consentStore.Effective}{(consentStore.IsOverridden ? " (set for this run)" : "")}.");
+        var consent = new ConsentDialog(rig.Camera, rig.Fonts);
         log.Info($"Folders: data {folders.Data}, config {folders.Config}, logs {folders.State}.");
-
-        var services = new PlatformServices
-        {
-            Preferences = new JsonPreferenceStore(folders.Data, log),
-            RemoteConfig = remote,
-            Haptics = new DesktopHaptics((seconds, strength) => shake.Start(Raylib.GetTime(), seconds, strength), rumble: null, log),
-            Screen = window.Screen,
-            System = new DesktopSystemInfo(log, options.Language),
-            Clock = DesktopClock.FromOptions(options.StartDateTime, options.StartTimeOfDay),
-            Links = new DesktopLinkOpener(log),
-            StoreLinks = new StoreLinkSettings(log),
-            ScreenCapture = new DesktopScreenCapture(new ScreenshotFolder(folders.Screenshots), capture.Request, log),
-            Keyboard = keyboard,
-            Accelerometer = accelerometer,
-            Gyroscope = gyroscope,
-            Camera = cameraService,
-        };
 
         try
         {
-            var runtime = new Runtime(buildList, services, log, seed: Environment.TickCount);
-            runtime.Systems.GetOrAdd<AudioSystem>().Output = audio;
+            var runtime = new Runtime(buildList, rig.Services, log, seed: Environment.TickCount);
+            runtime.Systems.GetOrAdd<AudioSystem>().Output = rig.Audio;
             runtime.Boot(StartIndex(options, buildList, log));
 
             var host = new DesktopHost(new HostParts
@@ -90,16 +60,16 @@ public static class DesktopApp
                 Window = window,
                 Runtime = runtime,
                 Render = createRenderer(runtime),
-                Input = input,
-                Textures = textures,
-                Fonts = fonts,
-                Capture = capture,
-                Audio = audio,
-                Shake = shake,
+                Input = rig.Input,
+                Textures = rig.Textures,
+                Fonts = rig.Fonts,
+                Capture = rig.Capture,
+                Audio = rig.Audio,
+                Shake = rig.Shake,
                 Log = log,
-                RemoteConfig = remote,
-                Bloom = bloom,
-                Camera = cameraService,
+                RemoteConfig = rig.Remote,
+                Bloom = rig.Bloom,
+                Camera = rig.Camera,
                 Consent = consent,
             })
             {
@@ -115,11 +85,7 @@ public static class DesktopApp
         }
         finally
         {
-            cameraService.Dispose();
-            if (audio is RaylibAudioOutput device) device.Dispose();
-            bloom?.Dispose();
-            fonts.Dispose();
-            textures.Dispose();
+            rig.Dispose();
             window.Dispose();
         }
     }

@@ -1,0 +1,96 @@
+using Beamblade.Desktop.Audio;
+using Beamblade.Desktop.Camera;
+using Beamblade.Desktop.Capture;
+using Beamblade.Desktop.Drawing;
+using Beamblade.Desktop.Input;
+using Beamblade.Desktop.Platform;
+using Beamblade.Desktop.Window;
+using Beamblade.Engine.Audio;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Platform;
+using Raylib_cs;
+
+namespace Beamblade.Desktop.Hosting;
+
+/// <summary>
+/// The desktop's drawing parts and device services for one window, put together in one place so the
+/// game and the bench run the same set-up. Disposing takes them down in reverse order (not the window).
+/// </summary>
+internal sealed class DesktopRig : IDisposable
+{
+    private DesktopRig(IAudioOutput audio, TextureCache textures, FontLibrary fonts, FramebufferCapture capture, BloomPass? bloom,
+        ViewShake shake, InputMapper input, JsonRemoteConfig remote, DesktopCameraService camera, PlatformServices services)
+    {
+        Audio = audio;
+        Textures = textures;
+        Fonts = fonts;
+        Capture = capture;
+        Bloom = bloom;
+        Shake = shake;
+        Input = input;
+        Remote = remote;
+        Camera = camera;
+        Services = services;
+    }
+
+    public IAudioOutput Audio { get; }
+    public TextureCache Textures { get; }
+    public FontLibrary Fonts { get; }
+    public FramebufferCapture Capture { get; }
+    public BloomPass? Bloom { get; }
+    public ViewShake Shake { get; }
+    public InputMapper Input { get; }
+    public JsonRemoteConfig Remote { get; }
+    public DesktopCameraService Camera { get; }
+    public PlatformServices Services { get; }
+
+    /// <summary>What differs between runs: where files live and what the command line or the bench fixes.</summary>
+    public sealed record Settings(UserFolders Folders, CameraPermissionStore Consent, string RemoteConfigPath, string? Language, IClock Clock, ILinkOpener Links, bool Bloom);
+
+    public static DesktopRig Create(GameWindow window, Settings settings, ILog log)
+    {
+        IAudioOutput audio = RaylibAudioOutput.Open(log);
+        var textures = new TextureCache(log);
+        var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
+        // Rasterise both faces now rather than in the middle of the first frame that needs them.
+        fonts.Face(Engine.Graphics.Font.Regular);
+        fonts.Face(Engine.Graphics.Font.Bold);
+        var capture = new FramebufferCapture(log);
+        var bloom = settings.Bloom ? new BloomPass(textures, log) : null;
+        var shake = new ViewShake();
+        var keyboard = new DesktopKeyboard();
+        var accelerometer = new MouseMotionAccelerometer();
+        var gyroscope = new MouseLookGyroscope();
+        var input = new InputMapper(keyboard, accelerometer, gyroscope, log);
+        var remote = new JsonRemoteConfig(settings.RemoteConfigPath, log);
+        var camera = DesktopCameraService.Create(settings.Consent, log, window.Screen);
+        var folders = settings.Folders;
+        var services = new PlatformServices
+        {
+            Preferences = new JsonPreferenceStore(folders.Data, log),
+            RemoteConfig = remote,
+            Haptics = new DesktopHaptics((seconds, strength) => shake.Start(Raylib.GetTime(), seconds, strength), rumble: null, log),
+            Screen = window.Screen,
+            System = new DesktopSystemInfo(log, settings.Language),
+            Clock = settings.Clock,
+            Links = settings.Links,
+            StoreLinks = new StoreLinkSettings(log),
+            ScreenCapture = new DesktopScreenCapture(new ScreenshotFolder(folders.Screenshots), capture.Request, log),
+            Keyboard = keyboard,
+            Accelerometer = accelerometer,
+            Gyroscope = gyroscope,
+            Camera = camera,
+        };
+        return new DesktopRig(audio, textures, fonts, capture, bloom, shake, input, remote, camera, services);
+    }
+
+    public void Dispose()
+    {
+        Camera.Dispose();
+        if (Audio is RaylibAudioOutput device) device.Dispose();
+        Bloom?.Dispose();
+        Fonts.Dispose();
+        Textures.Dispose();
+        Remote.Dispose();
+    }
+}
