@@ -16,8 +16,39 @@ internal abstract class AnimationTrack
     public abstract BoundTrack? Bind(Node target);
 }
 
-/// <summary>A track bound to one animator's node: writes the value at a clip time.</summary>
-internal abstract class BoundTrack
+/// <summary>Which property of its owner a bound track writes; tracks with the same owner and channel write the same value.</summary>
+internal enum TrackChannel : byte
 {
+    /// <summary>A setter the engine cannot read back: never restored.</summary>
+    Custom,
+    LocalPosition,
+    LocalRotation,
+    LocalScale,
+    Active,
+    Enabled,
+    GraphicColor,
+}
+
+/// <summary>
+/// A track bound to one animator's node: writes the value at a clip time. <see cref="Owner"/> and
+/// <see cref="Channel"/> name the property it writes, so an animator can tell which properties a state
+/// leaves alone and put them back.
+/// </summary>
+internal abstract class BoundTrack(Node node, object owner, TrackChannel channel)
+{
+    /// <summary>The node the track was bound to.</summary>
+    public Node Node { get; } = node;
+
+    /// <summary>The object whose property is written: the node, or one of its components.</summary>
+    public object Owner { get; } = owner;
+
+    public TrackChannel Channel { get; } = channel;
+
+    /// <summary>The node or component written to was removed: the track must be bound again.</summary>
+    public bool IsStale => Node.IsDestroyed || Owner is Component { IsDestroyed: true };
+
     public abstract void Apply(float time);
+
+    /// <summary>Reads the property's value now and returns what writes it back, or null when it cannot be read.</summary>
+    public virtual Action? CaptureDefault() => null;
 }

@@ -12,6 +12,15 @@ namespace Beamblade.Engine.Animation;
 /// disabled it stands still. A state entered during a frame already moves on by that frame's time, so a
 /// routine that plays a state and waits its length sees it finished.
 /// </summary>
+/// <remarks>
+/// Tracks name nodes by path below this node and are bound on first use; when a bound node or
+/// component is removed (a subtree replaced) the animator binds again by path on its next frame, and
+/// <see cref="Rebind"/> does so at once. With <see cref="AnimatorController.WriteDefaults"/> a state that
+/// starts puts every property it does not key back to the value it had when first bound.
+/// Order in a frame: updates, scheduled calls, sequences and late updates run first, then animation
+/// writes its pose (<see cref="AnimationSystem"/>). A component that poses a node in code each frame
+/// must therefore use a node no clip keys: animation never writes a node none of its tracks name.
+/// </remarks>
 public sealed class Animator : Component
 {
     private const int MaxTransitionsPerFrame = 8;
@@ -26,6 +35,15 @@ public sealed class Animator : Component
     private HashSet<string>? _warned;
     private AnimationSystem? _system;
 
+    // Write defaults: each restorable property any bound state keys, with its value from before this
+    // animator first wrote it; per state, which of them the state keys.
+    private readonly List<DefaultValue> _defaults = [];
+    private readonly Dictionary<(object Owner, TrackChannel Channel), int> _defaultIndex = [];
+    private int[]?[] _keyed = [];
+    private int[] _stamp = [];
+    private int _stampValue;
+    private int _posedState = -1;
+
     /// <summary>The state machine; setting it enters its default state.</summary>
     public AnimatorController? Controller
     {
@@ -35,6 +53,8 @@ public sealed class Animator : Component
             if (ReferenceEquals(_controller, value)) return;
             _controller = value;
             _boundVersion = -1;
+            _defaults.Clear();
+            _defaultIndex.Clear();
             ResetToDefault();
         }
     }
@@ -105,6 +125,24 @@ public sealed class Animator : Component
     {
         var i = FindBool(name);
         return i >= 0 && _bools[i];
+    }
+
+    /// <summary>
+    /// Binds every track again by path, for when the nodes below were replaced (a new hilt under the
+    /// blade's anchor). Children that are on their way out give way to a live sibling of the same name.
+    /// Defaults already taken from nodes that still exist are kept.
+    /// </summary>
+    public void Rebind()
+    {
+        if (_controller is null) return;
+        EnsureBound();
+        ClearBindings();
+        var w = 0;
+        for (var i = 0; i < _defaults.Count; i++)
+            if (!_defaults[i].IsStale) _defaults[w++] = _defaults[i];
+        _defaults.RemoveRange(w, _defaults.Count - w);
+        _defaultIndex.Clear();
+        for (var i = 0; i < _defaults.Count; i++) _defaultIndex[(_defaults[i].Owner, _defaults[i].Channel)] = i;
     }
 
     protected internal override void OnEnable()
@@ -183,6 +221,7 @@ public sealed class Animator : Component
     private void ResetToDefault()
     {
         _state = -1;
+        _posedState = -1;
         _time = 0;
         if (_controller is null || NodeOrNull is null) return;
         EnsureBound();
@@ -205,14 +244,77 @@ public sealed class Animator : Component
             for (var i = 0; i < _bools.Length; i++) _bools[i] = i < old.Length ? old[i] : c.BoolDefault(i);
         }
 
-        _bound = new BoundTrack[]?[c.States.Count];
+        ClearBindings();
         _boundVersion = c.Version;
+    }
+
+    private void ClearBindings()
+    {
+        var n = _controller!.States.Count;
+        _bound = new BoundTrack[]?[n];
+        _keyed = new int[]?[n];
     }
 
     private void ApplyPose(int state, float time)
     {
-        var tracks = _bound[state] ??= Bind(_controller!.States[state].Clip);
+        var tracks = Tracks(state);
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            if (!tracks[i].IsStale) continue;
+            Rebind();
+            tracks = Tracks(state);
+            break;
+        }
+
+        if (state != _posedState)
+        {
+            _posedState = state;
+            if (_controller!.WriteDefaults) RestoreUnkeyed(state);
+        }
+
         for (var i = 0; i < tracks.Length; i++) tracks[i].Apply(time);
+    }
+
+    private BoundTrack[] Tracks(int state)
+    {
+        if (_bound[state] is { } bound) return bound;
+        bound = Bind(_controller!.States[state].Clip);
+        _bound[state] = bound;
+        if (_controller.WriteDefaults) _keyed[state] = TakeDefaults(bound);
+        return bound;
+    }
+
+    /// <summary>Registers the properties these tracks key, reading the value of each one seen for the first time.</summary>
+    private int[] TakeDefaults(BoundTrack[] tracks)
+    {
+        var keyed = new List<int>(tracks.Length);
+        foreach (var t in tracks)
+        {
+            if (t.Channel == TrackChannel.Custom) continue;
+            var key = (t.Owner, t.Channel);
+            if (!_defaultIndex.TryGetValue(key, out var index))
+            {
+                if (t.CaptureDefault() is not { } restore) continue;
+                index = _defaults.Count;
+                _defaults.Add(new DefaultValue(t.Node, t.Owner, t.Channel, restore));
+                _defaultIndex[key] = index;
+            }
+
+            keyed.Add(index);
+        }
+
+        return [.. keyed];
+    }
+
+    private void RestoreUnkeyed(int state)
+    {
+        if (_defaults.Count == 0) return;
+        if (_stamp.Length < _defaults.Count) _stamp = new int[Math.Max(_defaults.Count, _stamp.Length * 2)];
+        var mark = ++_stampValue;
+        var keyed = _keyed[state] ?? [];
+        for (var i = 0; i < keyed.Length; i++) _stamp[keyed[i]] = mark;
+        for (var i = 0; i < _defaults.Count; i++)
+            if (_stamp[i] != mark && !_defaults[i].IsStale) _defaults[i].Restore();
     }
 
     private BoundTrack[] Bind(AnimationClip clip)
@@ -222,13 +324,39 @@ public sealed class Animator : Component
         for (var i = 0; i < defs.Count; i++)
         {
             var def = defs[i];
-            var target = def.Path.Length == 0 ? Node : Node.Find(def.Path);
+            var target = def.Path.Length == 0 ? Node : FindLive(def.Path);
             var bound = target is null ? null : def.Bind(target);
             if (bound is not null) list.Add(bound);
             else WarnOnce($"clip '{clip.Name}' animates '{def.Path}'", $"Animator on '{Node.Name}': clip '{clip.Name}' animates '{def.Path}', which {(target is null ? "is not below this node" : "lacks that property")}; the track is skipped.");
         }
 
         return [.. list];
+    }
+
+    /// <summary>The node at a path below this one, preferring at each step a child that is not being removed.</summary>
+    private Node? FindLive(string path)
+    {
+        var node = Node;
+        foreach (var part in path.Split('/'))
+        {
+            Node? pick = null;
+            foreach (var c in node.ChildList)
+            {
+                if (c.Name != part || c.IsDestroyed) continue;
+                if (!c.IsDestroyPending)
+                {
+                    pick = c;
+                    break;
+                }
+
+                pick ??= c;
+            }
+
+            if (pick is null) return null;
+            node = pick;
+        }
+
+        return node;
     }
 
     private int FindState(string name)
@@ -260,4 +388,10 @@ public sealed class Animator : Component
         _warned ??= new HashSet<string>(StringComparer.Ordinal);
         if (_warned.Add(key)) Log.Warn(message);
     }
+}
+
+/// <summary>A property's value from before an animator first wrote it, and what writes it back.</summary>
+internal readonly record struct DefaultValue(Node Node, object Owner, TrackChannel Channel, Action Restore)
+{
+    public bool IsStale => Node.IsDestroyed || Owner is Component { IsDestroyed: true };
 }

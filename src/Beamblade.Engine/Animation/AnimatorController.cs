@@ -13,6 +13,7 @@ public sealed class AnimatorController
     private readonly Dictionary<string, int> _boolIndex = new(StringComparer.Ordinal);
     private string? _defaultState;
     private bool _resolved;
+    private bool _writeDefaults;
 
     public IReadOnlyList<AnimatorState> States => _states;
 
@@ -23,6 +24,21 @@ public sealed class AnimatorController
         set
         {
             _defaultState = value;
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// When a state starts, put every property some other state keys and it does not back to its value
+    /// from before the animator first wrote it, so an interrupted state leaves no flag or pose behind.
+    /// Off: such properties keep whatever the last state wrote.
+    /// </summary>
+    public bool WriteDefaults
+    {
+        get => _writeDefaults;
+        set
+        {
+            _writeDefaults = value;
             Changed();
         }
     }
