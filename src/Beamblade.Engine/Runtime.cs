@@ -1,5 +1,6 @@
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Input;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.Timing;
@@ -8,7 +9,8 @@ namespace Beamblade.Engine;
 
 /// <summary>
 /// One running game: clock, random source, scenes, scheduled calls, sequences, subsystems and device
-/// services. A frame (<see cref="Step"/>) runs, in order: subsystems' before-update (input, physics),
+/// services. A frame (<see cref="Step"/>) runs, in order: virtual input, subsystems' before-update (UI
+/// pointer events, physics),
 /// starts, fixed updates, updates, scheduled calls, sequences, late updates, subsystems' after-update
 /// (animation, particles, audio), removals that are due, and a requested scene load.
 /// </summary>
@@ -28,6 +30,8 @@ public sealed class Runtime
         Scheduler = new Scheduler(this);
         Sequences = new SequenceRunner(this);
         Systems = new RuntimeSystems(this);
+        Input = new VirtualInput(log);
+        _ = new DeviceInput(Input, platform.Keyboard, platform.Gamepad, InputBindings.Default());
         Scenes = new SceneManager(this, buildList);
     }
 
@@ -42,7 +46,10 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
 
     /// <summary>The pointer as the host last saw it; the UI reads it at the start of each frame.</summary>
-    public Input.PointerInput Pointer { get; } = new();
+    public PointerInput Pointer { get; } = new();
+
+    /// <summary>Named axes and buttons ("Horizontal", "Vertical", "Jump") fed by the keyboard, a controller and on-screen controls.</summary>
+    public VirtualInput Input { get; }
 
     /// <summary>The scene now running.</summary>
     public Scene.Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
@@ -69,6 +76,7 @@ public sealed class Runtime
         InFrame = true;
         Time.Advance(realStep);
         var frameDelta = Time.DeltaTime;
+        Input.BeginFrame();
         Systems.BeforeUpdate();
         Lifecycle.RunStarts();
         Lifecycle.RunFixedUpdates();

@@ -77,6 +77,7 @@ internal sealed class DesktopRig : IDisposable
             StoreLinks = new StoreLinkSettings(log),
             ScreenCapture = new DesktopScreenCapture(new ScreenshotFolder(folders.Screenshots), capture.Request, log),
             Keyboard = keyboard,
+            Gamepad = input.Gamepad,
             Accelerometer = accelerometer,
             Gyroscope = gyroscope,
             Camera = camera,

@@ -10,55 +10,32 @@ namespace Beamblade.Desktop.Input;
 /// </summary>
 public sealed class DesktopKeyboard : IKeyboard
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
+    private readonly QueuedEdges _keys = new(Enum.GetValues<Key>().Max(k => (int)k) + 1);
 
-    private readonly bool[] _down = new bool[KeyCount];
-    private readonly bool[] _queuedPressed = new bool[KeyCount];
-    private readonly bool[] _queuedReleased = new bool[KeyCount];
-    private readonly bool[] _pressed = new bool[KeyCount];
-    private readonly bool[] _released = new bool[KeyCount];
+    public bool IsDown(Key key) => _keys.IsDown((int)key);
 
-    public bool IsDown(Key key) => _down[(int)key];
+    public bool WasPressed(Key key) => _keys.WasPressed((int)key);
 
-    public bool WasPressed(Key key) => _pressed[(int)key];
-
-    public bool WasReleased(Key key) => _released[(int)key];
+    public bool WasReleased(Key key) => _keys.WasReleased((int)key);
 
     /// <summary>The window saw the key go down.</summary>
     public void KeyDown(Key key)
     {
-        if (key == Key.None || _down[(int)key]) return;
-        _down[(int)key] = true;
-        _queuedPressed[(int)key] = true;
+        if (key != Key.None) _keys.Down((int)key);
     }
 
     /// <summary>The window saw the key go up.</summary>
     public void KeyUp(Key key)
     {
-        if (key == Key.None || !_down[(int)key]) return;
-        _down[(int)key] = false;
-        _queuedReleased[(int)key] = true;
+        if (key != Key.None) _keys.Up((int)key);
     }
 
     /// <summary>Before a step: the edges queued since the previous step become this step's.</summary>
-    public void BeginStep()
-    {
-        Array.Copy(_queuedPressed, _pressed, KeyCount);
-        Array.Copy(_queuedReleased, _released, KeyCount);
-        Array.Clear(_queuedPressed);
-        Array.Clear(_queuedReleased);
-    }
+    public void BeginStep() => _keys.BeginStep();
 
     /// <summary>After a step: its edges are spent.</summary>
-    public void EndStep()
-    {
-        Array.Clear(_pressed);
-        Array.Clear(_released);
-    }
+    public void EndStep() => _keys.EndStep();
 
     /// <summary>Lets every key up (the window lost focus, so releases would go unseen).</summary>
-    public void ReleaseAll()
-    {
-        for (var k = 1; k < KeyCount; k++) KeyUp((Key)k);
-    }
+    public void ReleaseAll() => _keys.ReleaseAll();
 }

@@ -10,15 +10,17 @@ namespace Beamblade.Desktop.Input;
 
 /// <summary>
 /// Reads the window's mouse, touch, keyboard and gamepad once per drawn frame and turns them into
-/// the game's inputs: the pointer (in viewport pixels, bottom-left origin), key edges, the swing
-/// accelerometer (mouse speed, arrow or A/D keys, the left stick) and mouse look for the gyroscope
-/// (G captures the cursor, G or Esc lets it go).
+/// the game's inputs: the pointer (in viewport pixels, bottom-left origin), key edges, the first
+/// controller (stick and buttons, which with the keys feed the virtual axes), the swing accelerometer
+/// (mouse speed, arrow or A/D keys, the left stick) and mouse look for the gyroscope (G captures the
+/// cursor, G or Esc lets it go).
 /// </summary>
 public sealed class InputMapper
 {
     private const float StickDeadZone = 0.15f;
 
     private readonly DesktopKeyboard _keyboard;
+    private readonly DesktopGamepad _gamepad = new();
     private readonly PointerFeed _pointer = new();
     private readonly MouseMotionAccelerometer _accelerometer;
     private readonly MouseLookGyroscope _gyroscope;
@@ -38,6 +40,9 @@ public sealed class InputMapper
         _log = log;
     }
 
+    /// <summary>The first controller as the steps see it.</summary>
+    public DesktopGamepad Gamepad => _gamepad;
+
     /// <summary>The first gamepad, when one is connected.</summary>
     public static bool HasGamepad => Raylib.IsGamepadAvailable(0);
 
@@ -48,11 +53,13 @@ public sealed class InputMapper
         if (!focused && _wasFocused)
         {
             _keyboard.ReleaseAll();
+            _gamepad.ReleaseAll();
             if (_gyroscope.Captured) SetCaptured(false);
         }
 
         _wasFocused = focused;
         PollKeys();
+        PollGamepad(focused);
         PollCapture();
         PollPointer(viewport);
         PollMotion(viewport, realTime);
@@ -65,6 +72,8 @@ public sealed class InputMapper
     public void Withhold()
     {
         _keyboard.ReleaseAll();
+        _gamepad.ReleaseAll();
+        _gamepad.SetStick(Vector2.Zero);
         if (_gyroscope.Captured) SetCaptured(false);
         _pointer.Report(_lastPointer, present: false, pressed: false, released: _pointerDown, down: false);
         _pointerDown = false;
@@ -78,10 +87,32 @@ public sealed class InputMapper
     public void BeginStep(PointerInput pointer)
     {
         _keyboard.BeginStep();
+        _gamepad.BeginStep();
         _pointer.BeginStep(pointer);
     }
 
-    public void EndStep() => _keyboard.EndStep();
+    public void EndStep()
+    {
+        _keyboard.EndStep();
+        _gamepad.EndStep();
+    }
+
+    private void PollGamepad(bool focused)
+    {
+        var connected = HasGamepad;
+        _gamepad.SetConnected(connected);
+        if (!connected) return;
+        if (!focused)
+        {
+            // An unfocused window still sees the controller; the game should not.
+            _gamepad.SetStick(Vector2.Zero);
+            return;
+        }
+
+        // The window's y axis points down; the game's stick reads up as positive.
+        _gamepad.SetStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        foreach (var (button, code) in GamepadMap.All) _gamepad.SetButton(button, Raylib.IsGamepadButtonDown(0, code));
+    }
 
     private void PollKeys()
     {

@@ -16,6 +16,10 @@ public sealed class PlatformServices
     public required IStoreLinks StoreLinks { get; init; }
     public required IScreenCapture ScreenCapture { get; init; }
     public required IKeyboard Keyboard { get; init; }
+
+    /// <summary>The first game controller; none unless the host has one to offer.</summary>
+    public IGamepad Gamepad { get; init; } = NoGamepad.Instance;
+
     public required IAccelerometer Accelerometer { get; init; }
     public required IGyroscope Gyroscope { get; init; }
     public required ICameraService Camera { get; init; }

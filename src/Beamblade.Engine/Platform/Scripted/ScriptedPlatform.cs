@@ -24,6 +24,7 @@ public sealed class ScriptedPlatform
             StoreLinks = StoreLinks,
             ScreenCapture = ScreenCapture,
             Keyboard = Keyboard,
+            Gamepad = Gamepad,
             Accelerometer = Accelerometer,
             Gyroscope = Gyroscope,
             Camera = Camera,
@@ -44,10 +45,15 @@ public sealed class ScriptedPlatform
     public ScriptedStoreLinks StoreLinks { get; } = new();
     public ScriptedScreenCapture ScreenCapture { get; } = new();
     public ScriptedKeyboard Keyboard { get; } = new();
+    public ScriptedGamepad Gamepad { get; } = new() { IsConnected = false };
     public ScriptedAccelerometer Accelerometer { get; } = new();
     public ScriptedGyroscope Gyroscope { get; } = new();
     public ScriptedCameraService Camera { get; } = new();
 
     /// <summary>Ends a frame for the per-frame inputs; the headless host calls it after each frame.</summary>
-    public void EndFrame() => Keyboard.EndFrame();
+    public void EndFrame()
+    {
+        Keyboard.EndFrame();
+        Gamepad.EndFrame();
+    }
 }
