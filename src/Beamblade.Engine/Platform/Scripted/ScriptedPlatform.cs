@@ -45,6 +45,7 @@ public sealed class ScriptedPlatform
     public ScriptedStoreLinks StoreLinks { get; } = new();
     public ScriptedScreenCapture ScreenCapture { get; } = new();
     public ScriptedKeyboard Keyboard { get; } = new();
+    /// <summary>Unplugged until a test connects it, as most desktops have no controller.</summary>
     public ScriptedGamepad Gamepad { get; } = new() { IsConnected = false };
     public ScriptedAccelerometer Accelerometer { get; } = new();
     public ScriptedGyroscope Gyroscope { get; } = new();
