@@ -79,4 +79,54 @@ public static class MathUtil
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    /// <summary>The point between a and b at t, with t clamped to 0..1 so it never leaves the segment.</summary>
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>
+    /// The rotation part way from a to b at t (clamped to 0..1), turning the short way round:
+    /// t = 0 gives a, t = 1 gives b, and no t goes past either.
+    /// </summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t)
+    {
+        // Quaternion.Slerp already takes the shorter arc (it flips b when a . b < 0); it does not clamp.
+        return Quaternion.Normalize(Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f)));
+    }
+
+    /// <summary>current moved towards target by at most maxDelta; lands on target rather than passing it.</summary>
+    public static float MoveTowards(float current, float target, float maxDelta)
+    {
+        var d = target - current;
+        return MathF.Abs(d) <= maxDelta ? target : current + MathF.Sign(d) * maxDelta;
+    }
+
+    /// <summary>
+    /// current moved in a straight line towards target by at most maxDelta; lands on target rather than
+    /// passing it. A negative maxDelta moves away.
+    /// </summary>
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var d = target - current;
+        var distance = d.Length();
+        if (distance <= maxDelta || distance < 1e-9f) return target;
+        return current + d / distance * maxDelta;
+    }
+
+    /// <summary>The signed shortest turn in degrees from current to target, in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        var d = Wrap360(target - current);
+        return d > 180f ? d - 360f : d;
+    }
+
+    /// <summary>
+    /// An angle in degrees turned towards target the short way round by at most maxDelta degrees;
+    /// lands on target (as given, not wrapped) rather than passing it.
+    /// </summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        var d = DeltaAngle(current, target);
+        if (MathF.Abs(d) <= maxDelta) return target;
+        return current + MathF.Sign(d) * maxDelta;
+    }
 }
