@@ -95,4 +95,94 @@ public class MathUtilTests
             Assert.Equal(0f, Vector3.Dot(Vector3.Transform(Vector3.UnitX, q), up), 3);
         }, iter: 500);
     }
+
+    [Fact]
+    public void MoveTowards_a_point_steps_along_the_line_and_never_overshoots()
+    {
+        Gen.Select(Point, Point, Gen.Float[0f, 30f]).Sample((from, to, step) =>
+        {
+            var p = MathUtil.MoveTowards(from, to, step);
+            var whole = Vector3.Distance(from, to);
+
+            Assert.True(Vector3.Distance(from, p) <= step + 1e-4f, $"moved {Vector3.Distance(from, p)} with a step of {step}");
+            Assert.Equal(MathF.Max(0f, whole - step), Vector3.Distance(p, to), 3);
+            Assert.Equal(whole, Vector3.Distance(from, p) + Vector3.Distance(p, to), 3); // on the segment
+            if (step >= whole) Assert.Equal(to, p);
+        }, iter: 2000);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, 3f, 3f)]
+    [InlineData(0f, 10f, 30f, 10f)]
+    [InlineData(10f, 0f, 3f, 7f)]
+    [InlineData(5f, 5f, 1f, 5f)]
+    [InlineData(-2f, -2.5f, 1f, -2.5f)]
+    public void MoveTowards_a_number_stops_on_the_target(float from, float to, float step, float expected)
+    {
+        Assert.Equal(expected, MathUtil.MoveTowards(from, to, step), 5);
+    }
+
+    [Theory]
+    [InlineData(350f, 10f, 5f, 355f)] // the short way is up through 360
+    [InlineData(10f, 350f, 5f, 5f)]
+    [InlineData(350f, 10f, 40f, 10f)]
+    [InlineData(0f, 180f, 10f, 10f)]
+    [InlineData(720f, 30f, 10f, 730f)] // whole turns in the input are kept, not wrapped
+    [InlineData(90f, 95f, 10f, 95f)]
+    public void MoveTowardsAngle_turns_the_short_way_and_stops_on_the_target(float from, float to, float step, float expected)
+    {
+        Assert.Equal(expected, MathUtil.MoveTowardsAngle(from, to, step), 3);
+    }
+
+    [Fact]
+    public void MoveTowardsAngle_never_turns_past_the_target()
+    {
+        Gen.Select(Gen.Float[-720f, 720f], Gen.Float[-720f, 720f], Gen.Float[0f, 90f]).Sample((from, to, step) =>
+        {
+            var before = MathF.Abs(MathUtil.DeltaAngle(from, to));
+            var after = MathF.Abs(MathUtil.DeltaAngle(MathUtil.MoveTowardsAngle(from, to, step), to));
+
+            Assert.Equal(MathF.Max(0f, before - step), after, 2);
+        }, iter: 2000);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.25f, 2.5f)]
+    [InlineData(1f, 10f)]
+    [InlineData(3f, 10f)]
+    public void Lerp_between_points_stays_on_the_segment(float t, float expectedX)
+    {
+        Near(new Vector3(expectedX, 1f, -expectedX), MathUtil.Lerp(new Vector3(0, 1, 0), new Vector3(10, 1, -10), t));
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 45f)]
+    [InlineData(1f, 90f)]
+    [InlineData(2f, 90f)]
+    public void Slerp_clamps_t_and_takes_the_short_way_round(float t, float expectedDegrees)
+    {
+        var a = Quaternion.Identity;
+        // The same 90 degree turn written with the opposite sign: the long way round would pass 135 degrees at t = 0.5.
+        var b = -MathUtil.AngleAxis(90f, Vector3.UnitY);
+
+        SameRotation(MathUtil.AngleAxis(expectedDegrees, Vector3.UnitY), MathUtil.Slerp(a, b, t), 1e-4f);
+    }
+
+    [Fact]
+    public void Slerp_turns_a_share_t_of_the_angle_between_any_two_rotations()
+    {
+        Gen.Select(Rotation, Rotation, Gen.Float[-1f, 2f]).Sample((a, b, t) =>
+        {
+            static float Angle(Quaternion p, Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(p, q)), 0f, 1f)) * MathUtil.Rad2Deg;
+            var whole = Angle(a, b);
+            var r = MathUtil.Slerp(a, b, t);
+
+            Assert.Equal(1f, r.Length(), 4);
+            Assert.Equal(Math.Clamp(t, 0f, 1f) * whole, Angle(a, r), 0.5f);
+            Assert.Equal((1f - Math.Clamp(t, 0f, 1f)) * whole, Angle(r, b), 0.5f);
+        }, iter: 1000);
+    }
 }
