@@ -47,7 +47,7 @@ public sealed class Mesh
     public ushort[] Indices { get; }
 
     /// <summary>Per-vertex colours multiplied with the material's base colour; null means white.</summary>
-    public Graphics.Color[]? Colors { get; }
+    public Graphics.Color[]? Colors { get; private set; }
 
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
@@ -64,6 +64,17 @@ public sealed class Mesh
     {
         RecomputeBounds();
         Version++;
+    }
+
+    /// <summary>
+    /// Paints every vertex <paramref name="color"/>, giving the mesh vertex colours if it had none, and marks
+    /// it changed. Meant for load time or a rare recolour: the host uploads the whole mesh again.
+    /// </summary>
+    public void FillColors(Graphics.Color color)
+    {
+        Colors ??= new Graphics.Color[Positions.Length];
+        Array.Fill(Colors, color);
+        MarkChanged();
     }
 
     private void RecomputeBounds()

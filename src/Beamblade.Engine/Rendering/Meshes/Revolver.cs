@@ -57,7 +57,8 @@ internal static class Revolver
         for (var k = 0; k < count; k++)
         {
             var u = (pole ? k + 0.5f : k) / segments;
-            var (sin, cos) = MathF.SinCos(u * MathF.Tau);
+            // The seam's last vertex repeats the first exactly (sin 2pi is not 0 in floats).
+            var (sin, cos) = k == segments ? (0f, 1f) : MathF.SinCos(u * MathF.Tau);
             var position = new Vector3(r * cos, row.Point.Y, r * sin);
             var normal = Vector3.Normalize(new Vector3(row.Normal.X * cos, row.Normal.Y, row.Normal.X * sin));
             b.AddVertex(position, normal, new Vector2(u, v));

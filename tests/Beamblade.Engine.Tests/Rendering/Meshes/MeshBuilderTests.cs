@@ -158,6 +158,22 @@ public class MeshBuilderTests
             Assert.True(normals.Count == 1, $"{name}: {normals.Count} normals at {place}.");
     }
 
+    [Theory]
+    [InlineData("cylinder")]
+    [InlineData("sphere")]
+    [InlineData("torus")]
+    [InlineData("lathe, hard")]
+    public void The_texture_seam_closes_exactly(string name)
+    {
+        // Seam twins in exactly one place let welding, smoothing and hosts treat them as one point.
+        var mesh = Solids.All[name].Make();
+        var starts = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Uvs[i].X == 0f).Select(i => (mesh.Positions[i], mesh.Uvs[i].Y)).ToHashSet();
+        var ends = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Uvs[i].X == 1f).ToList();
+
+        Assert.NotEmpty(ends);
+        Assert.All(ends, i => Assert.Contains((mesh.Positions[i], mesh.Uvs[i].Y), starts));
+    }
+
     [Fact]
     public void Hard_edges_split_the_normals_where_faces_meet()
     {
