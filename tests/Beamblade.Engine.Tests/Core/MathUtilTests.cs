@@ -105,8 +105,8 @@ public class MathUtilTests
             var whole = Vector3.Distance(from, to);
 
             Assert.True(Vector3.Distance(from, p) <= step + 1e-4f, $"moved {Vector3.Distance(from, p)} with a step of {step}");
-            Assert.Equal(MathF.Max(0f, whole - step), Vector3.Distance(p, to), 3);
-            Assert.Equal(whole, Vector3.Distance(from, p) + Vector3.Distance(p, to), 3); // on the segment
+            Assert.Equal(MathF.Max(0f, whole - step), Vector3.Distance(p, to), 1e-3f);
+            Assert.Equal(whole, Vector3.Distance(from, p) + Vector3.Distance(p, to), 1e-3f); // on the segment
             if (step >= whole) Assert.Equal(to, p);
         }, iter: 2000);
     }
@@ -142,7 +142,7 @@ public class MathUtilTests
             var before = MathF.Abs(MathUtil.DeltaAngle(from, to));
             var after = MathF.Abs(MathUtil.DeltaAngle(MathUtil.MoveTowardsAngle(from, to, step), to));
 
-            Assert.Equal(MathF.Max(0f, before - step), after, 2);
+            Assert.Equal(MathF.Max(0f, before - step), after, 1e-2f);
         }, iter: 2000);
     }
 
@@ -180,7 +180,7 @@ public class MathUtilTests
             var whole = Angle(a, b);
             var r = MathUtil.Slerp(a, b, t);
 
-            Assert.Equal(1f, r.Length(), 4);
+            Assert.Equal(1f, r.Length(), 1e-4f);
             Assert.Equal(Math.Clamp(t, 0f, 1f) * whole, Angle(a, r), 0.5f);
             Assert.Equal((1f - Math.Clamp(t, 0f, 1f)) * whole, Angle(r, b), 0.5f);
         }, iter: 1000);

@@ -36,6 +36,7 @@ public class EarClippingTests
         { "star", [.. Enumerable.Range(0, 10).Select(i => new Vector2(MathF.Cos(i * MathF.PI / 5), MathF.Sin(i * MathF.PI / 5)) * (i % 2 == 0 ? 2f : 0.7f))] },
         { "comb", [new(0, 0), new(5, 0), new(5, 3), new(4, 3), new(4, 1), new(3, 1), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3)] },
         { "square with a point partway along a side", [new(0, 0), new(1, 0), new(2, 0), new(2, 2), new(0, 2)] },
+        { "L with points along three of its edges", [new(0, 0), new(1, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(1, 3), new(0, 3), new(0, 1.5f)] },
     };
 
     [Theory]
@@ -44,7 +45,9 @@ public class EarClippingTests
     {
         var t = EarClipping.Triangulate(outline);
 
-        Assert.Equal(0, t.Length % 3);
+        // n - 2 triangles using every point, those along a straight edge too, so no edge ends partway along another.
+        Assert.Equal(outline.Length - 2, t.Length / 3);
+        Assert.Equal(outline.Length, t.Distinct().Count());
         var sum = 0f;
         for (var i = 0; i < t.Length; i += 3)
         {
@@ -55,7 +58,7 @@ public class EarClippingTests
             sum += area;
         }
 
-        Assert.Equal(PolygonArea(outline), sum, 4);
+        Assert.Equal(PolygonArea(outline), sum, 1e-4f);
     }
 
     [Fact]

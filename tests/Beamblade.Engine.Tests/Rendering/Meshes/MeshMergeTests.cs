@@ -52,8 +52,8 @@ public class MeshMergeTests
         {
             foreach (var i in new[] { ia, ib, ic })
             {
-                Assert.Equal(0f, Vector3.Dot(merged.Normals[i], Vector3.Normalize(b - a)), 4);
-                Assert.Equal(0f, Vector3.Dot(merged.Normals[i], Vector3.Normalize(c - a)), 4);
+                Assert.Equal(0f, Vector3.Dot(merged.Normals[i], Vector3.Normalize(b - a)), 1e-4f);
+                Assert.Equal(0f, Vector3.Dot(merged.Normals[i], Vector3.Normalize(c - a)), 1e-4f);
             }
         }
 

@@ -54,7 +54,7 @@ public class MeshNormalsTests
         }
 
         Closed(flat);
-        Assert.Equal(Volume(sphere), Volume(flat), 5);
+        Assert.Equal(Volume(sphere), Volume(flat), 1e-5f);
         Assert.All(flat.Colors!, x => Assert.Equal(new Color(0.3f, 0.6f, 0.9f), x));
     }
 

@@ -43,6 +43,7 @@ internal static class Solids
         ["lathe, closed square ring"] = new(() => LatheMesh.Create([new(1, 0), new(2, 0), new(2, 1), new(1, 1)], closed: true), new(-2, 0, -2), new(2, 1, 2), null),
         ["extrusion, L"] = new(() => ExtrusionMesh.Create(L, 0.5f), new(0, 0, -0.25f), new(2, 3, 0.25f), null),
         ["extrusion, U clockwise"] = new(() => ExtrusionMesh.Create(Reversed(U), 1f), new(0, 0, -0.5f), new(3, 2, 0.5f), null),
+        ["extrusion, points along straight edges"] = new(() => ExtrusionMesh.Create([new(0, 0), new(1, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(1, 3), new(0, 3), new(0, 1.5f)], 1f), new(0, 0, -0.5f), new(2, 3, 0.5f), null),
         ["extrusion, square closed by a repeat"] = new(() => ExtrusionMesh.Create([new(-1, -1), new(1, -1), new(1, 1), new(-1, 1), new(-1, -1)], 2f), new(-1), new(1), Vector3.Zero),
         ["merged, scaled, turned and mirrored"] = new(() => MeshMerge.Combine(
         [

@@ -43,12 +43,12 @@ public class WindingTests
             var centroid = (a + b + c) / 3f;
             var normal = Winding.FrontNormal(a, b, c);
             var toEye = eye - centroid;
-            // Only triangles clearly turned to or away from the eye, and wholly in front of it.
-            if (normal == Vector3.Zero || toEye.Length() < 1f || MathF.Abs(Vector3.Dot(normal, Vector3.Normalize(toEye))) < 0.1f) return;
+            // Only triangles of some size, clearly turned to or away from the eye, and wholly in front of it.
+            if (Winding.FrontCross(a, b, c).Length() < 0.01f || MathF.Min(Vector3.Distance(a, b), MathF.Min(Vector3.Distance(b, c), Vector3.Distance(c, a))) < 0.01f || toEye.Length() < 1f || MathF.Abs(Vector3.Dot(normal, Vector3.Normalize(toEye))) < 0.1f) return;
             var view = Looking(eye, centroid);
             if (view.DepthOf(a) < 0.1f || view.DepthOf(b) < 0.1f || view.DepthOf(c) < 0.1f) return;
 
-            Assert.Equal(Vector3.Dot(normal, toEye) > 0, ScreenArea(view, a, b, c) > 0);
+            Assert.True(Vector3.Dot(normal, toEye) > 0 == ScreenArea(view, a, b, c) > 0, $"{a} {b} {c} from {eye}: area {ScreenArea(view, a, b, c)}, facing {Vector3.Dot(normal, Vector3.Normalize(toEye))}");
             Interlocked.Increment(ref seen);
         }, iter: 2000);
 
