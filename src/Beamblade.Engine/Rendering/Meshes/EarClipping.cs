@@ -27,40 +27,18 @@ public static class EarClipping
         if (area < 0) ring.Reverse();
 
         var triangles = new List<int>((ring.Count - 2) * 3);
-        var dropped = new List<(int Before, int Corner, int After)>();
         var eps = 1e-7f * extent * extent;
         while (ring.Count > 3)
         {
-            if (!ClipOne(outline, ring, triangles, eps))
-            {
-                // Only a straight run (a corner with no turn) can leave no ear; set such a corner aside and go on.
-                if (!DropStraight(outline, ring, eps, dropped)) throw new InvalidOperationException("The outline could not be triangulated.");
-            }
+            // A corner on a straight run is no ear, but it becomes one once a neighbour is clipped, so every
+            // point ends up a corner of some triangle. Should rounding leave no ear, a straight corner is
+            // dropped rather than the outline refused.
+            if (!ClipOne(outline, ring, triangles, eps) && !DropStraight(outline, ring, eps))
+                throw new InvalidOperationException("The outline could not be triangulated.");
         }
 
         if (Cross(outline[ring[0]], outline[ring[1]], outline[ring[2]]) > eps) triangles.AddRange([ring[0], ring[1], ring[2]]);
-
-        // Put the straight corners back, latest first, each splitting the triangle on the edge it sat on, so
-        // every outline point is a corner of the caps and the walls of an extrusion meet them edge to edge.
-        for (var d = dropped.Count - 1; d >= 0; d--) Split(triangles, dropped[d]);
         return [.. triangles];
-    }
-
-    private static void Split(List<int> triangles, (int Before, int Corner, int After) straight)
-    {
-        for (var t = 0; t < triangles.Count; t += 3)
-        {
-            for (var k = 0; k < 3; k++)
-            {
-                int a = triangles[t + k], b = triangles[t + (k + 1) % 3], c = triangles[t + (k + 2) % 3];
-                if (a != straight.Before || b != straight.After) continue;
-                triangles[t] = a;
-                triangles[t + 1] = straight.Corner;
-                triangles[t + 2] = c;
-                triangles.AddRange([straight.Corner, b, c]);
-                return;
-            }
-        }
     }
 
     private static bool ClipOne(IReadOnlyList<Vector2> p, List<int> ring, List<int> triangles, float eps)
@@ -88,15 +66,13 @@ public static class EarClipping
         return false;
     }
 
-    private static bool DropStraight(IReadOnlyList<Vector2> p, List<int> ring, float eps, List<(int, int, int)> dropped)
+    private static bool DropStraight(IReadOnlyList<Vector2> p, List<int> ring, float eps)
     {
         var n = ring.Count;
         for (var i = 0; i < n; i++)
         {
-            int a = ring[(i + n - 1) % n], b = ring[i], c = ring[(i + 1) % n];
-            if (MathF.Abs(Cross(p[a], p[b], p[c])) <= eps)
+            if (MathF.Abs(Cross(p[ring[(i + n - 1) % n]], p[ring[i]], p[ring[(i + 1) % n]])) <= eps)
             {
-                dropped.Add((a, b, c));
                 ring.RemoveAt(i);
                 return true;
             }
