@@ -5,7 +5,7 @@ namespace Beamblade.Engine.Rendering;
 /// <summary>
 /// Triangle geometry built in code: positions, normals, texture coordinates, optional vertex colours
 /// and 16-bit indices (three per triangle, counter-clockwise seen from the front in the engine's
-/// left-handed space). A host uploads a mesh once and draws it by reference; <see cref="Version"/>
+/// left-handed space; <see cref="Meshes.Winding"/> says which side that is). A host uploads a mesh once and draws it by reference; <see cref="Version"/>
 /// moves when the data is changed in place, so the host uploads again only then.
 /// </summary>
 public sealed class Mesh
