@@ -1,6 +1,9 @@
 using Beamblade.Engine.Graphics;
+using Beamblade.Game.Content.Art;
+using Beamblade.Game.Handheld.Art;
+using Beamblade.Game.Shell.Art;
 
-namespace Beamblade.Game.Content.Art;
+namespace Beamblade.Game;
 
 /// <summary>Every generated sprite by group, for the art dump tool and the art tests.</summary>
 public static class ArtCatalog

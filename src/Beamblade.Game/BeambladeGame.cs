@@ -1,6 +1,8 @@
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
-using Beamblade.Game.Content.Scenes;
+using Beamblade.Game.ClockMode;
+using Beamblade.Game.Handheld;
+using Beamblade.Game.Shell;
 
 namespace Beamblade.Game;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Beamblade.Engine.Graphics;
+using Beamblade.Game;
 using Beamblade.Game.Content.Art;
 
 // Usage: Beamblade.ArtDump [output folder] [group name filter]

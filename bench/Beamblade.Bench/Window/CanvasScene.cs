@@ -5,8 +5,9 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.UI;
 using BlendMode = Beamblade.Engine.Rendering.BlendMode;
 
 namespace Beamblade.Bench.Window;

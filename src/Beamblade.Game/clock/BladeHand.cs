@@ -3,8 +3,9 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.Shell.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.ClockMode;
 
 /// <summary>
 /// The look of one clock hand as a beam blade, in canvas units along the hand (0 at the pivot, +y toward

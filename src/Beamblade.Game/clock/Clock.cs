@@ -7,7 +7,7 @@ using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;
 
-namespace Beamblade.Game.Clock;
+namespace Beamblade.Game.ClockMode;
 
 /// <summary>
 /// The blade clock: turns the hands from the local time every second with a tick, keeps the AM/PM and

@@ -6,9 +6,9 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using ClockComponent = Beamblade.Game.Clock.Clock;
+using Beamblade.Game.Shell.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.ClockMode;
 
 /// <summary>
 /// The blade clock scene (landscape): a dial in the middle whose three hands are beam blades pivoting at
@@ -44,7 +44,7 @@ public static class ClockScene
         var camera = SceneKit.MainCamera(scene, 5f, new Color(0.012f, 0.016f, 0.035f));
         var canvas = SceneKit.CameraCanvas(scene, camera, SceneKit.Landscape, 0.5f);
         var root = canvas.Node;
-        var clock = scene.CreateNode("Clock").AddComponent<ClockComponent>();
+        var clock = scene.CreateNode("Clock").AddComponent<Clock>();
         var sounds = SceneKit.Sounds;
 
         Backdrop(root);
@@ -104,7 +104,7 @@ public static class ClockScene
     }
 
     /// <summary>AM/PM large, with the date and time at the scene's start beneath it.</summary>
-    private static void TimePanel(Node root, ClockComponent clock)
+    private static void TimePanel(Node root, Clock clock)
     {
         var panel = SceneKit.Image(root, "TimePanel", UiArt.Panel, new Vector2(420f, 330f), new Vector2(-725f, 0f));
         panel.Type = ImageType.Sliced;
@@ -122,7 +122,7 @@ public static class ClockScene
     }
 
     /// <summary>The four controls down the right side, each an icon with its label on a rounded plate.</summary>
-    private static void Menu(Node root, ClockComponent clock, AudioClip click)
+    private static void Menu(Node root, Clock clock, AudioClip click)
     {
         var menu = SceneKit.Box(root, "Menu", new Vector2(400f, 880f), new Vector2(725f, 0f)).Node;
         var clickAud = menu.AddComponent<AudioSource>();

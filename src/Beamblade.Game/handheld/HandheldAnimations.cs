@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Animation;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Handheld;
 
 /// <summary>The animation state machines of the handheld scene, with the state names its components play.</summary>
 internal static class HandheldAnimations

@@ -6,11 +6,11 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Handheld;
+using Beamblade.Game.Shell.UI;
 using Animator = Beamblade.Engine.Animation.Animator;
 using ParticleSystem = Beamblade.Engine.Particles.ParticleSystem;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Handheld;
 
 /// <summary>
 /// The five beam sets of the handheld scene, children of <c>GlowBeamsT</c> in set order:

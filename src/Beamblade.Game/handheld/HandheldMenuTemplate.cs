@@ -5,11 +5,12 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Handheld;
+using Beamblade.Game.Handheld.Art;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 using Animator = Beamblade.Engine.Animation.Animator;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Handheld;
 
 /// <summary>
 /// The handheld menu (<c>MenuUIPre</c>): a dimmed screen and a card holding the hilt strip and the colour
@@ -50,7 +51,7 @@ public static class HandheldMenuTemplate
 
         // Taps around the card land here and go no further.
         SceneKit.FillImage(root, "Dim", null, new Color(0f, 0.01f, 0.03f, 0.62f));
-        var card = SceneKit.Image(root, "Card", HandheldArt.Panel, new Vector2(1000f, 1100f), new Vector2(0f, 180f));
+        var card = SceneKit.Image(root, "Card", UiArt.SlicedPanel, new Vector2(1000f, 1100f), new Vector2(0f, 180f));
         card.Type = ImageType.Sliced;
         var panel = card.Node;
 

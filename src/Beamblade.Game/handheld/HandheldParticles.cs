@@ -7,7 +7,7 @@ using BlendMode = Beamblade.Engine.Rendering.BlendMode;
 using Beamblade.Engine.Scene;
 using Beamblade.Game.Content.Art;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Handheld;
 
 /// <summary>
 /// The particle effects of the handheld scene. They live under the canvas, where a node's unit is a

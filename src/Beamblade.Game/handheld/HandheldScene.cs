@@ -5,10 +5,12 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Handheld;
+using Beamblade.Game.Handheld.Art;
+using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 using Animator = Beamblade.Engine.Animation.Animator;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Handheld;
 
 /// <summary>
 /// The handheld blade scene, portrait. An orthographic camera of size 5 looks at two canvases on the

@@ -2,9 +2,10 @@ using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
-using Beamblade.Game.Content.Art;
+using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell;
 
 public static partial class HomeScene
 {

@@ -5,9 +5,10 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell;
 
 /// <summary>
 /// The home screen (build index 0), portrait: a random background, the glowing title, four mode cards,

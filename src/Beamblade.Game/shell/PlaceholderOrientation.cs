@@ -1,7 +1,7 @@
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell;
 
 /// <summary>Sets a placeholder mode's orientation when it starts, as a finished mode's controller does.</summary>
 public sealed class PlaceholderOrientation : Component

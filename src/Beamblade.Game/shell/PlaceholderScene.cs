@@ -5,8 +5,10 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell;
 
 /// <summary>A mode that is not built yet: its picture and name, a line saying so, and the way home.</summary>
 public static class PlaceholderScene

@@ -1,6 +1,7 @@
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
 

@@ -5,9 +5,10 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell;
 
 /// <summary>Builds the "Quit Beamblade?" dialog, hidden, over everything built before it on the canvas.</summary>
 public static class QuitDialogBuilder

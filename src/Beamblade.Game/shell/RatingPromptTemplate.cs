@@ -4,9 +4,9 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell;
 
 /// <summary>
 /// The star-rating prompt that lifts the cross-guard lock, for any menu to copy: a root filling its
@@ -62,8 +62,8 @@ public static class RatingPromptTemplate
     /// </summary>
     internal static Node SolidCard(Node parent, Vector2 size, Vector2 position)
     {
-        SceneKit.Image(parent, "Backing", HandheldArt.Panel, size, position).Type = ImageType.Sliced;
-        var card = SceneKit.Image(parent, "Card", HandheldArt.Panel, size, position);
+        SceneKit.Image(parent, "Backing", UiArt.SlicedPanel, size, position).Type = ImageType.Sliced;
+        var card = SceneKit.Image(parent, "Card", UiArt.SlicedPanel, size, position);
         card.Type = ImageType.Sliced;
         return card.Node;
     }

@@ -1,6 +1,6 @@
 using Beamblade.Desktop.Tests.Hosting;
 using Beamblade.Desktop.Window;
-using Beamblade.Game.Content.Scenes;
+using Beamblade.Game.ClockMode;
 using Raylib_cs;
 
 namespace Beamblade.Desktop.Tests.Clock;

@@ -5,8 +5,8 @@ using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Engine.Rendering;
 using Beamblade.Game.Content.Fonts;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 using EngineColor = Beamblade.Engine.Graphics.Color;
 using Font = Beamblade.Engine.Graphics.Font;
 

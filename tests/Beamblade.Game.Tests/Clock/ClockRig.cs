@@ -6,9 +6,9 @@ using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Shell;
-using ClockComponent = Beamblade.Game.Clock.Clock;
+using Beamblade.Game.Shell.UI;
+using ClockComponent = Beamblade.Game.ClockMode.Clock;
 
 namespace Beamblade.Game.Tests.Clock;
 

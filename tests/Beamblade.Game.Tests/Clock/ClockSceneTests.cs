@@ -1,7 +1,7 @@
 using System.Globalization;
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Platform;
-using Beamblade.Game.Content.Scenes;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Clock;
 

@@ -1,5 +1,6 @@
 using Beamblade.Engine.Graphics;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.Handheld.Art;
 
 namespace Beamblade.Game.Tests.Content;
 

@@ -3,8 +3,8 @@ using Beamblade.Engine.Particles;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Handheld;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Handheld;
 

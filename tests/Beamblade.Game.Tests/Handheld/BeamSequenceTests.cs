@@ -1,4 +1,5 @@
-using Beamblade.Game.Content.Scenes;
+
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Handheld;
 

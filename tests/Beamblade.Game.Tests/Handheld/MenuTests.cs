@@ -3,7 +3,6 @@ using Beamblade.Engine.Animation;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Handheld;
 using Beamblade.Game.Shell;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Handheld;
 
 namespace Beamblade.Game.Tests.Handheld;

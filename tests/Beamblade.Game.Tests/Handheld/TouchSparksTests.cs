@@ -2,7 +2,6 @@ using System.Numerics;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.UI;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Handheld;
 
 namespace Beamblade.Game.Tests.Handheld;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Engine.UI;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Shell;
 
 namespace Beamblade.Game.Tests.Shell;

@@ -3,8 +3,8 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Shell;
 

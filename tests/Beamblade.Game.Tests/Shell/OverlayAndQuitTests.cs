@@ -2,8 +2,8 @@ using System.Numerics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.UI;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Shell;
 

@@ -29,6 +29,13 @@ public static class UiArt
         return c;
     });
 
+    /// <summary>
+    /// <see cref="Panel"/> as a nine-slice sprite, its corners kept: the card behind the hilt menu and the
+    /// rating prompt, which several modes open.
+    /// </summary>
+    public static Sprite SlicedPanel => ArtCache.Get("PanelSliced", () =>
+        new Sprite("PanelSliced", Panel.Picture) { Border = new Vector4(PanelCornerRadius) });
+
     /// <summary>A round glassy button, 160 x 160, for icons to sit on.</summary>
     public static Sprite ButtonDisc => ArtCache.Get("ButtonDisc", () =>
     {

@@ -1,21 +1,18 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
+using Beamblade.Game.Content.Art;
 
-namespace Beamblade.Game.Content.Art;
+namespace Beamblade.Game.Handheld.Art;
 
 /// <summary>
-/// UI pieces of the handheld mode that the shared art lacks: stretchable versions of the shared frames
-/// (their corners kept by nine-slice borders), a white pill for text buttons, the veil that dims a
+/// UI pieces of the handheld mode that the shared art lacks: stretchable scrollbar pieces (their corners
+/// kept by nine-slice borders), a white pill for text buttons, the veil that dims a
 /// locked hilt icon, and the safety warning's sign.
 /// </summary>
 public static class HandheldArt
 {
     /// <summary>Corner radius of <see cref="Pill"/> in pixels, its nine-slice border.</summary>
     public const int PillRadius = 54;
-
-    /// <summary>The shared dark panel, stretchable.</summary>
-    public static Sprite Panel => ArtCache.Get("PanelSliced", () =>
-        new Sprite("PanelSliced", UiArt.Panel.Picture) { Border = new Vector4(UiArt.PanelCornerRadius) });
 
     /// <summary>The scrollbar's track, stretchable.</summary>
     public static Sprite ScrollTrack => ArtCache.Get("ScrollTrackSliced", () =>
@@ -61,7 +58,7 @@ public static class HandheldArt
         return c;
     });
 
-    public static IReadOnlyList<Sprite> All => [Panel, ScrollTrack, ScrollHandle, Pill, LockVeil, Warning];
+    public static IReadOnlyList<Sprite> All => [UiArt.SlicedPanel, ScrollTrack, ScrollHandle, Pill, LockVeil, Warning];
 
     // A triangle whose corners are rounded off over `r` pixels along each side.
     private static Shape RoundedTriangle(Vector2 a, Vector2 b, Vector2 c, float r)

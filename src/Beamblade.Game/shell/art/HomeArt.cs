@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Beamblade.Engine.Graphics;
+using Beamblade.Game.Content.Art;
 
-namespace Beamblade.Game.Content.Art;
+namespace Beamblade.Game.Shell.Art;
 
 /// <summary>
 /// Home screen pictures: three 1080 x 1920 backgrounds (dark enough for white text) and the title

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
+using Beamblade.Game.Content.Art;
 
-namespace Beamblade.Game.Content.Art;
+namespace Beamblade.Game.Shell.Art;
 
 /// <summary>
 /// The home screen's own frames: the mode cards (a glass frame and a glow that is tinted per mode),

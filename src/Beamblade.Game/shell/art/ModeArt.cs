@@ -1,7 +1,8 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
+using Beamblade.Game.Content.Art;
 
-namespace Beamblade.Game.Content.Art;
+namespace Beamblade.Game.Shell.Art;
 
 /// <summary>The home screen's four mode pictures, 480 x 300, one per mode button.</summary>
 public static class ModeArt

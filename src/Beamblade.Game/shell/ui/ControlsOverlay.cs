@@ -2,7 +2,7 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
 
-namespace Beamblade.Game.Shell;
+namespace Beamblade.Game.Shell.UI;
 
 /// <summary>
 /// The controls overlay of a scene: a panel listing every key and mouse binding of that scene, shown

@@ -5,9 +5,9 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Art;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell.UI;
 
 /// <summary>Builds a scene's "?" button and its controls overlay (see <see cref="SceneKit.AddHelp"/>).</summary>
 public static class ControlsOverlayBuilder

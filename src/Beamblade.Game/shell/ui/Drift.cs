@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Scene;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell.UI;
 
 /// <summary>A slow breathing zoom that keeps a still background alive; it never shows the edges it grows from.</summary>
 public sealed class Drift : Component

@@ -1,7 +1,7 @@
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell.UI;
 
 /// <summary>Breathes a glow: the graphic's alpha swings between two values with a steady period.</summary>
 public sealed class GlowPulse : Component

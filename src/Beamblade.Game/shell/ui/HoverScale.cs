@@ -2,7 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell.UI;
 
 /// <summary>
 /// Button feedback beyond the tint: the element grows a little while the pointer is over it and dips

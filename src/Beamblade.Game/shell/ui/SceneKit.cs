@@ -4,9 +4,8 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Sounds;
-using Beamblade.Game.Shell;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell.UI;
 
 /// <summary>
 /// Small builders that scene builders share, playing the part of the scene editor: cameras, canvases,

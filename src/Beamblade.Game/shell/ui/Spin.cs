@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Scene;
 
-namespace Beamblade.Game.Content.Scenes;
+namespace Beamblade.Game.Shell.UI;
 
 /// <summary>Turns its node about the view axis at a steady rate (loading spinners).</summary>
 public sealed class Spin : Component
