@@ -1,4 +1,5 @@
 using System.Globalization;
+using Beamblade.Engine.Audio;
 using Beamblade.Game.Content.Sounds;
 
 // Usage: dotnet run --project tools/Beamblade.SoundDump -- [folder] [name...]
@@ -6,11 +7,12 @@ using Beamblade.Game.Content.Sounds;
 var folder = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "beamblade-sounds");
 var bank = new SoundBank();
 var names = args.Length > 1 ? args.Skip(1).ToArray() : bank.Names.ToArray();
-var paths = WavWriter.WriteAll(names.Select(bank.Get), folder);
+Directory.CreateDirectory(folder);
 foreach (var name in names)
 {
     var clip = bank.Get(name);
+    File.WriteAllBytes(Path.Combine(folder, name + ".wav"), WavEncoder.Encode(clip));
     var loop = bank.IsLoop(name) ? "  loop" : "";
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-16} {clip.Length,6:0.000} s{loop}"));
 }
-Console.WriteLine($"{paths.Count} files in {folder}");
+Console.WriteLine($"{names.Length} files in {folder}");

@@ -231,12 +231,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private static unsafe Sound? LoadSound(AudioClip clip, int firstFrame)
     {
-        var bytes = PcmConversion.PcmBytes(clip, firstFrame);
+        var bytes = WavEncoder.PcmBytes(clip, firstFrame);
         if (bytes == 0) return null;
         var data = NativeMemory.Alloc((nuint)bytes);
         try
         {
-            PcmConversion.Write(clip, firstFrame, new Span<byte>(data, bytes));
+            WavEncoder.WritePcm(clip, firstFrame, new Span<byte>(data, bytes));
             var wave = new Wave
             {
                 SampleCount = (uint)(bytes / 2 / clip.Channels),
@@ -312,9 +312,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 return i;
             }
 
-            var size = PcmConversion.WavHeaderBytes + PcmConversion.PcmBytes(clip, 0);
+            var size = WavEncoder.WavBytes(clip);
             var data = (byte*)NativeMemory.Alloc((nuint)size);
-            PcmConversion.WriteWav(clip, new Span<byte>(data, size));
+            WavEncoder.WriteWav(clip, new Span<byte>(data, size));
             fixed (byte* ext = ".wav\0"u8)
                 music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, data, size);
             if (music.FrameCount == 0)
