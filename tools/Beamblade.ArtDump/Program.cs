@@ -58,9 +58,9 @@ static Picture ContactSheet(IReadOnlyList<Sprite> sprites)
         rowH = Math.Max(rowH, c.H);
         width = Math.Max(width, x);
     }
-    var sheet = new Canvas(Math.Max(1, width), y + rowH + gap);
+    var sheet = new PaintCanvas(Math.Max(1, width), y + rowH + gap);
     sheet.FillAll(new FuncPaint((px, py) => ((int)(px / 16) + (int)(py / 16)) % 2 == 0 ? new Vector4(0.11f, 0.11f, 0.13f, 1) : new Vector4(0.16f, 0.16f, 0.19f, 1)));
     foreach (var (s, k, px, py) in placed)
-        sheet.Draw(Canvas.FromPicture(s.Picture), Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(px, py));
+        sheet.Draw(PaintCanvas.FromPicture(s.Picture), Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(px, py));
     return sheet.ToPicture("sheet");
 }

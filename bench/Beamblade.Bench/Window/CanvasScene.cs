@@ -8,7 +8,6 @@ using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.Art;
 using Beamblade.Game.Shell.UI;
-using BlendMode = Beamblade.Engine.Rendering.BlendMode;
 
 namespace Beamblade.Bench.Window;
 

@@ -3,7 +3,6 @@ using Beamblade.Engine.Core;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.Rendering;
-using BlendMode = Beamblade.Engine.Rendering.BlendMode;
 using Beamblade.Engine.Scene;
 using Beamblade.Game.Content.Art;
 

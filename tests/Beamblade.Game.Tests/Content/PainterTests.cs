@@ -43,12 +43,12 @@ public class PainterTests
     [Fact]
     public void Source_over_and_additive_blending_follow_the_compositing_equations()
     {
-        var c = new Canvas(2, 1);
+        var c = new PaintCanvas(2, 1);
         c.Clear(new Color(0, 0, 1, 1));
         var half = new Color(1, 0, 0, 0.5f);
 
         c.Fill(Shape.Rect(0, 0, 1, 1), half);
-        c.Fill(Shape.Rect(1, 0, 1, 1), half, BlendMode.Add);
+        c.Fill(Shape.Rect(1, 0, 1, 1), half, PaintBlend.Add);
 
         Assert.Equal(new Vector4(0.5f, 0, 0.5f, 1), c.Data[0]);
         Assert.Equal(new Vector4(0.5f, 0, 1, 1.5f), c.Data[1]);
@@ -59,7 +59,7 @@ public class PainterTests
     [Fact]
     public void Blur_spreads_a_dot_and_keeps_its_total()
     {
-        var c = new Canvas(64, 64);
+        var c = new PaintCanvas(64, 64);
         c.Data[32 * 64 + 32] = Vector4.One;
 
         c.Blur(3);
@@ -74,9 +74,9 @@ public class PainterTests
     [Fact]
     public void Scaled_drawing_keeps_a_flat_colour_flat_and_lands_where_the_transform_says()
     {
-        var src = new Canvas(10, 5);
+        var src = new PaintCanvas(10, 5);
         src.Clear(new Color(0.2f, 0.4f, 0.6f, 1));
-        var dst = new Canvas(100, 100);
+        var dst = new PaintCanvas(100, 100);
 
         dst.Draw(src, Matrix3x2.CreateScale(4) * Matrix3x2.CreateTranslation(10, 20));
 

@@ -16,7 +16,7 @@ public static class ArtCache
         Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>A sprite painted by a canvas function; the picture takes the sprite's name.</summary>
-    public static Sprite Get(string name, Func<Canvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
+    public static Sprite Get(string name, Func<PaintCanvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
         Get(name, () =>
         {
             var canvas = paint();

@@ -32,9 +32,9 @@ public static class BeamArt
     }
 
     // Solid white within `solid` px of the axis, then a smooth fall to nothing at `solid + soft`.
-    private static Canvas Capsule(int w, int h, float solid, float soft)
+    private static PaintCanvas Capsule(int w, int h, float solid, float soft)
     {
-        var c = new Canvas(w, h);
+        var c = new PaintCanvas(w, h);
         var reach = solid + soft;
         var cx = w / 2f;
         var top = MathF.Max(reach, w / 2f);
@@ -51,9 +51,9 @@ public static class BeamArt
     }
 
     // Gaussian halo around the axis, shifted so it reaches exactly zero at the picture's sides and ends.
-    private static Canvas Halo(int w, int h, float sigma)
+    private static PaintCanvas Halo(int w, int h, float sigma)
     {
-        var c = new Canvas(w, h);
+        var c = new PaintCanvas(w, h);
         var cx = w / 2f;
         var r = w / 2f;
         var edge = MathF.Exp(-r * r / (2 * sigma * sigma));
@@ -67,9 +67,9 @@ public static class BeamArt
         return c;
     }
 
-    private static Canvas Dot(int size, float solid, float soft)
+    private static PaintCanvas Dot(int size, float solid, float soft)
     {
-        var c = new Canvas(size, size);
+        var c = new PaintCanvas(size, size);
         var m = size / 2f;
         c.FillAll(new FuncPaint((x, y) =>
         {
@@ -82,9 +82,9 @@ public static class BeamArt
     }
 
     // Turns a vertical piece a quarter turn so it runs left to right.
-    private static Canvas Rotate(Canvas v)
+    private static PaintCanvas Rotate(PaintCanvas v)
     {
-        var c = new Canvas(v.Height, v.Width);
+        var c = new PaintCanvas(v.Height, v.Width);
         for (var y = 0; y < c.Height; y++)
             for (var x = 0; x < c.Width; x++)
                 c.Data[y * c.Width + x] = v.Data[x * v.Width + (v.Width - 1 - y)];

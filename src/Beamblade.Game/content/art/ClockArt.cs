@@ -27,12 +27,12 @@ public static class ClockArt
 
     public static IReadOnlyList<Sprite> All => [Face, Cap, HandHilt, ChimeOn, ChimeOff];
 
-    private static Canvas PaintFace()
+    private static PaintCanvas PaintFace()
     {
         const int size = 1024;
         const float m = size / 2f;
         const float outer = 508f, ringIn = 462f;
-        var c = new Canvas(size, size);
+        var c = new PaintCanvas(size, size);
         var noise = new Noise(5);
         var key = Vector2.Normalize(new Vector2(-1, -1));
         // The dial: dark, with fine concentric engraving and a faint sunburst (smooth: half resolution).
@@ -93,9 +93,9 @@ public static class ClockArt
         return c;
     }
 
-    private static Canvas PaintCap()
+    private static PaintCanvas PaintCap()
     {
-        var c = new Canvas(128, 128);
+        var c = new PaintCanvas(128, 128);
         var m = new Vector2(64, 64);
         c.Glow(m, 18, new Color(0.4f, 0.65f, 1f, 0.35f));
         c.Shadow(Shape.Circle(64, 64, 36), new Vector2(0, 4), 5, new Color(0, 0, 0, 0.6f));
@@ -108,7 +108,7 @@ public static class ClockArt
         return c;
     }
 
-    private static Canvas PaintHandHilt()
+    private static PaintCanvas PaintHandHilt()
     {
         var b = new HiltBuilder(64, 180, 120);
         b.Lathe(Profile.Cone(3, 17, 10, 16.5f, 1.5f), Metal.Chrome, hole: 0.7f);
@@ -123,13 +123,13 @@ public static class ClockArt
         return b.Finish();
     }
 
-    private static Canvas Chime(bool off)
+    private static PaintCanvas Chime(bool off)
     {
-        var c = new Canvas(128, 128);
+        var c = new PaintCanvas(128, 128);
         var gold = new Color(1f, 0.8f, 0.3f);
         var grey = new Color(0.55f, 0.57f, 0.62f);
         if (!off) c.Glow(new Vector2(64, 62), 26, new Color(1f, 0.7f, 0.2f, 0.35f));
-        var bell = new Canvas(128, 128);
+        var bell = new PaintCanvas(128, 128);
         IconArt.Bell(bell, Color.White, off);
         // Gradient-lit bell through the white bell's alpha.
         var mask = bell.AlphaMask();

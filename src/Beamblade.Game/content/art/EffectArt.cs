@@ -27,9 +27,9 @@ public static class EffectArt
         return 1 - t * t * (3 - 2 * t);
     }
 
-    private static Canvas Radial(int size, Func<float, float> alpha)
+    private static PaintCanvas Radial(int size, Func<float, float> alpha)
     {
-        var c = new Canvas(size, size);
+        var c = new PaintCanvas(size, size);
         var m = size / 2f;
         c.FillAll(new FuncPaint((x, y) =>
         {
@@ -39,10 +39,10 @@ public static class EffectArt
         return c;
     }
 
-    private static Canvas PaintFlare()
+    private static PaintCanvas PaintFlare()
     {
         const int size = 256;
-        var c = new Canvas(size, size);
+        var c = new PaintCanvas(size, size);
         const float m = size / 2f;
         c.FillAll(new FuncPaint((x, y) =>
         {
@@ -63,9 +63,9 @@ public static class EffectArt
         return c;
     }
 
-    private static Canvas PaintStreak()
+    private static PaintCanvas PaintStreak()
     {
-        var c = new Canvas(64, 16);
+        var c = new PaintCanvas(64, 16);
         c.FillAll(new FuncPaint((x, y) =>
         {
             var u = (x - 32) / 32f;
@@ -81,9 +81,9 @@ public static class EffectArt
         return c;
     }
 
-    private static Canvas PaintSmoke()
+    private static PaintCanvas PaintSmoke()
     {
-        var c = new Canvas(128, 128);
+        var c = new PaintCanvas(128, 128);
         var n = new Noise(41);
         c.FillAll(new FuncPaint((x, y) =>
         {
@@ -102,10 +102,10 @@ public static class EffectArt
         return c;
     }
 
-    private static Canvas PaintShockwave()
+    private static PaintCanvas PaintShockwave()
     {
         const int size = 256;
-        var c = new Canvas(size, size);
+        var c = new PaintCanvas(size, size);
         c.FillAll(new FuncPaint((x, y) =>
         {
             var d = Vector2.Distance(new Vector2(x, y), new Vector2(128, 128));

@@ -14,10 +14,10 @@ public static class HiltArt
     public const int Count = 14;
     public const int CrossGuard = 10;
 
-    private static readonly Func<Canvas>[] Singles = [Classic, Sentinel, CurvedBrass, Weathered, Regal, Industrial, Duelist, CopperTech, Ritual, Warlord];
+    private static readonly Func<PaintCanvas>[] Singles = [Classic, Sentinel, CurvedBrass, Weathered, Regal, Industrial, Duelist, CopperTech, Ritual, Warlord];
 
     /// <summary>Hilt picture by hilt index; the cross-guard hilt (10) has one per beam colour, see <see cref="CrossGuardHilt"/>.</summary>
-    private static readonly Func<Canvas>[] Doubles = [TwinChrome, RedStaff, WoodStaff];
+    private static readonly Func<PaintCanvas>[] Doubles = [TwinChrome, RedStaff, WoodStaff];
 
     /// <summary>
     /// Where the cross-guard hilt's side vents end, in pixels from its picture's top centre (x to the right).
@@ -52,7 +52,7 @@ public static class HiltArt
     private static readonly Color Red = new(0.85f, 0.08f, 0.06f);
 
     // 0: polished chrome with black T-track grip pads, a red activation button and a vented emitter.
-    private static Canvas Classic()
+    private static PaintCanvas Classic()
     {
         var b = new HiltBuilder(200, 480, 100);
         b.Lathe(Profile.Cone(6, 47, 24, 46, 2.5f), Metal.Chrome, hole: 0.72f);
@@ -77,7 +77,7 @@ public static class HiltArt
     }
 
     // 1: long black anodized body with a ribbed grip, silver rings and a slide switch.
-    private static Canvas Sentinel()
+    private static PaintCanvas Sentinel()
     {
         var b = new HiltBuilder(190, 500, 101);
         b.Bead(6, 16, 38, 2, Metal.Chrome);
@@ -101,7 +101,7 @@ public static class HiltArt
     }
 
     // 2: a bent brass hilt with a leather-wrapped grip and a flared emitter.
-    private static Canvas CurvedBrass()
+    private static PaintCanvas CurvedBrass()
     {
         var b = new HiltBuilder(230, 500, 102);
         // Straight through the emitter (on the picture's centre line), then bending to the right.
@@ -123,7 +123,7 @@ public static class HiltArt
     }
 
     // 3: a battered gunmetal hilt with a pronged crown, bronze rings and knurled grip.
-    private static Canvas Weathered()
+    private static PaintCanvas Weathered()
     {
         var b = new HiltBuilder(210, 470, 103);
         b.Lathe(Profile.Cylinder(22, 54, 33, 1), Metal.DarkSteel, hole: 0.7f);
@@ -157,7 +157,7 @@ public static class HiltArt
     }
 
     // 4: white enamel with gold trim, a bell-shaped gold emitter and an onion pommel.
-    private static Canvas Regal()
+    private static PaintCanvas Regal()
     {
         var b = new HiltBuilder(200, 470, 104);
         b.Lathe(new Profile().At(8, 50).At(12, 50).At(20, 45).At(46, 36).At(72, 31), Metal.Gold, hole: 0.8f);
@@ -173,13 +173,13 @@ public static class HiltArt
         for (var y = 232f; y < 370; y += 34) b.Groove(y, 31);
         b.Strips(216, 374, 31.5f, 6, 0.16f, Metal.Gold, 0.52f, 2f);
         // Gold filigree: a slim lozenge around the jewel.
-        b.Canvas.Stroke(new Shape().MoveTo(100, 110).QuadTo(116, 142, 100, 176).QuadTo(84, 142, 100, 110).Close(), 2.4f, new Color(0.95f, 0.76f, 0.32f));
+        b.PaintCanvas.Stroke(new Shape().MoveTo(100, 110).QuadTo(116, 142, 100, 176).QuadTo(84, 142, 100, 110).Close(), 2.4f, new Color(0.95f, 0.76f, 0.32f));
         b.Light(100, 143, 6.5f, new Color(0.2f, 0.45f, 1f));
         return b.Finish();
     }
 
     // 5: a wide olive-drab field hilt with a power cell, cable, rubber fins and a belt ring.
-    private static Canvas Industrial()
+    private static PaintCanvas Industrial()
     {
         var b = new HiltBuilder(240, 460, 105);
         b.Lathe(Profile.Cylinder(8, 70, 52, 3), Metal.BlackAnodized, hole: 0.66f);
@@ -198,24 +198,24 @@ public static class HiltArt
         for (var i = 0; i < 5; i++)
         {
             var x = 96 + i * 11;
-            b.Canvas.Fill(Shape.Polygon(new(x, 140), new(x + 5, 140), new(x + 11, 150), new(x + 6, 150)), new Color(0.95f, 0.75f, 0.1f, 0.9f));
+            b.PaintCanvas.Fill(Shape.Polygon(new(x, 140), new(x + 5, 140), new(x + 11, 150), new(x + 6, 150)), new Color(0.95f, 0.75f, 0.1f, 0.9f));
         }
         b.Light(104, 112, 3.2f, new Color(1f, 0.2f, 0.1f));
         b.Light(116, 112, 3.2f, new Color(0.2f, 1f, 0.3f));
         b.Screw(140, 112, 3.5f);
         // Cable from the cell down along the fins.
         var cable = new Shape().MoveTo(150, 150).CubicTo(176, 190, 160, 260, 168, 330);
-        b.Canvas.Stroke(cable, 7f, new Color(0.05f, 0.05f, 0.05f));
-        b.Canvas.Stroke(cable.Transformed(Matrix3x2.CreateTranslation(-1.5f, -1)), 2f, new Color(1, 1, 1, 0.25f), BlendMode.AddAtop);
+        b.PaintCanvas.Stroke(cable, 7f, new Color(0.05f, 0.05f, 0.05f));
+        b.PaintCanvas.Stroke(cable.Transformed(Matrix3x2.CreateTranslation(-1.5f, -1)), 2f, new Color(1, 1, 1, 0.25f), PaintBlend.AddAtop);
         // Belt ring at the pommel.
-        b.Canvas.Stroke(Shape.Ellipse(120, 446, 16, 9), 5.5f, new Color(0.25f, 0.25f, 0.27f));
-        b.Canvas.Stroke(Shape.Ellipse(119.5f, 445, 16, 9), 1.6f, new Color(1, 1, 1, 0.35f), BlendMode.AddAtop);
+        b.PaintCanvas.Stroke(Shape.Ellipse(120, 446, 16, 9), 5.5f, new Color(0.25f, 0.25f, 0.27f));
+        b.PaintCanvas.Stroke(Shape.Ellipse(119.5f, 445, 16, 9), 1.6f, new Color(1, 1, 1, 0.35f), PaintBlend.AddAtop);
         b.Cylinder(430, 440, 22, Metal.Steel);
         return b.Finish();
     }
 
     // 6: a slim duelling hilt: chrome, black leather cross-wrap, a cup pommel.
-    private static Canvas Duelist()
+    private static PaintCanvas Duelist()
     {
         var b = new HiltBuilder(170, 510, 106);
         b.Lathe(new Profile().At(6, 34).At(12, 34).At(20, 28).At(30, 27), Metal.Chrome, hole: 0.7f);
@@ -233,7 +233,7 @@ public static class HiltArt
     }
 
     // 7: black with copper rings, a tapered emitter with lit slits and a hexagon grip.
-    private static Canvas CopperTech()
+    private static PaintCanvas CopperTech()
     {
         var b = new HiltBuilder(200, 490, 107);
         var lit = new Color(0.2f, 0.7f, 1f);
@@ -248,7 +248,7 @@ public static class HiltArt
         b.Cylinder(450, 474, 32, Metal.BlackAnodized);
         b.Flush();
         b.Slots(28, 80, 38, 6, 0.14f, 0, lit);
-        b.Canvas.Glow(new Vector2(100, 55), 26, lit.WithAlpha(0.25f));
+        b.PaintCanvas.Glow(new Vector2(100, 55), 26, lit.WithAlpha(0.25f));
         b.Groove(20, 33);
         b.Block(86, 112, 28, 36, 10, Metal.Copper, 6);
         b.Light(100, 130, 5, lit);
@@ -257,7 +257,7 @@ public static class HiltArt
     }
 
     // 8: carved ivory with bronze claws around the emitter and a bronze spike pommel.
-    private static Canvas Ritual()
+    private static PaintCanvas Ritual()
     {
         var b = new HiltBuilder(210, 480, 108);
         b.Lathe(Profile.Cylinder(20, 60, 32, 1.5f), Metal.Bronze, hole: 0.74f);
@@ -280,7 +280,7 @@ public static class HiltArt
             {
                 var x = 78 + i * 18f;
                 var s = new Shape().MoveTo(x, y + rng.Next(0, 6)).LineTo(x + rng.Next(3, 9), y + 10 + rng.Next(0, 6)).LineTo(x + rng.Next(0, 6), y + 24);
-                b.Canvas.Stroke(s, 2f, rune, BlendMode.Atop);
+                b.PaintCanvas.Stroke(s, 2f, rune, PaintBlend.Atop);
             }
         }
         b.Light(105, 230, 5, new Color(0.9f, 0.2f, 0.1f));
@@ -288,7 +288,7 @@ public static class HiltArt
     }
 
     // 9: a heavy dark-chrome hilt with an angled hood over the emitter, red accents and pommel spikes.
-    private static Canvas Warlord()
+    private static PaintCanvas Warlord()
     {
         var b = new HiltBuilder(240, 500, 109);
         b.Lathe(Profile.Cylinder(14, 96, 40, 2), Metal.DarkSteel, hole: 0.72f);
@@ -303,7 +303,7 @@ public static class HiltArt
         // The hood: a faceted plate sweeping up the left side past the emitter.
         var hood = Shape.Polygon(new(64, 108), new(62, 40), new(76, 2), new(100, 10), new(96, 70), new(120, 108));
         b.Solid(hood, Metal.Chrome, 86, 34, -0.2f);
-        b.Canvas.Stroke(Shape.Polygon(new(64, 108), new(62, 40), new(76, 2), new(100, 10), new(96, 70), new(120, 108)), 1.5f, new Color(0, 0, 0, 0.5f));
+        b.PaintCanvas.Stroke(Shape.Polygon(new(64, 108), new(62, 40), new(76, 2), new(100, 10), new(96, 70), new(120, 108)), 1.5f, new Color(0, 0, 0, 0.5f));
         b.Light(84, 60, 3, new Color(1f, 0.15f, 0.1f));
         b.Light(84, 78, 3, new Color(1f, 0.15f, 0.1f));
         b.Block(128, 124, 30, 50, 14, Metal.Chrome, 3);
@@ -328,7 +328,7 @@ public static class HiltArt
         return p;
     });
 
-    private static Canvas CrossGuardMetal()
+    private static PaintCanvas CrossGuardMetal()
     {
         var b = new HiltBuilder(240, 500, 110);
         // A short emitter over the shroud that carries the side tubes, so the guard sits close under the mouth.
@@ -352,23 +352,23 @@ public static class HiltArt
         return b.Finish();
     }
 
-    private static Canvas CrossGuardPicture(Color glow)
+    private static PaintCanvas CrossGuardPicture(Color glow)
     {
-        var b = new HiltBuilder(Canvas.FromPicture(CrossGuardBody.Value), 110);
+        var b = new HiltBuilder(PaintCanvas.FromPicture(CrossGuardBody.Value), 110);
         var vy = GuardVentOffset.Y;
         var mouth = Color.Lerp(glow, new Color(0.05f, 0.02f, 0.02f), 0.45f);
         // The emitter's mouth, lit from inside; its far wall catches more light.
-        b.Canvas.Fill(Shape.Ellipse(120, 6, 28, HiltBuilder.Tilt * 40 * 0.7f), new RadialPaint(new Vector2(120, 7.5f), 28, 4.5f, Gradient.Of(mouth, Color.Lerp(mouth, Color.White, 0.25f))));
+        b.PaintCanvas.Fill(Shape.Ellipse(120, 6, 28, HiltBuilder.Tilt * 40 * 0.7f), new RadialPaint(new Vector2(120, 7.5f), 28, 4.5f, Gradient.Of(mouth, Color.Lerp(mouth, Color.White, 0.25f))));
         foreach (var dir in new[] { -1f, 1f })
         {
             var xo = 120 + dir * GuardVentOffset.X;
-            b.Canvas.Fill(Shape.Ellipse(xo - dir * 1.5f, vy, 4.5f, 16), mouth);
-            b.Canvas.GlowEllipse(new Vector2(xo, vy), 5, 14, 0, glow.WithAlpha(0.8f));
-            b.Canvas.Fill(Shape.Ellipse(xo - dir * 1f, vy, 2f, 10), Color.Lerp(glow, Color.White, 0.7f));
+            b.PaintCanvas.Fill(Shape.Ellipse(xo - dir * 1.5f, vy, 4.5f, 16), mouth);
+            b.PaintCanvas.GlowEllipse(new Vector2(xo, vy), 5, 14, 0, glow.WithAlpha(0.8f));
+            b.PaintCanvas.Fill(Shape.Ellipse(xo - dir * 1f, vy, 2f, 10), Color.Lerp(glow, Color.White, 0.7f));
             b.Slots(vy - 20, vy + 20, 48, 1, 0.2f, dir * 1.05f, glow);
         }
         b.Slots(12, 30, 40, 6, 0.2f, 0, Color.Lerp(glow, Color.Black, 0.2f));
-        b.Canvas.Glow(new Vector2(120, 22), 18, glow.WithAlpha(0.22f));
+        b.PaintCanvas.Glow(new Vector2(120, 22), 18, glow.WithAlpha(0.22f));
         // The crystal window.
         b.Patch(140, 196, -0.42f, 0.42f, 37, (t, v, u) =>
         {
@@ -378,9 +378,9 @@ public static class HiltArt
             var k = inner * facet;
             return new Vector4(glow.R * k + 0.25f * inner * inner, glow.G * k + 0.25f * inner * inner, glow.B * k + 0.25f * inner * inner, e);
         });
-        b.Canvas.Glow(new Vector2(120, 168), 20, glow.WithAlpha(0.35f));
-        b.Canvas.Stroke(new Shape().MoveTo(112, 144).LineTo(121, 160).LineTo(115, 176).LineTo(126, 192), 1.2f, new Color(1, 1, 1, 0.55f));
-        b.Canvas.Stroke(Shape.RoundRect(104, 139, 32, 58, 3), 3f, new Color(0.18f, 0.16f, 0.15f));
+        b.PaintCanvas.Glow(new Vector2(120, 168), 20, glow.WithAlpha(0.35f));
+        b.PaintCanvas.Stroke(new Shape().MoveTo(112, 144).LineTo(121, 160).LineTo(115, 176).LineTo(126, 192), 1.2f, new Color(1, 1, 1, 0.55f));
+        b.PaintCanvas.Stroke(Shape.RoundRect(104, 139, 32, 58, 3), 3f, new Color(0.18f, 0.16f, 0.15f));
         b.Screw(100, 138, 3.2f);
         b.Screw(140, 138, 3.2f);
         b.Screw(100, 198, 3.2f);
@@ -390,7 +390,7 @@ public static class HiltArt
     }
 
     // 11: a chrome staff: vented emitters at both ends, black ribbed grips and a centre coupling.
-    private static Canvas TwinChrome()
+    private static PaintCanvas TwinChrome()
     {
         var b = new HiltBuilder(220, 760, 111);
         const float h = 760;
@@ -404,7 +404,7 @@ public static class HiltArt
         b.Flush();
         b.Slots(34, 92, 39, 8, 0.3f, 0.39f);
         b.Slots(h - 92, h - 34, 39, 8, 0.3f, 0.39f);
-        b.RingLine(380, 40, 2.5f, new Color(0.05f, 0.05f, 0.05f, 0.85f), BlendMode.Atop);
+        b.RingLine(380, 40, 2.5f, new Color(0.05f, 0.05f, 0.05f, 0.85f), PaintBlend.Atop);
         b.Block(94, 352, 32, 20, 10, Metal.BlackAnodized, 3);
         b.Button(110, 362, 6, Red);
         b.Block(94, 388, 32, 20, 10, Metal.BlackAnodized, 3);
@@ -413,7 +413,7 @@ public static class HiltArt
     }
 
     // 12: black staff with red-painted ridged grips, angled hoods at both ends and a lit centre.
-    private static Canvas RedStaff()
+    private static PaintCanvas RedStaff()
     {
         var b = new HiltBuilder(220, 760, 112);
         const float h = 760;
@@ -436,12 +436,12 @@ public static class HiltArt
             b.Light(l2.X, l2.Y, 2.6f, new Color(1f, 0.15f, 0.1f));
         }
         b.Slots(356, 404, 38, 12, 0.13f, 0, new Color(1f, 0.12f, 0.06f));
-        b.Canvas.Glow(new Vector2(110, 380), 22, new Color(1f, 0.1f, 0.05f, 0.4f));
+        b.PaintCanvas.Glow(new Vector2(110, 380), 22, new Color(1f, 0.1f, 0.05f, 0.4f));
         return b.Finish();
     }
 
     // 13: a wooden staff with brass emitters, cord-wrapped grips and a brass centre knot.
-    private static Canvas WoodStaff()
+    private static PaintCanvas WoodStaff()
     {
         var b = new HiltBuilder(220, 760, 113);
         const float h = 760;
@@ -483,7 +483,7 @@ public static class HiltArt
             var len = 6 + (float)rng.NextDouble() * 16;
             var ang = (float)(rng.NextDouble() - 0.5) * 1.2f;
             var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * len;
-            b.Canvas.Stroke(Shape.Line(new(x, y), new Vector2(x, y) + d), 0.9f, new Color(1, 1, 1, 0.22f), BlendMode.AddAtop);
+            b.PaintCanvas.Stroke(Shape.Line(new(x, y), new Vector2(x, y) + d), 0.9f, new Color(1, 1, 1, 0.22f), PaintBlend.AddAtop);
         }
     }
 }

@@ -18,19 +18,19 @@ public sealed class HiltBuilder
     private readonly Noise _noise;
 
     public HiltBuilder(int width, int height, int seed)
-        : this(new Canvas(width, height), seed)
+        : this(new PaintCanvas(width, height), seed)
     {
     }
 
     /// <summary>Continues painting on an existing picture (variants over a shared body).</summary>
-    public HiltBuilder(Canvas canvas, int seed)
+    public HiltBuilder(PaintCanvas canvas, int seed)
     {
-        Canvas = canvas;
+        PaintCanvas = canvas;
         Cx = canvas.Width / 2f;
         _noise = new Noise(seed);
     }
 
-    public Canvas Canvas { get; }
+    public PaintCanvas PaintCanvas { get; }
 
     /// <summary>The hilt's axis (horizontal centre) in pixels.</summary>
     public float Cx { get; set; }
@@ -68,8 +68,8 @@ public sealed class HiltBuilder
     public HiltBuilder Solid(Shape shape, Metal metal, float centre, float halfWidth, float slope = 0f, float grime = 0f, bool shadow = true)
     {
         Flush();
-        if (shadow) Canvas.Shadow(shape, new Vector2(2, 3), 2.5f, new Color(0, 0, 0, 0.5f), BlendMode.Atop);
-        Canvas.Fill(shape, new FuncPaint((x, y) => Weather(metal.Shade((x - centre) / halfWidth, slope), x, y, grime)));
+        if (shadow) PaintCanvas.Shadow(shape, new Vector2(2, 3), 2.5f, new Color(0, 0, 0, 0.5f), PaintBlend.Atop);
+        PaintCanvas.Fill(shape, new FuncPaint((x, y) => Weather(metal.Shade((x - centre) / halfWidth, slope), x, y, grime)));
         return this;
     }
 
@@ -77,8 +77,8 @@ public sealed class HiltBuilder
     public HiltBuilder Light(float x, float y, float r, Color color)
     {
         Flush();
-        Canvas.Glow(new Vector2(x, y), r * 2.2f, color.WithAlpha(0.55f));
-        Canvas.Fill(Shape.Circle(x, y, r), new RadialPaint(new Vector2(x - r * 0.2f, y - r * 0.2f), r * 1.1f,
+        PaintCanvas.Glow(new Vector2(x, y), r * 2.2f, color.WithAlpha(0.55f));
+        PaintCanvas.Fill(Shape.Circle(x, y, r), new RadialPaint(new Vector2(x - r * 0.2f, y - r * 0.2f), r * 1.1f,
             new Gradient((0, Color.Lerp(color, Color.White, 0.85f)), (0.5f, Color.Lerp(color, Color.White, 0.3f)), (1, color))));
         return this;
     }
@@ -179,7 +179,7 @@ public sealed class HiltBuilder
     }
 
     /// <summary>A line around the front of the part at height y (a seam or a groove edge).</summary>
-    public HiltBuilder RingLine(float y, float r, float width, Color color, BlendMode mode = BlendMode.Over, float a0 = -1.45f, float a1 = 1.45f)
+    public HiltBuilder RingLine(float y, float r, float width, Color color, PaintBlend mode = PaintBlend.Over, float a0 = -1.45f, float a1 = 1.45f)
     {
         Flush();
         var s = new Shape();
@@ -191,15 +191,15 @@ public sealed class HiltBuilder
             if (i == 0) s.MoveTo(p);
             else s.LineTo(p);
         }
-        Canvas.Stroke(s, width, color, mode);
+        PaintCanvas.Stroke(s, width, color, mode);
         return this;
     }
 
     /// <summary>A cut groove: a dark line with a lit lower lip.</summary>
     public HiltBuilder Groove(float y, float r, float depth = 1f)
     {
-        RingLine(y, r, 2.2f * depth, new Color(0, 0, 0, 0.75f), BlendMode.Atop);
-        return RingLine(y + 1.8f * depth, r, 1.2f, new Color(1, 1, 1, 0.28f), BlendMode.AddAtop);
+        RingLine(y, r, 2.2f * depth, new Color(0, 0, 0, 0.75f), PaintBlend.Atop);
+        return RingLine(y + 1.8f * depth, r, 1.2f, new Color(1, 1, 1, 0.28f), PaintBlend.AddAtop);
     }
 
     /// <summary>
@@ -207,7 +207,7 @@ public sealed class HiltBuilder
     /// negative to the left) on a cylinder of radius r. paint gets (t across 0..1, v down 0..1, u across
     /// the whole part -1..1) and returns a straight colour.
     /// </summary>
-    public HiltBuilder Patch(float y0, float y1, float a0, float a1, float r, Func<float, float, float, Vector4> paint, BlendMode mode = BlendMode.Over)
+    public HiltBuilder Patch(float y0, float y1, float a0, float a1, float r, Func<float, float, float, Vector4> paint, PaintBlend mode = PaintBlend.Over)
     {
         Flush();
         var cx = AxisAt((y0 + y1) / 2);
@@ -216,7 +216,7 @@ public sealed class HiltBuilder
         for (var i = 0; i <= n; i++) s.LineTo(OnSurface(a0 + (a1 - a0) * i / n, y0, r, cx));
         for (var i = n; i >= 0; i--) s.LineTo(OnSurface(a0 + (a1 - a0) * i / n, y1, r, cx));
         s.Close();
-        Canvas.Fill(s, new FuncPaint((x, y) =>
+        PaintCanvas.Fill(s, new FuncPaint((x, y) =>
         {
             var u = Math.Clamp((x - cx) / r, -1f, 1f);
             var a = MathF.Asin(u);
@@ -253,7 +253,7 @@ public sealed class HiltBuilder
                 return new Vector4(c.X * k + top, c.Y * k + top, c.Z * k + top, side);
             });
             // Contact shadow along the strip's right edge.
-            Patch(y0 + 1, y1, a1, MathF.Min(a1 + 0.12f, 1.52f), r, (t, v, u) => new Vector4(0, 0, 0, 0.45f * (1 - t)), BlendMode.Atop);
+            Patch(y0 + 1, y1, a1, MathF.Min(a1 + 0.12f, 1.52f), r, (t, v, u) => new Vector4(0, 0, 0, 0.45f * (1 - t)), PaintBlend.Atop);
         }
         return this;
     }
@@ -286,9 +286,9 @@ public sealed class HiltBuilder
     {
         Flush();
         var topH = Tilt * depth * 1.6f;
-        Canvas.Shadow(Shape.RoundRect(x - 1, y - topH, w + 2, h + topH + 2, radius), new Vector2(2, 3), 3f, new Color(0, 0, 0, 0.45f), BlendMode.Atop);
-        Canvas.Fill(Shape.RoundRect(x, y - topH, w, topH + radius * 2, radius), new FuncPaint((px, py) => metal.ShadeTop((px - x) / w * 2 - 1)));
-        Canvas.Fill(Shape.RoundRect(x, y, w, h, radius), new FuncPaint((px, py) =>
+        PaintCanvas.Shadow(Shape.RoundRect(x - 1, y - topH, w + 2, h + topH + 2, radius), new Vector2(2, 3), 3f, new Color(0, 0, 0, 0.45f), PaintBlend.Atop);
+        PaintCanvas.Fill(Shape.RoundRect(x, y - topH, w, topH + radius * 2, radius), new FuncPaint((px, py) => metal.ShadeTop((px - x) / w * 2 - 1)));
+        PaintCanvas.Fill(Shape.RoundRect(x, y, w, h, radius), new FuncPaint((px, py) =>
         {
             var u = ((px - x) / w * 2 - 1) * 0.35f;
             var c = metal.Shade(u, (py - y) / h * 0.4f - 0.2f);
@@ -296,7 +296,7 @@ public sealed class HiltBuilder
             var k = 1.05f - 0.25f * v;
             return new Vector4(c.X * k, c.Y * k, c.Z * k, 1);
         }));
-        Canvas.Stroke(Shape.Line(new Vector2(x + radius, y + 0.8f), new Vector2(x + w - radius, y + 0.8f)), 1.2f, new Color(1, 1, 1, 0.4f), BlendMode.AddAtop);
+        PaintCanvas.Stroke(Shape.Line(new Vector2(x + radius, y + 0.8f), new Vector2(x + w - radius, y + 0.8f)), 1.2f, new Color(1, 1, 1, 0.4f), PaintBlend.AddAtop);
         return this;
     }
 
@@ -305,12 +305,12 @@ public sealed class HiltBuilder
     {
         Flush();
         var c = new Vector2(cx, cy);
-        Canvas.Fill(Shape.Circle(cx + 0.8f, cy + 1.5f, r + 1.5f), new Color(0, 0, 0, 0.6f));
-        Canvas.Fill(Shape.Circle(cx, cy, r + 1.2f), new RadialPaint(c, r + 1.2f, Gradient.Even(new Color(0.5f, 0.5f, 0.52f), new Color(0.15f, 0.15f, 0.16f))));
+        PaintCanvas.Fill(Shape.Circle(cx + 0.8f, cy + 1.5f, r + 1.5f), new Color(0, 0, 0, 0.6f));
+        PaintCanvas.Fill(Shape.Circle(cx, cy, r + 1.2f), new RadialPaint(c, r + 1.2f, Gradient.Even(new Color(0.5f, 0.5f, 0.52f), new Color(0.15f, 0.15f, 0.16f))));
         var dark = color * 0.35f;
-        Canvas.Fill(Shape.Circle(cx, cy, r), new RadialPaint(c + new Vector2(-r * 0.35f, -r * 0.4f), r * 1.5f,
+        PaintCanvas.Fill(Shape.Circle(cx, cy, r), new RadialPaint(c + new Vector2(-r * 0.35f, -r * 0.4f), r * 1.5f,
             new Gradient((0, Color.Lerp(color, Color.White, 0.45f)), (0.35f, color), (1, dark.WithAlpha(1)))));
-        Canvas.Fill(Shape.Ellipse(cx - r * 0.3f, cy - r * 0.42f, r * 0.45f, r * 0.25f), new Color(1, 1, 1, 0.55f));
+        PaintCanvas.Fill(Shape.Ellipse(cx - r * 0.3f, cy - r * 0.42f, r * 0.45f, r * 0.25f), new Color(1, 1, 1, 0.55f));
         return this;
     }
 
@@ -319,10 +319,10 @@ public sealed class HiltBuilder
     {
         Flush();
         var c = new Vector2(x, y);
-        Canvas.Fill(Shape.Circle(x, y + 0.6f, r + 0.9f), new Color(0, 0, 0, 0.55f), BlendMode.Atop);
-        Canvas.Fill(Shape.Circle(x, y, r), new RadialPaint(c + new Vector2(-r * 0.4f, -r * 0.4f), r * 1.6f, Gradient.Even(new Color(0.95f, 0.95f, 0.97f), new Color(0.5f, 0.5f, 0.53f), new Color(0.2f, 0.2f, 0.22f))));
+        PaintCanvas.Fill(Shape.Circle(x, y + 0.6f, r + 0.9f), new Color(0, 0, 0, 0.55f), PaintBlend.Atop);
+        PaintCanvas.Fill(Shape.Circle(x, y, r), new RadialPaint(c + new Vector2(-r * 0.4f, -r * 0.4f), r * 1.6f, Gradient.Even(new Color(0.95f, 0.95f, 0.97f), new Color(0.5f, 0.5f, 0.53f), new Color(0.2f, 0.2f, 0.22f))));
         var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r * 0.75f;
-        Canvas.Stroke(Shape.Line(c - d, c + d), MathF.Max(1f, r * 0.35f), new Color(0.08f, 0.08f, 0.09f, 0.9f));
+        PaintCanvas.Stroke(Shape.Line(c - d, c + d), MathF.Max(1f, r * 0.35f), new Color(0.08f, 0.08f, 0.09f, 0.9f));
         return this;
     }
 
@@ -343,7 +343,7 @@ public sealed class HiltBuilder
             s.LineTo(x0 + dir * d, yc + r);
         }
         s.Close();
-        Canvas.Fill(s, new FuncPaint((x, y) =>
+        PaintCanvas.Fill(s, new FuncPaint((x, y) =>
         {
             var d = (x - x0) * dir;
             var (r, slope) = profile.Sample(Math.Clamp(d, 0, len));
@@ -356,10 +356,10 @@ public sealed class HiltBuilder
     }
 
     /// <summary>Finishes the picture.</summary>
-    public Canvas Finish()
+    public PaintCanvas Finish()
     {
         Flush();
-        return Canvas;
+        return PaintCanvas;
     }
 
     /// <summary>Screen point of the surface at angle a (from the front) and height y on radius r.</summary>
@@ -405,7 +405,7 @@ public sealed class HiltBuilder
             s.LineTo(AxisAt(y) - r, y);
         }
         s.Close();
-        Canvas.Fill(s, new LathePaint(this, profile, metal, grain, grime, hole, holeColor.ToVector4(), aoTop, aoBottom, texture));
+        PaintCanvas.Fill(s, new LathePaint(this, profile, metal, grain, grime, hole, holeColor.ToVector4(), aoTop, aoBottom, texture));
     }
 
     // Shades a lathed part: finds the surface height whose front point projects to each pixel, then

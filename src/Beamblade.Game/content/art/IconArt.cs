@@ -153,14 +153,14 @@ public static class IconArt
             .CubicTo(74, 88, 78, 102, 78, 106).CubicTo(78, 114, 70, 116, 62, 116).CubicTo(34, 116, 12, 94, 12, 64).CubicTo(12, 36, 34, 14, 64, 14).Close();
         c.Fill(p, White);
         foreach (var (x, y) in new[] { (38f, 56f), (52f, 34f), (78f, 34f), (95f, 54f), (38f, 84f) })
-            c.Fill(Shape.Circle(x, y, 8.5f), White, BlendMode.Erase);
+            c.Fill(Shape.Circle(x, y, 8.5f), White, PaintBlend.Erase);
     });
 
     public static IReadOnlyList<Sprite> All =>
         [Power, Menu, Home, StarLit, StarUnlit, Close, Help, Apps, Rate, BellOn, BellOff, Lock, Back, Pause, Play, Restart, Gear, Camera, CameraOff, HiltSwap, Palette];
 
     /// <summary>A bell (with a slash through it when off), in one colour; also used by the clock's chime control.</summary>
-    internal static void Bell(Canvas c, Color color, bool off, float scale = 1f, Vector2 offset = default)
+    internal static void Bell(PaintCanvas c, Color color, bool off, float scale = 1f, Vector2 offset = default)
     {
         var m = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(offset);
         var bell = new Shape().MoveTo(64, 16).CubicTo(88, 16, 96, 36, 96, 58).LineTo(98, 82).LineTo(108, 94).LineTo(20, 94)
@@ -169,23 +169,23 @@ public static class IconArt
         c.Fill(Shape.Circle(64, 12, 7).Transformed(m), color);
         c.Fill(Shape.Ellipse(64, 104, 13, 10).Transformed(m), color);
         if (!off) return;
-        c.Stroke(Shape.Line(new(22, 18), new(110, 110)).Transformed(m), 22 * scale, Color.White, BlendMode.Erase);
+        c.Stroke(Shape.Line(new(22, 18), new(110, 110)).Transformed(m), 22 * scale, Color.White, PaintBlend.Erase);
         c.Stroke(Shape.Line(new(20, 22), new(106, 108)).Transformed(m), 9 * scale, color);
     }
 
-    private static void CameraShape(Canvas c, bool off)
+    private static void CameraShape(PaintCanvas c, bool off)
     {
         c.Fill(Shape.RoundRect(14, 38, 100, 66, 12), White);
         c.Fill(Shape.RoundRect(42, 26, 40, 20, 6), White);
-        c.Fill(Shape.Circle(64, 71, 24), White, BlendMode.Erase);
+        c.Fill(Shape.Circle(64, 71, 24), White, PaintBlend.Erase);
         c.Fill(Shape.Circle(64, 71, 15), White);
-        c.Fill(Shape.Circle(96, 52, 4.5f), White, BlendMode.Erase);
+        c.Fill(Shape.Circle(96, 52, 4.5f), White, PaintBlend.Erase);
         if (!off) return;
-        c.Stroke(Shape.Line(new(20, 16), new(112, 112)), 22, White, BlendMode.Erase);
+        c.Stroke(Shape.Line(new(20, 16), new(112, 112)), 22, White, PaintBlend.Erase);
         c.Stroke(Shape.Line(new(18, 20), new(108, 110)), 9, White);
     }
 
-    private static void PaintLock(Canvas c)
+    private static void PaintLock(PaintCanvas c)
     {
         c.Stroke(new Shape().MoveTo(40, 62).LineTo(40, 44).ArcTo(64, 44, 24, MathF.PI, 2 * MathF.PI).LineTo(88, 62), 11, new Color(0.62f, 0.64f, 0.68f));
         c.Stroke(new Shape().MoveTo(37, 56).LineTo(37, 44).ArcTo(64, 44, 27, MathF.PI, 1.3f * MathF.PI), 2.5f, new Color(1, 1, 1, 0.45f));
@@ -197,9 +197,9 @@ public static class IconArt
         c.Fill(Shape.RoundRect(60.5f, 82, 7, 18, 3), new Color(0.3f, 0.18f, 0.02f));
     }
 
-    private static Sprite Get(string name, Action<Canvas> paint) => ArtCache.Get(name, () =>
+    private static Sprite Get(string name, Action<PaintCanvas> paint) => ArtCache.Get(name, () =>
     {
-        var c = new Canvas(Size, Size);
+        var c = new PaintCanvas(Size, Size);
         paint(c);
         return c;
     });

@@ -16,55 +16,55 @@ public sealed class ScaledLayer
     public ScaledLayer(int fullWidth, int fullHeight, float k)
     {
         K = k;
-        Canvas = new Canvas((int)MathF.Ceiling(fullWidth / k), (int)MathF.Ceiling(fullHeight / k));
+        PaintCanvas = new PaintCanvas((int)MathF.Ceiling(fullWidth / k), (int)MathF.Ceiling(fullHeight / k));
         _down = Matrix3x2.CreateScale(1 / k);
     }
 
     public float K { get; }
 
-    public Canvas Canvas { get; }
+    public PaintCanvas PaintCanvas { get; }
 
-    public void Fill(Shape shape, Color color, BlendMode mode = BlendMode.Over) => Canvas.Fill(shape.Transformed(_down), color, mode);
+    public void Fill(Shape shape, Color color, PaintBlend mode = PaintBlend.Over) => PaintCanvas.Fill(shape.Transformed(_down), color, mode);
 
-    public void Fill(Shape shape, IPaint paint, BlendMode mode = BlendMode.Over) => Canvas.Fill(shape.Transformed(_down), Up(paint), mode);
+    public void Fill(Shape shape, IPaint paint, PaintBlend mode = PaintBlend.Over) => PaintCanvas.Fill(shape.Transformed(_down), Up(paint), mode);
 
-    public void Stroke(Shape shape, float width, Color color, BlendMode mode = BlendMode.Over) => Canvas.Stroke(shape.Transformed(_down), width / K, color, mode);
+    public void Stroke(Shape shape, float width, Color color, PaintBlend mode = PaintBlend.Over) => PaintCanvas.Stroke(shape.Transformed(_down), width / K, color, mode);
 
     /// <summary>Paints every pixel from a function of full-resolution coordinates.</summary>
-    public void FillAll(Func<float, float, Vector4> paint, BlendMode mode = BlendMode.Over) => Canvas.FillAll(Up(new FuncPaint(paint)), mode);
+    public void FillAll(Func<float, float, Vector4> paint, PaintBlend mode = PaintBlend.Over) => PaintCanvas.FillAll(Up(new FuncPaint(paint)), mode);
 
-    public void FillAll(IPaint paint, BlendMode mode = BlendMode.Over) => Canvas.FillAll(Up(paint), mode);
+    public void FillAll(IPaint paint, PaintBlend mode = PaintBlend.Over) => PaintCanvas.FillAll(Up(paint), mode);
 
-    public void Glow(Vector2 centre, float sigma, Color color, BlendMode mode = BlendMode.Add) => Canvas.Glow(centre / K, sigma / K, color, mode);
+    public void Glow(Vector2 centre, float sigma, Color color, PaintBlend mode = PaintBlend.Add) => PaintCanvas.Glow(centre / K, sigma / K, color, mode);
 
-    public void GlowEllipse(Vector2 centre, float sx, float sy, float angle, Color color, BlendMode mode = BlendMode.Add) =>
-        Canvas.GlowEllipse(centre / K, sx / K, sy / K, angle, color, mode);
+    public void GlowEllipse(Vector2 centre, float sx, float sy, float angle, Color color, PaintBlend mode = PaintBlend.Add) =>
+        PaintCanvas.GlowEllipse(centre / K, sx / K, sy / K, angle, color, mode);
 
-    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, BlendMode mode = BlendMode.Add) => Canvas.GlowLine(a / K, b / K, sigma / K, color, mode);
+    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, PaintBlend mode = PaintBlend.Add) => PaintCanvas.GlowLine(a / K, b / K, sigma / K, color, mode);
 
     /// <summary>Blur by sigma full-resolution pixels.</summary>
-    public void Blur(float sigma) => Canvas.Blur(sigma / K);
+    public void Blur(float sigma) => PaintCanvas.Blur(sigma / K);
 
     /// <summary>Scales the layer onto a finer layer of the same picture (compositing stays cheap) and frees it.</summary>
-    public void DrawOnto(ScaledLayer finer, BlendMode mode = BlendMode.Over) => DrawScaled(finer.Canvas, K / finer.K, mode);
+    public void DrawOnto(ScaledLayer finer, PaintBlend mode = PaintBlend.Over) => DrawScaled(finer.PaintCanvas, K / finer.K, mode);
 
     /// <summary>Scales the layer up onto the full canvas and frees the layer.</summary>
-    public void DrawOnto(Canvas target, BlendMode mode = BlendMode.Over) => DrawScaled(target, K, mode);
+    public void DrawOnto(PaintCanvas target, PaintBlend mode = PaintBlend.Over) => DrawScaled(target, K, mode);
 
-    private void DrawScaled(Canvas target, float k, BlendMode mode)
+    private void DrawScaled(PaintCanvas target, float k, PaintBlend mode)
     {
         // Only the painted part: most layers cover a small area of the picture.
-        if (Canvas.ContentBounds() is { } b)
+        if (PaintCanvas.ContentBounds() is { } b)
         {
-            var pad = (Math.Max(0, b.X0 - 1), Math.Max(0, b.Y0 - 1), Math.Min(Canvas.Width, b.X1 + 1), Math.Min(Canvas.Height, b.Y1 + 1));
-            target.Draw(Canvas, Matrix3x2.CreateScale(k), pad, 1f, mode);
+            var pad = (Math.Max(0, b.X0 - 1), Math.Max(0, b.Y0 - 1), Math.Min(PaintCanvas.Width, b.X1 + 1), Math.Min(PaintCanvas.Height, b.Y1 + 1));
+            target.Draw(PaintCanvas, Matrix3x2.CreateScale(k), pad, 1f, mode);
         }
-        Canvas.Release();
+        PaintCanvas.Release();
     }
 
-    /// <summary>Darkens towards the edges (see <see cref="Canvas.Vignette"/>), in full-resolution coordinates.</summary>
+    /// <summary>Darkens towards the edges (see <see cref="PaintCanvas.Vignette"/>), in full-resolution coordinates.</summary>
     public void Vignette(Vector2 centre, Vector2 radii, float inner, float outer, float strength) =>
-        Canvas.Vignette(centre / K, radii / K, inner, outer, strength);
+        PaintCanvas.Vignette(centre / K, radii / K, inner, outer, strength);
 
     private ScaledPaint Up(IPaint p) => new(p, K);
 

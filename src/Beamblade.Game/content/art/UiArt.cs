@@ -21,7 +21,7 @@ public static class UiArt
     /// <summary>A dark translucent rounded panel with a thin bright rim, 256 x 256.</summary>
     public static Sprite Panel => ArtCache.Get("Panel", () =>
     {
-        var c = new Canvas(256, 256);
+        var c = new PaintCanvas(256, 256);
         var r = PanelCornerRadius;
         c.Fill(Shape.RoundRect(1, 1, 254, 254, r - 1), Glass);
         c.Stroke(Shape.RoundRect(2, 2, 252, 252, r - 2), 2f, new Color(0.75f, 0.85f, 1f, 0.55f));
@@ -39,7 +39,7 @@ public static class UiArt
     /// <summary>A round glassy button, 160 x 160, for icons to sit on.</summary>
     public static Sprite ButtonDisc => ArtCache.Get("ButtonDisc", () =>
     {
-        var c = new Canvas(160, 160);
+        var c = new PaintCanvas(160, 160);
         var m = new Vector2(80, 80);
         c.Shadow(Shape.Circle(80, 80, 70), new Vector2(0, 4), 5, new Color(0, 0, 0, 0.5f));
         c.Fill(Shape.Circle(80, 80, 72), new RadialPaint(new Vector2(80, 40), 110, new Gradient((0, new Color(0.16f, 0.2f, 0.3f, 0.95f)), (1, new Color(0.03f, 0.04f, 0.07f, 0.95f)))));
@@ -52,7 +52,7 @@ public static class UiArt
     /// <summary>A white colour swatch disc, 128 x 128, tinted in code to each beam colour.</summary>
     public static Sprite Swatch => ArtCache.Get("Swatch", () =>
     {
-        var c = new Canvas(128, 128);
+        var c = new PaintCanvas(128, 128);
         c.Shadow(Shape.Circle(64, 64, 52), new Vector2(0, 3), 4, new Color(0, 0, 0, 0.45f));
         c.Fill(Shape.Circle(64, 64, 54), new RadialPaint(new Vector2(54, 50), 70, new Gradient((0, new Color(1, 1, 1)), (0.7f, new Color(0.86f, 0.86f, 0.86f)), (1, new Color(0.66f, 0.66f, 0.66f)))));
         c.Stroke(Shape.Circle(64, 64, 53), 3f, new Color(1, 1, 1, 0.9f));
@@ -63,7 +63,7 @@ public static class UiArt
     /// <summary>The scrollbar's track, 512 x 24, dark and translucent.</summary>
     public static Sprite ScrollTrack => ArtCache.Get("ScrollTrack", () =>
     {
-        var c = new Canvas(512, 24);
+        var c = new PaintCanvas(512, 24);
         c.Fill(Shape.RoundRect(0.5f, 0.5f, 511, 23, ScrollRadius), new Color(0.02f, 0.03f, 0.05f, 0.6f));
         c.Stroke(Shape.RoundRect(1.5f, 1.5f, 509, 21, ScrollRadius - 1.5f), 1.5f, new Color(0.7f, 0.8f, 1f, 0.25f));
         return c;
@@ -72,7 +72,7 @@ public static class UiArt
     /// <summary>The scrollbar's handle, 128 x 24, bright.</summary>
     public static Sprite ScrollHandle => ArtCache.Get("ScrollHandle", () =>
     {
-        var c = new Canvas(128, 24);
+        var c = new PaintCanvas(128, 24);
         c.Fill(Shape.RoundRect(3, 3, 122, 18, 9), new Color(0.85f, 0.9f, 1f, 0.95f));
         c.Stroke(Shape.Line(new(12, 8.5f), new(116, 8.5f)), 2f, new Color(1, 1, 1, 0.7f));
         return c;

@@ -25,7 +25,7 @@ public static class HandheldArt
     /// <summary>A white rounded button face with a soft top light, 256 x 112, tinted in code; stretchable.</summary>
     public static Sprite Pill => ArtCache.Get("Pill", () =>
     {
-        var c = new Canvas(256, 112);
+        var c = new PaintCanvas(256, 112);
         c.Shadow(Shape.RoundRect(4, 6, 248, 100, PillRadius - 4), new Vector2(0, 3), 4, new Color(0, 0, 0, 0.45f));
         c.Fill(Shape.RoundRect(2, 2, 252, 104, PillRadius - 2),
             new LinearPaint(new Vector2(0, 2), new Vector2(0, 106), Gradient.Of(new Color(1, 1, 1), new Color(0.78f, 0.78f, 0.8f))));
@@ -39,7 +39,7 @@ public static class HandheldArt
     /// <summary>The dark rounded veil laid over a locked hilt icon, 200 x 200.</summary>
     public static Sprite LockVeil => ArtCache.Get("LockVeil", () =>
     {
-        var c = new Canvas(200, 200);
+        var c = new PaintCanvas(200, 200);
         c.Fill(Shape.RoundRect(4, 4, 192, 192, 36), new Color(0.01f, 0.015f, 0.03f, 0.7f));
         c.Stroke(Shape.RoundRect(5, 5, 190, 190, 35), 2.5f, new Color(1f, 0.78f, 0.3f, 0.65f));
         return c;
@@ -51,10 +51,10 @@ public static class HandheldArt
     /// </summary>
     public static Sprite Warning => ArtCache.Get("IconWarning", () =>
     {
-        var c = new Canvas(128, 128);
+        var c = new PaintCanvas(128, 128);
         c.Fill(RoundedTriangle(new Vector2(64, 12), new Vector2(122, 112), new Vector2(6, 112), 12f), Color.White);
-        c.Fill(Shape.RoundRect(57, 42, 14, 42, 7), Color.White, BlendMode.Erase);
-        c.Fill(Shape.Circle(64, 97, 8), Color.White, BlendMode.Erase);
+        c.Fill(Shape.RoundRect(57, 42, 14, 42, 7), Color.White, PaintBlend.Erase);
+        c.Fill(Shape.Circle(64, 97, 8), Color.White, PaintBlend.Erase);
         return c;
     });
 

@@ -21,11 +21,11 @@ public static class HiltIconArt
 
     public static IReadOnlyList<Sprite> All => [.. Enumerable.Range(0, HiltArt.Count).Select(Icon)];
 
-    private static Canvas Paint(int index)
+    private static PaintCanvas Paint(int index)
     {
         var hilt = HiltArt.Hilt(index).Picture;
-        var src = Canvas.FromPicture(hilt);
-        var c = new Canvas(Size, Size);
+        var src = PaintCanvas.FromPicture(hilt);
+        var c = new PaintCanvas(Size, Size);
         var up = Vector2.Normalize(new Vector2(1, -1));
         var centre = new Vector2(Size / 2f, Size / 2f);
         var glow = BeamColors.Glow(BeamColors.Default);
@@ -65,10 +65,10 @@ public static class HiltIconArt
     }
 
     // Draws the hilt picture scaled by k and turned 45 degrees, with `anchor` (in hilt pixels) at `at`.
-    private static void Place(Canvas c, Canvas hilt, float k, Vector2 anchor, Vector2 at)
+    private static void Place(PaintCanvas c, PaintCanvas hilt, float k, Vector2 anchor, Vector2 at)
     {
         var m = Matrix3x2.CreateTranslation(-anchor) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateRotation(MathF.PI / 4) * Matrix3x2.CreateTranslation(at);
-        var shadow = new Canvas(c.Width, c.Height);
+        var shadow = new PaintCanvas(c.Width, c.Height);
         shadow.Draw(hilt, m * Matrix3x2.CreateTranslation(3, 5));
         var alpha = shadow.AlphaMask();
         shadow.Release();
@@ -79,7 +79,7 @@ public static class HiltIconArt
         c.Draw(hilt, m);
     }
 
-    private static void Stub(Canvas c, Vector2 from, Vector2 to, Color glow, float width = 1f)
+    private static void Stub(PaintCanvas c, Vector2 from, Vector2 to, Color glow, float width = 1f)
     {
         c.GlowLine(from, to, 9 * width, glow.WithAlpha(0.55f));
         c.GlowLine(from, to, 4 * width, glow.WithAlpha(0.8f));

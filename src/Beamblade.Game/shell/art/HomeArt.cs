@@ -37,7 +37,7 @@ public static class HomeArt
     }
 
     // Stars: many faint points, fewer bright ones with a glow, a handful with cross-shaped glints.
-    private static void Stars(Canvas c, int seed, int count, float yMax, Func<float, float, bool>? skip = null, float fadeFrom = float.MaxValue)
+    private static void Stars(PaintCanvas c, int seed, int count, float yMax, Func<float, float, bool>? skip = null, float fadeFrom = float.MaxValue)
     {
         var rng = new Random(seed);
         for (var i = 0; i < count; i++)
@@ -63,7 +63,7 @@ public static class HomeArt
     private static readonly Vector2 VignetteCentre = new(Width / 2f, Height * 0.45f);
     private static readonly Vector2 VignetteRadii = new(Width * 0.85f, Height * 0.7f);
 
-    // Edge darkening as a factor (as Canvas.Vignette), for fields that bake it in.
+    // Edge darkening as a factor (as PaintCanvas.Vignette), for fields that bake it in.
     private static float Vignette(float x, float y, float strength)
     {
         var dx = (x - Width / 2f) / (Width * 0.85f);
@@ -72,9 +72,9 @@ public static class HomeArt
         return 1 - strength * (0.18f + 0.6f * Smooth(0.25f, 1.15f, d));
     }
 
-    private static Canvas PaintNebula()
+    private static PaintCanvas PaintNebula()
     {
-        var c = new Canvas(Width, Height);
+        var c = new PaintCanvas(Width, Height);
         var n = new Noise(11);
         var palette = new Gradient(
             (0f, new Color(0.01f, 0.012f, 0.035f)), (0.25f, new Color(0.05f, 0.05f, 0.16f)), (0.45f, new Color(0.2f, 0.07f, 0.3f)),
@@ -134,13 +134,13 @@ public static class HomeArt
             var d = Vector2.Normalize(new Vector2(x, y) - planet);
             var lit = Smooth(0.1f, 0.8f, d.X * 0.9f - d.Y * 0.45f);
             return new Vector4(0.45f, 0.7f, 1f, 0.8f * lit);
-        }), BlendMode.Add);
+        }), PaintBlend.Add);
         return c;
     }
 
-    private static Canvas PaintHangar()
+    private static PaintCanvas PaintHangar()
     {
-        var c = new Canvas(Width, Height);
+        var c = new PaintCanvas(Width, Height);
         var n = new Noise(21);
         var vp = new Vector2(540, 840);
         const float bx0 = 250, bx1 = 830, by0 = 520, by1 = 1120;
@@ -168,15 +168,15 @@ public static class HomeArt
             var x = dx0 + 20 + i * 42f;
             room.Fill(Shape.Rect(x, dy0 + 200 + (i % 3) * 30, 26, by1 - dy0 - 200 - (i % 3) * 30), new Color(0.4f, 0.5f, 0.62f, 0.6f));
         }
-        room.Fill(Shape.Polygon(new(dx0, by1), new(dx1, by1), new(dx1 + 330, Height), new(dx0 - 330, Height)), new LinearPaint(new(0, by1), new(0, Height), Gradient.Of(new Color(0.6f, 0.7f, 0.85f, 0.3f), new Color(0.6f, 0.7f, 0.85f, 0))), BlendMode.Add);
+        room.Fill(Shape.Polygon(new(dx0, by1), new(dx1, by1), new(dx1 + 330, Height), new(dx0 - 330, Height)), new LinearPaint(new(0, by1), new(0, Height), Gradient.Of(new Color(0.6f, 0.7f, 0.85f, 0.3f), new Color(0.6f, 0.7f, 0.85f, 0))), PaintBlend.Add);
         // Light shafts from roof windows: soft, so painted small and blurred.
         var shafts = new ScaledLayer(Width, Height, 4);
         foreach (var (x0, x1, shift) in new[] { (300f, 380f, -160f), (560f, 650f, -200f), (800f, 880f, -240f) })
             shafts.Fill(Shape.Polygon(new(x0, 120), new(x1, 120), new(x1 + shift + 120, 1700), new(x0 + shift - 60, 1700)),
-                new LinearPaint(new(0, 120), new(0, 1700), Gradient.Of(new Color(0.75f, 0.85f, 1f, 0.3f), new Color(0.75f, 0.85f, 1f, 0.03f))), BlendMode.Add);
+                new LinearPaint(new(0, 120), new(0, 1700), Gradient.Of(new Color(0.75f, 0.85f, 1f, 0.3f), new Color(0.75f, 0.85f, 1f, 0.03f))), PaintBlend.Add);
         shafts.Blur(14);
         shafts.GlowEllipse(new Vector2(540, 1000), 200, 160, 0, new Color(0.5f, 0.6f, 0.8f, 0.12f));
-        shafts.DrawOnto(room, BlendMode.Add);
+        shafts.DrawOnto(room, PaintBlend.Add);
         room.Vignette(VignetteCentre, VignetteRadii, 0.25f, 1.15f, 0.6f);
         room.DrawOnto(c);
         // Panel seams running to the vanishing point on walls and floor, and across the back wall.
@@ -240,14 +240,14 @@ public static class HomeArt
         // Foreground pillars framing the view.
         c.Fill(Shape.Polygon(new(0, 0), new(120, 0), new(150, Height), new(0, Height)), new LinearPaint(new(0, 0), new(150, 0), Gradient.Of(new Color(0.008f, 0.01f, 0.013f), new Color(0.03f, 0.034f, 0.042f))));
         c.Fill(Shape.Polygon(new(Width, 0), new(Width - 110, 0), new(Width - 140, Height), new(Width, Height)), new LinearPaint(new(Width, 0), new(Width - 140, 0), Gradient.Of(new Color(0.008f, 0.01f, 0.013f), new Color(0.035f, 0.04f, 0.048f))));
-        c.Stroke(Shape.Line(new(119, 0), new(149, Height)), 2.5f, new Color(0.5f, 0.6f, 0.75f, 0.2f), BlendMode.Add);
-        c.Stroke(Shape.Line(new(Width - 111, 0), new(Width - 141, Height)), 2.5f, new Color(0.5f, 0.6f, 0.75f, 0.25f), BlendMode.Add);
+        c.Stroke(Shape.Line(new(119, 0), new(149, Height)), 2.5f, new Color(0.5f, 0.6f, 0.75f, 0.2f), PaintBlend.Add);
+        c.Stroke(Shape.Line(new(Width - 111, 0), new(Width - 141, Height)), 2.5f, new Color(0.5f, 0.6f, 0.75f, 0.25f), PaintBlend.Add);
         return c;
     }
 
-    private static Canvas PaintCanyon()
+    private static PaintCanvas PaintCanyon()
     {
-        var c = new Canvas(Width, Height);
+        var c = new PaintCanvas(Width, Height);
         var n = new Noise(31);
         const float horizon = 1180;
         var skyGrad = new Gradient((0f, new Color(0.02f, 0.025f, 0.07f)), (0.35f, new Color(0.07f, 0.05f, 0.15f)), (0.62f, new Color(0.3f, 0.1f, 0.22f)),
@@ -306,7 +306,7 @@ public static class HomeArt
             {
                 var rim = new Shape();
                 foreach (var p in ridge) rim.LineTo(p);
-                scene.Stroke(rim, 3f, new Color(1f, 0.55f, 0.3f, l.Rim * 0.8f), BlendMode.Add);
+                scene.Stroke(rim, 3f, new Color(1f, 0.55f, 0.3f, l.Rim * 0.8f), PaintBlend.Add);
             }
             // Mist pooling at the foot of the range.
             scene.Fill(Shape.Rect(0, l.Base - 40, Width, 140), new LinearPaint(new(0, l.Base - 40), new(0, l.Base + 100), new Gradient((0, new Color(0.9f, 0.45f, 0.35f, 0)), (0.5f, new Color(0.9f, 0.45f, 0.35f, 0.1f)), (1, new Color(0.9f, 0.45f, 0.35f, 0)))));
@@ -358,7 +358,7 @@ public static class HomeArt
         {
             var edge = new Shape();
             foreach (var p in walls[i]) edge.LineTo(p);
-            c.Stroke(edge, 2.5f, new Color(1f, 0.5f, 0.25f, i == 0 ? 0.16f : 0.3f), BlendMode.Add);
+            c.Stroke(edge, 2.5f, new Color(1f, 0.5f, 0.25f, i == 0 ? 0.16f : 0.3f), PaintBlend.Add);
         }
         return c;
     }
@@ -401,9 +401,9 @@ public static class HomeArt
 
     private static float Frac(float x) => x - MathF.Floor(x);
 
-    private static Canvas PaintTitle()
+    private static PaintCanvas PaintTitle()
     {
-        var c = new Canvas(900, 220);
+        var c = new PaintCanvas(900, 220);
         const float y = 160;
         c.GlowEllipse(new Vector2(450, 100), 260, 50, 0, new Color(0.25f, 0.45f, 1f, 0.22f));
         c.GlowEllipse(new Vector2(450, y), 330, 7, 0, new Color(0.35f, 0.6f, 1f, 0.7f));

@@ -20,7 +20,7 @@ public static class HomeScreenArt
     /// <summary>A dark glass card with a thin bright rim, stretchable (nine-slice).</summary>
     public static Sprite CardFrame => ArtCache.Get("HomeCardFrame", () =>
     {
-        var c = new Canvas(CardSize, CardSize);
+        var c = new PaintCanvas(CardSize, CardSize);
         c.Fill(Shape.RoundRect(1, 1, CardSize - 2, CardSize - 2, CardRadius - 1),
             new LinearPaint(new Vector2(0, 0), new Vector2(0, CardSize), Gradient.Of(new Color(0.07f, 0.09f, 0.15f, 0.9f), new Color(0.02f, 0.025f, 0.05f, 0.94f))));
         c.Stroke(Shape.RoundRect(2, 2, CardSize - 4, CardSize - 4, CardRadius - 2), 2.5f, new Color(0.72f, 0.84f, 1f, 0.6f));
@@ -32,10 +32,10 @@ public static class HomeScreenArt
     public static Sprite CardGlow => ArtCache.Get("HomeCardGlow", () =>
     {
         const int size = CardSize + 2 * GlowMargin;
-        var c = new Canvas(size, size);
+        var c = new PaintCanvas(size, size);
         c.Stroke(Shape.RoundRect(GlowMargin, GlowMargin, CardSize, CardSize, CardRadius), 10f, new Color(1, 1, 1, 0.9f));
         c.Blur(12);
-        c.Stroke(Shape.RoundRect(GlowMargin + 1, GlowMargin + 1, CardSize - 2, CardSize - 2, CardRadius - 1), 3f, new Color(1, 1, 1, 0.8f), BlendMode.Add);
+        c.Stroke(Shape.RoundRect(GlowMargin + 1, GlowMargin + 1, CardSize - 2, CardSize - 2, CardRadius - 1), 3f, new Color(1, 1, 1, 0.8f), PaintBlend.Add);
         return Sliced("HomeCardGlow", c, GlowMargin + CardRadius + 8);
     });
 
@@ -45,7 +45,7 @@ public static class HomeScreenArt
     /// <summary>A capsule of dark glass with a bright rim, 128 high, stretchable along its length.</summary>
     public static Sprite Pill => ArtCache.Get("HomePill", () =>
     {
-        var c = new Canvas(192, 128);
+        var c = new PaintCanvas(192, 128);
         c.Fill(Shape.RoundRect(1, 1, 190, 126, 63), new LinearPaint(new Vector2(0, 0), new Vector2(0, 128),
             Gradient.Of(new Color(0.1f, 0.13f, 0.2f, 0.9f), new Color(0.03f, 0.04f, 0.07f, 0.92f))));
         c.Stroke(Shape.RoundRect(2, 2, 188, 124, 62), 2.5f, new Color(0.72f, 0.84f, 1f, 0.6f));
@@ -61,7 +61,7 @@ public static class HomeScreenArt
     /// <summary>A loading ring, 256 x 256: a bright head with a fading tail, meant to spin.</summary>
     public static Sprite Spinner => ArtCache.Get("HomeSpinner", () =>
     {
-        var c = new Canvas(256, 256);
+        var c = new PaintCanvas(256, 256);
         var centre = new Vector2(128, 128);
         const float r = 92;
         c.Stroke(Shape.Circle(128, 128, r), 6f, new Color(0.5f, 0.7f, 1f, 0.12f));
@@ -86,7 +86,7 @@ public static class HomeScreenArt
     /// </summary>
     public static Sprite Shade => ArtCache.Get("HomeShade", () =>
     {
-        var c = new Canvas(4, 512);
+        var c = new PaintCanvas(4, 512);
         var g = new Gradient(
             (0f, new Color(0.01f, 0.015f, 0.035f, 0.7f)), (0.3f, new Color(0.01f, 0.015f, 0.035f, 0.25f)),
             (0.5f, new Color(0.01f, 0.015f, 0.035f, 0.3f)), (0.8f, new Color(0.01f, 0.015f, 0.035f, 0.55f)),
@@ -98,7 +98,7 @@ public static class HomeScreenArt
     /// <summary>A soft round light, 128 x 128, white: tinted in code for glows behind icons and titles.</summary>
     public static Sprite SoftGlow => ArtCache.Get("HomeSoftGlow", () =>
     {
-        var c = new Canvas(128, 128);
+        var c = new PaintCanvas(128, 128);
         c.Glow(new Vector2(64, 64), 21, new Color(1, 1, 1, 1));
         return c.ToSprite("HomeSoftGlow");
     });
@@ -114,7 +114,7 @@ public static class HomeScreenArt
     {
         const int w = 1200, h = 320;
         const float y = TitleFlareLine;
-        var c = new Canvas(w, h);
+        var c = new PaintCanvas(w, h);
         c.GlowEllipse(new Vector2(600, 130), 300, 62, 0, new Color(0.22f, 0.42f, 1f, 0.3f));
         c.GlowEllipse(new Vector2(600, y), 360, 9, 0, new Color(0.35f, 0.6f, 1f, 0.75f));
         c.GlowEllipse(new Vector2(600, y), 230, 2.4f, 0, new Color(0.85f, 0.93f, 1f, 1f));
@@ -152,22 +152,22 @@ public static class HomeScreenArt
 
     private static Sprite Rounded(string name, Sprite source) => ArtCache.Get(name, () =>
     {
-        var src = Canvas.FromPicture(source.Picture);
-        var c = new Canvas(src.Width, src.Height);
+        var src = PaintCanvas.FromPicture(source.Picture);
+        var c = new PaintCanvas(src.Width, src.Height);
         var radius = CardRadius - 8f;
-        c.Fill(Shape.RoundRect(0, 0, src.Width, src.Height, radius), new FuncPaint((x, y) => Canvas.Unpremultiply(src.SampleBilinear(new Vector2(x, y)))));
+        c.Fill(Shape.RoundRect(0, 0, src.Width, src.Height, radius), new FuncPaint((x, y) => PaintCanvas.Unpremultiply(src.SampleBilinear(new Vector2(x, y)))));
         src.Release();
         return c.ToSprite(name);
     });
 
-    private static Sprite Sliced(string name, Canvas c, float border)
+    private static Sprite Sliced(string name, PaintCanvas c, float border)
     {
         var picture = c.ToPicture(name);
         c.Release();
         return new Sprite(name, picture) { Border = new Vector4(border) };
     }
 
-    private static Sprite ToSprite(this Canvas c, string name)
+    private static Sprite ToSprite(this PaintCanvas c, string name)
     {
         var picture = c.ToPicture(name);
         c.Release();

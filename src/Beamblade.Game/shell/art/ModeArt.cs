@@ -24,9 +24,9 @@ public static class ModeArt
 
     public static IReadOnlyList<Sprite> All => [Handheld, FirstPerson, Challenge, Clock];
 
-    private static Canvas PaintHandheld()
+    private static PaintCanvas PaintHandheld()
     {
-        var c = new Canvas(Width, Height);
+        var c = new PaintCanvas(Width, Height);
         var blue = BeamColors.Glow(0);
         c.FillAll(new LinearPaint(new(0, 0), new(0, Height), new Gradient((0, new Color(0.06f, 0.05f, 0.07f)), (0.72f, new Color(0.1f, 0.08f, 0.09f)), (0.73f, new Color(0.05f, 0.04f, 0.045f)), (1, new Color(0.025f, 0.02f, 0.025f)))));
         // Night window on the left, a lamp and a sofa on the right.
@@ -53,15 +53,15 @@ public static class ModeArt
         c.Fill(fist, new LinearPaint(new(200, 230), new(270, 290), Gradient.Of(new Color(0.42f, 0.27f, 0.2f), new Color(0.16f, 0.1f, 0.08f))));
         foreach (var y in new[] { 258f, 272f, 286f })
             c.Stroke(new Shape().MoveTo(200, y + 4).QuadTo(226, y - 3, 252, y + 2), 2, new Color(0.1f, 0.06f, 0.05f, 0.8f));
-        c.Stroke(new Shape().MoveTo(210, 243).CubicTo(226, 235, 246, 236, 254, 248).CubicTo(262, 262, 260, 282, 256, 298), 3, blue.WithAlpha(0.55f), BlendMode.Add);
+        c.Stroke(new Shape().MoveTo(210, 243).CubicTo(226, 235, 246, 236, 254, 248).CubicTo(262, 262, 260, 282, 256, 298), 3, blue.WithAlpha(0.55f), PaintBlend.Add);
         c.Fill(Shape.Ellipse(212, 248, 15, 8), new Color(0.45f, 0.3f, 0.22f));
         Vignette(c);
         return c;
     }
 
-    private static Canvas PaintFirstPerson()
+    private static PaintCanvas PaintFirstPerson()
     {
-        var c = new Canvas(Width, Height);
+        var c = new PaintCanvas(Width, Height);
         var green = BeamColors.Glow(1);
         var vp = new Vector2(240, 112);
         c.Fill(Shape.Rect(0, 0, Width, vp.Y), new LinearPaint(new(0, 0), new(0, vp.Y), Gradient.Of(new Color(0.02f, 0.03f, 0.04f), new Color(0.06f, 0.08f, 0.1f))));
@@ -87,7 +87,7 @@ public static class ModeArt
         foreach (var (w, col) in new[] { (22f, green.WithAlpha(0.5f)), (12f, Color.Lerp(green, Color.White, 0.85f)) })
         {
             var s = Shape.Polygon(near + side * w, far + side * (w * 0.25f), far - side * (w * 0.25f), near - side * w);
-            c.Fill(s, col, col.A < 1 ? BlendMode.Add : BlendMode.Over);
+            c.Fill(s, col, col.A < 1 ? PaintBlend.Add : PaintBlend.Over);
         }
         c.Fill(Shape.Circle(far.X, far.Y, 3.5f), Color.Lerp(green, Color.White, 0.85f));
         c.Fill(Shape.Polygon(new(400, 300), new(470, 262), new(492, 300)), new LinearPaint(new(420, 270), new(480, 300), Gradient.Of(new Color(0.35f, 0.36f, 0.4f), new Color(0.06f, 0.06f, 0.07f))));
@@ -96,7 +96,7 @@ public static class ModeArt
     }
 
     // A crate seen from a little above: front, top and side faces, with plank lines and edge highlights.
-    private static void Crate(Canvas c, Vector2 frontTopLeft, float size, Color wood)
+    private static void Crate(PaintCanvas c, Vector2 frontTopLeft, float size, Color wood)
     {
         var f = frontTopLeft;
         var d = new Vector2(size * 0.3f, -size * 0.22f);
@@ -114,9 +114,9 @@ public static class ModeArt
         c.Stroke(Shape.Line(f, f + new Vector2(size, 0)), 1.2f, new Color(1, 1, 1, 0.25f));
     }
 
-    private static Canvas PaintChallenge()
+    private static PaintCanvas PaintChallenge()
     {
-        var c = new Canvas(Width, Height);
+        var c = new PaintCanvas(Width, Height);
         var red = new Color(1f, 0.12f, 0.06f);
         c.FillAll(new LinearPaint(new(0, 0), new(0, Height), new Gradient((0, new Color(0.03f, 0.02f, 0.025f)), (0.68f, new Color(0.09f, 0.05f, 0.055f)), (0.69f, new Color(0.05f, 0.03f, 0.035f)), (1, new Color(0.02f, 0.015f, 0.02f)))));
         // Wall ribs and a row of alarm lights.
@@ -143,7 +143,7 @@ public static class ModeArt
         var nudged = c.MaskOf(robot.Transformed(Matrix3x2.CreateTranslation(-2.5f, 2f)));
         rim.Subtract(nudged);
         nudged.Release();
-        c.Fill(rim, red.WithAlpha(0.7f), BlendMode.Add);
+        c.Fill(rim, red.WithAlpha(0.7f), PaintBlend.Add);
         rim.Release();
         c.Stroke(Shape.Line(new(146, 124), new(194, 124)), 2, new Color(0.2f, 0.16f, 0.17f));
         c.Stroke(Shape.Line(new(170, 124), new(170, 172)), 2, new Color(0.2f, 0.16f, 0.17f));
@@ -170,13 +170,13 @@ public static class ModeArt
         return c;
     }
 
-    private static Canvas PaintClock()
+    private static PaintCanvas PaintClock()
     {
-        var c = new Canvas(Width, Height);
+        var c = new PaintCanvas(Width, Height);
         c.FillAll(new RadialPaint(new Vector2(240, 150), 300, Gradient.Of(new Color(0.06f, 0.07f, 0.12f), new Color(0.01f, 0.012f, 0.02f))));
         var centre = new Vector2(240, 150);
         const float radius = 136;
-        var face = Canvas.FromPicture(ClockArt.Face.Picture);
+        var face = PaintCanvas.FromPicture(ClockArt.Face.Picture);
         var k = radius * 2 / face.Width;
         c.Draw(face, Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(centre - new Vector2(radius)));
         face.Release();
@@ -184,25 +184,25 @@ public static class ModeArt
         Hand(c, centre, MathF.Tau * (10 + 10 / 60f) / 12, 70, 5, BeamColors.Glow(2));
         Hand(c, centre, MathF.Tau * 10 / 60, 104, 4, BeamColors.Glow(0));
         Hand(c, centre, MathF.Tau * 35 / 60, 112, 2.5f, BeamColors.Glow(1));
-        var cap = Canvas.FromPicture(ClockArt.Cap.Picture);
+        var cap = PaintCanvas.FromPicture(ClockArt.Cap.Picture);
         c.Draw(cap, Matrix3x2.CreateScale(0.3f) * Matrix3x2.CreateTranslation(centre - new Vector2(64 * 0.3f)));
         cap.Release();
         return c;
     }
 
-    private static void Hand(Canvas c, Vector2 centre, float angle, float length, float width, Color glow)
+    private static void Hand(PaintCanvas c, Vector2 centre, float angle, float length, float width, Color glow)
     {
         var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
         var start = centre + dir * 18;
         Beam(c, start, centre + dir * length, width, glow);
-        var hilt = Canvas.FromPicture(ClockArt.HandHilt.Picture);
+        var hilt = PaintCanvas.FromPicture(ClockArt.HandHilt.Picture);
         var k = 20f / hilt.Height;
         c.Draw(hilt, Matrix3x2.CreateTranslation(-hilt.Width / 2f, 0) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(start));
         hilt.Release();
     }
 
     // A glowing beam from a to b: a coloured halo and a nearly white core.
-    private static void Beam(Canvas c, Vector2 a, Vector2 b, float width, Color glow)
+    private static void Beam(PaintCanvas c, Vector2 a, Vector2 b, float width, Color glow)
     {
         c.GlowLine(a, b, width * 2.4f, glow.WithAlpha(0.5f));
         c.GlowLine(a, b, width, glow.WithAlpha(0.8f));
@@ -210,13 +210,13 @@ public static class ModeArt
     }
 
     // Draws hilt `index` turned by angle (radians, clockwise from up) with its emitter at `emitter`.
-    private static void Hilt(Canvas c, int index, Vector2 emitter, float angle, float scale)
+    private static void Hilt(PaintCanvas c, int index, Vector2 emitter, float angle, float scale)
     {
-        var src = Canvas.FromPicture(HiltArt.Hilt(index).Picture);
+        var src = PaintCanvas.FromPicture(HiltArt.Hilt(index).Picture);
         c.Draw(src, Matrix3x2.CreateTranslation(-src.Width / 2f, 0) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(emitter));
         src.Release();
     }
 
-    private static void Vignette(Canvas c) =>
-        c.FillAll(new RadialPaint(new Vector2(Width / 2f, Height / 2f), Width * 0.7f, Height * 0.75f, new Gradient((0.5f, new Color(1, 1, 1, 0)), (1.1f, new Color(0.3f, 0.3f, 0.3f, 1)))), BlendMode.Multiply);
+    private static void Vignette(PaintCanvas c) =>
+        c.FillAll(new RadialPaint(new Vector2(Width / 2f, Height / 2f), Width * 0.7f, Height * 0.75f, new Gradient((0.5f, new Color(1, 1, 1, 0)), (1.1f, new Color(0.3f, 0.3f, 0.3f, 1)))), PaintBlend.Multiply);
 }

@@ -9,9 +9,9 @@ namespace Beamblade.Game.Content.Art;
 /// The painting surface: premultiplied float RGBA, row 0 at the top, packed into a <see cref="Picture"/>
 /// when done. Pixel centres are at half-integer coordinates.
 /// </summary>
-public sealed class Canvas
+public sealed class PaintCanvas
 {
-    public Canvas(int width, int height)
+    public PaintCanvas(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -38,28 +38,28 @@ public sealed class Canvas
 
     public void Clear(Color color) => Array.Fill(Data, Premultiply(color.ToVector4()), 0, Width * Height);
 
-    public void Fill(Shape path, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    public void Fill(Shape path, Color color, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
     {
         var m = Rasterizer.Fill(path, Width, Height);
         Fill(m, color, mode, opacity);
         m.Release();
     }
 
-    public void Fill(Shape path, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    public void Fill(Shape path, IPaint paint, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
     {
         var m = Rasterizer.Fill(path, Width, Height);
         Fill(m, paint, mode, opacity);
         m.Release();
     }
 
-    public void Stroke(Shape path, float width, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    public void Stroke(Shape path, float width, Color color, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
     {
         var m = Rasterizer.Stroke(path, width, Width, Height);
         Fill(m, color, mode, opacity);
         m.Release();
     }
 
-    public void Stroke(Shape path, float width, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    public void Stroke(Shape path, float width, IPaint paint, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
     {
         var m = Rasterizer.Stroke(path, width, Width, Height);
         Fill(m, paint, mode, opacity);
@@ -73,7 +73,7 @@ public sealed class Canvas
     public Mask StrokeMaskOf(Shape path, float width) => Rasterizer.Stroke(path, width, Width, Height);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Mask mask, Color color, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    public void Fill(Mask mask, Color color, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
     {
         var c = color.ToVector4();
         for (var y = 0; y < mask.Height; y++)
@@ -89,7 +89,7 @@ public sealed class Canvas
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Mask mask, IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    public void Fill(Mask mask, IPaint paint, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
     {
         for (var y = 0; y < mask.Height; y++)
         {
@@ -106,7 +106,7 @@ public sealed class Canvas
 
     /// <summary>Paints the whole canvas (backgrounds, overall shading).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void FillAll(IPaint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
+    public void FillAll(IPaint paint, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
     {
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
@@ -114,12 +114,12 @@ public sealed class Canvas
     }
 
     /// <summary>A round gaussian light: intensity color.A * exp(-d^2 / 2 sigma^2), cut at 3 sigma.</summary>
-    public void Glow(Vector2 centre, float sigma, Color color, BlendMode mode = BlendMode.Add) =>
+    public void Glow(Vector2 centre, float sigma, Color color, PaintBlend mode = PaintBlend.Add) =>
         GlowEllipse(centre, sigma, sigma, 0, color, mode);
 
     /// <summary>An elliptical gaussian light with the given sigmas along its own axes, turned by angle (radians).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, BlendMode mode = BlendMode.Add)
+    public void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, PaintBlend mode = PaintBlend.Add)
     {
         var (cos, sin) = (MathF.Cos(angle), MathF.Sin(angle));
         // The 3-sigma ellipse's bounding box: thin glints stay cheap.
@@ -145,7 +145,7 @@ public sealed class Canvas
 
     /// <summary>A gaussian light around a segment (soft capsule), sigma across it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, BlendMode mode = BlendMode.Add)
+    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, PaintBlend mode = PaintBlend.Add)
     {
         var reach = 3f * sigma;
         var ab = b - a;
@@ -164,7 +164,7 @@ public sealed class Canvas
     }
 
     /// <summary>A soft shadow of a path: filled, offset and blurred, composited under nothing (Over).</summary>
-    public void Shadow(Shape path, Vector2 offset, float sigma, Color color, BlendMode mode = BlendMode.Over)
+    public void Shadow(Shape path, Vector2 offset, float sigma, Color color, PaintBlend mode = PaintBlend.Over)
     {
         var m = Rasterizer.Fill(path.Transformed(Matrix3x2.CreateTranslation(offset)), Width, Height);
         var soft = m.Blurred(sigma, Width, Height);
@@ -222,17 +222,17 @@ public sealed class Canvas
     /// Draws another canvas through a transform from its pixel space to this one's, sampled bilinearly
     /// (pre-shrunk by halves when minifying, so small icons stay smooth).
     /// </summary>
-    public void Draw(Canvas source, Matrix3x2 transform, float opacity = 1f, BlendMode mode = BlendMode.Over) =>
+    public void Draw(PaintCanvas source, Matrix3x2 transform, float opacity = 1f, PaintBlend mode = PaintBlend.Over) =>
         Draw(source, transform, (0, 0, source.Width, source.Height), opacity, mode);
 
-    /// <summary>As <see cref="Draw(Canvas, Matrix3x2, float, BlendMode)"/>, limited to a rectangle of the source (in its pixels).</summary>
+    /// <summary>As <see cref="Draw(PaintCanvas, Matrix3x2, float, PaintBlend)"/>, limited to a rectangle of the source (in its pixels).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Draw(Canvas source, Matrix3x2 transform, (int X0, int Y0, int X1, int Y1) region, float opacity = 1f, BlendMode mode = BlendMode.Over)
+    public void Draw(PaintCanvas source, Matrix3x2 transform, (int X0, int Y0, int X1, int Y1) region, float opacity = 1f, PaintBlend mode = PaintBlend.Over)
     {
         var src = source;
         var rect = new Vector4(region.X0, region.Y0, region.X1, region.Y1);
         var m = transform;
-        var temporaries = new List<Canvas>();
+        var temporaries = new List<PaintCanvas>();
         while (MathF.Sqrt(MathF.Abs(m.GetDeterminant())) < 0.5f && src.Width > 1 && src.Height > 1)
         {
             src = src.Half();
@@ -269,10 +269,10 @@ public sealed class Canvas
                     ref var d = ref Data[row + x];
                     switch (mode)
                     {
-                        case BlendMode.Add:
+                        case PaintBlend.Add:
                             d += s;
                             break;
-                        case BlendMode.Atop:
+                        case PaintBlend.Atop:
                             {
                                 var a = d.W;
                                 d = new Vector4(s.X * a + d.X * (1 - s.W), s.Y * a + d.Y * (1 - s.W), s.Z * a + d.Z * (1 - s.W), a);
@@ -291,7 +291,7 @@ public sealed class Canvas
     // Axis-aligned scaling (the common case: layers scaled up, icons scaled down): the bilinear
     // weights separate into per-column and per-row parts, computed once.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawScaled(Canvas src, Matrix3x2 m, Vector4 rect, float opacity, BlendMode mode)
+    private void DrawScaled(PaintCanvas src, Matrix3x2 m, Vector4 rect, float opacity, PaintBlend mode)
     {
         float kx = m.M11, ky = m.M22, ox = m.M31, oy = m.M32;
         var ix0 = Math.Max(0, (int)MathF.Floor(rect.X * kx + ox));
@@ -340,10 +340,10 @@ public sealed class Canvas
                 ref var o = ref Data[drow + i];
                 switch (mode)
                 {
-                    case BlendMode.Add:
+                    case PaintBlend.Add:
                         o += s;
                         break;
-                    case BlendMode.Atop:
+                    case PaintBlend.Atop:
                         {
                             var a = o.W;
                             o = new Vector4(s.X * a + o.X * (1 - s.W), s.Y * a + o.Y * (1 - s.W), s.Z * a + o.Z * (1 - s.W), a);
@@ -397,9 +397,9 @@ public sealed class Canvas
     }
 
     /// <summary>A half-size copy, each pixel the mean of a 2 x 2 block.</summary>
-    public Canvas Half()
+    public PaintCanvas Half()
     {
-        var h = new Canvas(Math.Max(1, Width / 2), Math.Max(1, Height / 2));
+        var h = new PaintCanvas(Math.Max(1, Width / 2), Math.Max(1, Height / 2));
         for (var y = 0; y < h.Height; y++)
             for (var x = 0; x < h.Width; x++)
                 h.Data[y * h.Width + x] = (Get(2 * x, 2 * y) + Get(2 * x + 1, 2 * y) + Get(2 * x, 2 * y + 1) + Get(2 * x + 1, 2 * y + 1)) * 0.25f;
@@ -431,9 +431,9 @@ public sealed class Canvas
     }
 
     /// <summary>A canvas holding a copy of a picture's pixels.</summary>
-    public static Canvas FromPicture(Picture picture)
+    public static PaintCanvas FromPicture(Picture picture)
     {
-        var c = new Canvas(picture.Width, picture.Height);
+        var c = new PaintCanvas(picture.Width, picture.Height);
         for (var i = 0; i < c.Width * c.Height; i++)
         {
             var p = picture.Pixels[i];
@@ -472,33 +472,33 @@ public sealed class Canvas
 
     // Straight colour c with effective alpha c.W * k onto premultiplied d.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Blend(ref Vector4 d, Vector4 c, float k, BlendMode mode)
+    private static void Blend(ref Vector4 d, Vector4 c, float k, PaintBlend mode)
     {
         var a = c.W * k;
         switch (mode)
         {
-            case BlendMode.Over:
+            case PaintBlend.Over:
                 d = new Vector4(c.X * a, c.Y * a, c.Z * a, a) + d * (1 - a);
                 break;
-            case BlendMode.Add:
+            case PaintBlend.Add:
                 d += new Vector4(c.X * a, c.Y * a, c.Z * a, a);
                 break;
-            case BlendMode.Atop:
+            case PaintBlend.Atop:
                 {
                     var da = d.W;
                     d = new Vector4(c.X * a * da + d.X * (1 - a), c.Y * a * da + d.Y * (1 - a), c.Z * a * da + d.Z * (1 - a), da);
                     break;
                 }
-            case BlendMode.AddAtop:
+            case PaintBlend.AddAtop:
                 {
                     var da = d.W;
                     d += new Vector4(c.X * a * da, c.Y * a * da, c.Z * a * da, 0);
                     break;
                 }
-            case BlendMode.Multiply:
+            case PaintBlend.Multiply:
                 d = new Vector4(d.X * (1 + (c.X - 1) * a), d.Y * (1 + (c.Y - 1) * a), d.Z * (1 + (c.Z - 1) * a), d.W);
                 break;
-            case BlendMode.Erase:
+            case PaintBlend.Erase:
                 d *= 1 - a;
                 break;
         }

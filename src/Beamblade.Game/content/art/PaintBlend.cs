@@ -1,7 +1,7 @@
 namespace Beamblade.Game.Content.Art;
 
 /// <summary>How a painted colour combines with what the canvas already holds.</summary>
-public enum BlendMode
+public enum PaintBlend
 {
     /// <summary>Source-over alpha compositing.</summary>
     Over,
