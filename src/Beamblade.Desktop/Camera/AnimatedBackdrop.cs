@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Beamblade.Engine.Core;
 using Beamblade.Engine.Graphics;
 
 namespace Beamblade.Desktop.Camera;
@@ -38,7 +39,7 @@ public sealed class AnimatedBackdrop
     public AnimatedBackdrop(bool portrait = true, int seed = 20250315)
     {
         Picture = new Picture("CameraBackdrop", portrait ? ShortSide : LongSide, portrait ? LongSide : ShortSide);
-        var random = new Random(seed);
+        var random = new Rng(seed);
         BuildNoise(random);
         BuildDisc();
         BuildLights(random);
@@ -159,11 +160,11 @@ public sealed class AnimatedBackdrop
     }
 
     // Luma grain of -4..+4 levels, stored as the packed add it makes to all three channels.
-    private void BuildNoise(Random random)
+    private void BuildNoise(Rng random)
     {
         for (var i = 0; i < _noise.Length; i++)
         {
-            var n = random.Next(5) + random.Next(5) - 4;
+            var n = random.Range(0, 5) + random.Range(0, 5) - 4;
             _noise[i] = n * 0x010101;
         }
     }
@@ -180,24 +181,24 @@ public sealed class AnimatedBackdrop
         }
     }
 
-    private void BuildLights(Random random)
+    private void BuildLights(Rng random)
     {
         // Amber lamp light, teal, rose, and a pale blue-white: the colours of a room's small lights out of focus.
         ReadOnlySpan<float> palette = [1.00f, 0.68f, 0.32f, 0.35f, 0.78f, 0.85f, 0.95f, 0.48f, 0.62f, 0.78f, 0.84f, 1.00f];
         for (var i = 0; i < _lights.Length; i++)
         {
             var c = i % 4 * 3;
-            var strength = 34f + (float)random.NextDouble() * 40f;
+            var strength = 34f + random.Value * 40f;
             _lights[i] = new Light
             {
-                X = 0.06f + (float)random.NextDouble() * 0.88f,
-                Y = (float)random.NextDouble(),
-                Radius = 9f + (float)Math.Pow(random.NextDouble(), 1.6) * 30f,
-                Sway = 0.015f + (float)random.NextDouble() * 0.035f,
-                SwaySpeed = 0.12f + (float)random.NextDouble() * 0.25f,
-                Rise = 0.006f + (float)random.NextDouble() * 0.014f,
-                Phase = (float)(random.NextDouble() * Math.Tau),
-                PulseSpeed = 0.4f + (float)random.NextDouble() * 0.9f,
+                X = 0.06f + random.Value * 0.88f,
+                Y = random.Value,
+                Radius = 9f + MathF.Pow(random.Value, 1.6f) * 30f,
+                Sway = 0.015f + random.Value * 0.035f,
+                SwaySpeed = 0.12f + random.Value * 0.25f,
+                Rise = 0.006f + random.Value * 0.014f,
+                Phase = random.Value * MathF.Tau,
+                PulseSpeed = 0.4f + random.Value * 0.9f,
                 R = palette[c] * strength,
                 G = palette[c + 1] * strength,
                 B = palette[c + 2] * strength,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beamblade.Engine.Core;
 using Beamblade.Engine.Graphics;
 using T = Beamblade.Game.Content.Art.HiltBuilder.Textures;
 
@@ -272,14 +273,14 @@ public static class HiltArt
         b.Solid(new Shape().MoveTo(92, 72).CubicTo(94, 50, 98, 30, 105, 14).CubicTo(112, 30, 116, 50, 118, 72).Close(), Metal.Bronze, 105, 14);
         // Carved runes between the bands.
         var rune = new Color(0.25f, 0.16f, 0.08f, 0.8f);
-        var rng = new Random(8);
+        var rng = new Rng(8);
         for (var row = 0; row < 6; row++)
         {
             var y = 96 + row * 44;
             for (var i = 0; i < 4; i++)
             {
                 var x = 78 + i * 18f;
-                var s = new Shape().MoveTo(x, y + rng.Next(0, 6)).LineTo(x + rng.Next(3, 9), y + 10 + rng.Next(0, 6)).LineTo(x + rng.Next(0, 6), y + 24);
+                var s = new Shape().MoveTo(x, y + rng.Range(0, 6)).LineTo(x + rng.Range(3, 9), y + 10 + rng.Range(0, 6)).LineTo(x + rng.Range(0, 6), y + 24);
                 b.PaintCanvas.Stroke(s, 2f, rune, PaintBlend.Atop);
             }
         }
@@ -475,13 +476,13 @@ public static class HiltArt
     // Fine bright scratches on worn metal.
     private static void Scratches(HiltBuilder b, float cx, float y0, float y1, int count)
     {
-        var rng = new Random((int)(cx * 31 + y0));
+        var rng = new Rng((int)(cx * 31 + y0));
         for (var i = 0; i < count; i++)
         {
-            var x = cx + (float)(rng.NextDouble() - 0.5) * 60;
-            var y = y0 + (float)rng.NextDouble() * (y1 - y0);
-            var len = 6 + (float)rng.NextDouble() * 16;
-            var ang = (float)(rng.NextDouble() - 0.5) * 1.2f;
+            var x = cx + (rng.Value - 0.5f) * 60;
+            var y = y0 + rng.Value * (y1 - y0);
+            var len = 6 + rng.Value * 16;
+            var ang = (rng.Value - 0.5f) * 1.2f;
             var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * len;
             b.PaintCanvas.Stroke(Shape.Line(new(x, y), new Vector2(x, y) + d), 0.9f, new Color(1, 1, 1, 0.22f), PaintBlend.AddAtop);
         }

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Art;
 
 /// <summary>Seeded value and gradient (Perlin) noise with fractal sums, for textures. Repeatable per seed.</summary>
@@ -9,15 +11,15 @@ public sealed class Noise
 
     public Noise(int seed)
     {
-        var rng = new Random(seed);
+        var rng = new Rng(seed);
         var p = Enumerable.Range(0, 256).ToArray();
         for (var i = 255; i > 0; i--)
         {
-            var j = rng.Next(i + 1);
+            var j = rng.Range(0, i + 1);
             (p[i], p[j]) = (p[j], p[i]);
         }
         for (var i = 0; i < 512; i++) _perm[i] = p[i & 255];
-        for (var i = 0; i < 256; i++) _values[i] = (float)(rng.NextDouble() * 2 - 1);
+        for (var i = 0; i < 256; i++) _values[i] = rng.Range(-1f, 1f);
     }
 
     /// <summary>Smooth value noise in -1..1 with features about one unit apart.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Beamblade.Engine.Core;
 using Beamblade.Engine.Graphics;
 using Beamblade.Game.Content.Art;
 
@@ -39,16 +40,16 @@ public static class HomeArt
     // Stars: many faint points, fewer bright ones with a glow, a handful with cross-shaped glints.
     private static void Stars(PaintCanvas c, int seed, int count, float yMax, Func<float, float, bool>? skip = null, float fadeFrom = float.MaxValue)
     {
-        var rng = new Random(seed);
+        var rng = new Rng(seed);
         for (var i = 0; i < count; i++)
         {
-            var x = (float)rng.NextDouble() * c.Width;
-            var y = (float)Math.Pow(rng.NextDouble(), 1.3) * yMax;
+            var x = rng.Value * c.Width;
+            var y = MathF.Pow(rng.Value, 1.3f) * yMax;
             if (skip?.Invoke(x, y) == true) continue;
             var fade = y > fadeFrom ? 1 - (y - fadeFrom) / (yMax - fadeFrom) : 1;
-            var m = (float)rng.NextDouble();
+            var m = rng.Value;
             var bright = m * m * m;
-            var tint = rng.Next(3) switch { 0 => new Color(0.75f, 0.85f, 1f), 1 => new Color(1f, 0.92f, 0.8f), _ => new Color(1, 1, 1) };
+            var tint = rng.Range(0, 3) switch { 0 => new Color(0.75f, 0.85f, 1f), 1 => new Color(1f, 0.92f, 0.8f), _ => new Color(1, 1, 1) };
             var a = (0.25f + 0.75f * bright) * fade;
             c.Glow(new Vector2(x, y), 0.55f + 0.9f * bright, tint.WithAlpha(a));
             if (bright > 0.6f) c.Glow(new Vector2(x, y), 4 + 6 * bright, tint.WithAlpha(0.12f * fade));
@@ -227,15 +228,15 @@ public static class HomeArt
                 c.Stroke(Shape.Line(new(xa, y + w * 2.2f), new(xb, y + w * 2.2f)), w * 0.4f, truss);
             }
         }
-        var rng = new Random(4);
+        var rng = new Rng(4);
         // Dust drifting in the shafts.
         for (var i = 0; i < 90; i++)
         {
             var shaft = i % 3;
-            var y = 200 + (float)rng.NextDouble() * 1300;
+            var y = 200 + rng.Value * 1300;
             var t = (y - 120) / 1580;
-            var x = new[] { 340f, 605f, 840f }[shaft] + (new[] { -190f, -230f, -270f }[shaft] + 30) * t + ((float)rng.NextDouble() - 0.5f) * (80 + 140 * t);
-            c.Glow(new Vector2(x, y), 0.7f + (float)rng.NextDouble() * 1.2f, new Color(0.85f, 0.9f, 1f, 0.08f + 0.2f * (float)rng.NextDouble()));
+            var x = new[] { 340f, 605f, 840f }[shaft] + (new[] { -190f, -230f, -270f }[shaft] + 30) * t + (rng.Value - 0.5f) * (80 + 140 * t);
+            c.Glow(new Vector2(x, y), 0.7f + rng.Value * 1.2f, new Color(0.85f, 0.9f, 1f, 0.08f + 0.2f * rng.Value));
         }
         // Foreground pillars framing the view.
         c.Fill(Shape.Polygon(new(0, 0), new(120, 0), new(150, Height), new(0, Height)), new LinearPaint(new(0, 0), new(150, 0), Gradient.Of(new Color(0.008f, 0.01f, 0.013f), new Color(0.03f, 0.034f, 0.042f))));
@@ -315,12 +316,12 @@ public static class HomeArt
         var walls = new List<List<Vector2>>();
         foreach (var left in new[] { true, false })
         {
-            var rng = new Random(left ? 5 : 6);
+            var rng = new Rng(left ? 5 : 6);
             var pts = new List<Vector2>();
             for (var y = 520f; y <= Height; y += 24)
             {
                 var t = (y - 520) / (Height - 520);
-                var w = 140 + 260 * MathF.Pow(t, 0.7f) + 40 * n.Perlin(y / 90f, left ? 1 : 7) + (float)rng.NextDouble() * 14;
+                var w = 140 + 260 * MathF.Pow(t, 0.7f) + 40 * n.Perlin(y / 90f, left ? 1 : 7) + rng.Value * 14;
                 pts.Add(new Vector2(left ? w : Width - w, y));
             }
             walls.Add(pts);
@@ -373,21 +374,21 @@ public static class HomeArt
     // A mesa skyline: plateaus at random heights joined by steep, slightly rough cliffs.
     private static List<Vector2> Ridge(int seed, float baseY, float height)
     {
-        var rng = new Random(seed * 97);
+        var rng = new Rng(seed * 97);
         var n = new Noise(seed);
         var pts = new List<Vector2>();
         var x = -20f;
-        var level = (float)rng.NextDouble();
+        var level = rng.Value;
         while (x < Width + 20)
         {
-            var plateau = 60 + (float)rng.NextDouble() * 220;
+            var plateau = 60 + rng.Value * 220;
             var h = baseY - height * (0.25f + 0.75f * level);
             for (var px = x; px < x + plateau; px += 12) pts.Add(new Vector2(px, h + 3 * n.Perlin(px / 20f, seed)));
             x += plateau;
-            var next = (float)rng.NextDouble();
-            if (rng.Next(3) == 0) next = 0;
+            var next = rng.Value;
+            if (rng.Range(0, 3) == 0) next = 0;
             var h2 = baseY - height * (0.25f + 0.75f * next);
-            var cliff = 14 + (float)rng.NextDouble() * 30;
+            var cliff = 14 + rng.Value * 30;
             for (var k = 1; k <= 4; k++)
             {
                 var t = k / 4f;
