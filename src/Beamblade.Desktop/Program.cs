@@ -17,6 +17,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Refusal is { } refusal)
+        {
+            Console.Error.WriteLine("Beamblade: " + refusal + ".");
+            return CommandLineOptions.RefusedExitCode;
+        }
+
         // Before any window call: without a display the window library would fail deep in its start-up.
         if (DisplayCheck.ProblemForThisSystem() is { } problem)
         {

@@ -93,5 +93,6 @@ internal sealed class DesktopRig : IDisposable
         Fonts.Dispose();
         Textures.Dispose();
         Remote.Dispose();
+        (Services.Preferences as IDisposable)?.Dispose();
     }
 }

@@ -3,11 +3,16 @@ namespace Beamblade.Desktop.Platform;
 /// <summary>
 /// Whole-file writes that a crash or power cut cannot leave half done: the bytes go to a temporary
 /// file beside the target, are flushed to the disk, and then replace the target in one rename. The
-/// target therefore always holds either the old or the new contents, never a mix.
+/// target therefore always holds either the old or the new contents, never a mix. The temporary file
+/// gets a fresh name and is created new: anything already at that name (a link planted to make the
+/// write land elsewhere, another writer's file) makes the create fail instead of being written through.
 /// </summary>
 internal static class AtomicFile
 {
-    public static string TempPath(string path) => path + ".tmp";
+    private const int CreateAttempts = 4;
+
+    /// <summary>A fresh temporary name beside <paramref name="path"/>: "name.&lt;random&gt;.tmp".</summary>
+    public static string TempPath(string path) => $"{path}.{Guid.NewGuid():N}.tmp";
 
     public static string BackupPath(string path) => path + ".bak";
 
@@ -21,10 +26,10 @@ internal static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = TempPath(path);
+        var (temp, stream) = CreateTemp(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -43,17 +48,39 @@ internal static class AtomicFile
     }
 
     /// <summary>
-    /// Renames a file that cannot be read as data to "name.corrupt-&lt;UTC time&gt;" so that it is kept for
+    /// Creates the temporary file with create-new semantics (O_EXCL: an existing name, a link included,
+    /// is refused and never followed); a clash with a fresh random name is retried a few times.
+    /// </summary>
+    public static (string Path, FileStream Stream) CreateTemp(string path)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var temp = TempPath(path);
+            try
+            {
+                return (temp, new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+            }
+            catch (IOException) when (attempt < CreateAttempts && Path.Exists(temp))
+            {
+                // Something already has this name; another fresh name will not.
+            }
+        }
+    }
+
+    /// <summary>
+    /// Renames a file (or whatever else is there) that cannot be read as data to "name.corrupt-&lt;UTC time&gt;" so that it is kept for
     /// inspection but no longer read. Returns the new path, or null when it could not be moved.
     /// </summary>
     public static string? MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        for (var n = 1; Path.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            // A folder where the file belongs is moved aside whole, like any other thing that is not the file.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

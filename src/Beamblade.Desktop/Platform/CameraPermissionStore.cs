@@ -13,6 +13,9 @@ public sealed class CameraPermissionStore
 {
     public const string FileName = "camera-permission.json";
 
+    // The file holds one short answer; anything bigger is not one.
+    private const int MaxFileBytes = 64 * 1024;
+
     private readonly ILog _log;
     private readonly CameraPermission? _override;
     private bool _writeFailureLogged;
@@ -55,10 +58,17 @@ public sealed class CameraPermissionStore
 
     private CameraPermission Read()
     {
-        if (!File.Exists(Path)) return CameraPermission.Unknown;
+        var bytes = RegularFile.TryRead(Path, MaxFileBytes, out var outcome, out var problem);
+        if (outcome == RegularFile.Outcome.Missing) return CameraPermission.Unknown;
+        if (bytes == null)
+        {
+            _log.Warn($"Camera consent in {Path} cannot be read ({problem}); the player will be asked again.");
+            return CameraPermission.Unknown;
+        }
+
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("camera", out var value)
                 && value.ValueKind == JsonValueKind.String
@@ -67,7 +77,7 @@ public sealed class CameraPermissionStore
                 return answer;
             _log.Warn($"Camera consent in {Path} is not understood; the player will be asked again.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             _log.Warn($"Camera consent in {Path} cannot be read ({e.Message}); the player will be asked again.");
         }

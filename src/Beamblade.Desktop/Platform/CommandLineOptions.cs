@@ -29,6 +29,9 @@ public sealed class CommandLineOptions
           --help                       show this text and exit
         """;
 
+    /// <summary>Exit code when <see cref="Refusal"/> stops the start.</summary>
+    public const int RefusedExitCode = 2;
+
     private static readonly string[] TimeFormats = ["H:mm:ss", "H:mm"];
 
     private static readonly string[] DateTimeFormats =
@@ -83,6 +86,13 @@ public sealed class CommandLineOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>
+    /// Why the game must not start with this command line, or null. Only for values whose dropping
+    /// would do harm: an empty --home would fall back to the player's real folders, which a run that
+    /// asked for its own folder must never touch.
+    /// </summary>
+    public string? Refusal { get; private set; }
+
     /// <summary>--click, each time given: scripted clicks in the order of their times.</summary>
     public IReadOnlyList<ScriptedClick> Clicks => _clicks;
 
@@ -100,7 +110,7 @@ public sealed class CommandLineOptions
 
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
             {
-                log.Warn($"Command line: \"{arg}\" is not an option; ignored (see --help).");
+                log.Warn($"Command line: \"{LogText.Escape(arg)}\" is not an option; ignored (see --help).");
                 continue;
             }
 
@@ -109,7 +119,7 @@ public sealed class CommandLineOptions
             string? value = eq < 0 ? null : arg[(eq + 1)..];
             if (!ValueOptions.Contains(name))
             {
-                log.Warn($"Command line: unknown option \"--{name}\"; ignored (see --help).");
+                log.Warn($"Command line: unknown option \"--{LogText.Escape(name)}\"; ignored (see --help).");
                 continue;
             }
 
@@ -124,7 +134,7 @@ public sealed class CommandLineOptions
             }
 
             var problem = options.Apply(name, value);
-            if (problem != null) log.Warn($"Command line: --{name}={value}: {problem}; ignored.");
+            if (problem != null) log.Warn($"Command line: --{name}={LogText.Escape(value)}: {LogText.Escape(problem)}; ignored.");
         }
 
         return options;
@@ -151,7 +161,12 @@ public sealed class CommandLineOptions
                 RemoteConfigPath = config;
                 return null;
             case "home":
-                if (TryFullPath(value, out var home) is { } homeProblem) return homeProblem;
+                if (TryFullPath(value, out var home) is { } homeProblem)
+                {
+                    Refusal ??= $"--home={LogText.Escape(value)} is {homeProblem}; give a folder, or leave the option out to use the usual user folders";
+                    return homeProblem;
+                }
+
                 Home = home;
                 return null;
             case "scene":

@@ -23,7 +23,7 @@ public sealed class DesktopSystemInfo : ISystemInfo
             }
             else
             {
-                log.Warn($"Language \"{languageOverride}\" is neither a culture nor a language name; using the system's ({language.Name}).");
+                log.Warn($"Language \"{LogText.Escape(languageOverride)}\" is neither a culture nor a language name; using the system's ({language.Name}).");
             }
         }
 

@@ -26,9 +26,14 @@ internal sealed class FileLock : IDisposable
     /// when it is still busy (<see cref="Failure.Busy"/>) or the lock file cannot be made at all
     /// (<see cref="Failure.Unavailable"/>, a read-only folder for example).
     /// </summary>
-    public static FileLock? TryAcquire(string lockPath, out Failure failure, int attempts = DefaultAttempts, TimeSpan? retryWait = null)
+    public static FileLock? TryAcquire(string lockPath, out Failure failure, int attempts = DefaultAttempts, TimeSpan? retryWait = null) =>
+        TryAcquire(lockPath, out failure, out _, attempts, retryWait);
+
+    /// <summary>As above, with <paramref name="problem"/> saying why the lock file cannot be made.</summary>
+    public static FileLock? TryAcquire(string lockPath, out Failure failure, out string problem, int attempts = DefaultAttempts, TimeSpan? retryWait = null)
     {
         failure = Failure.None;
+        problem = "";
         for (var attempt = 0; attempt < attempts; attempt++)
         {
             try
@@ -37,20 +42,23 @@ internal sealed class FileLock : IDisposable
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
                 return new FileLock(new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
             }
-            catch (UnauthorizedAccessException)
+            catch (UnauthorizedAccessException e)
             {
                 failure = Failure.Unavailable;
+                problem = e.Message;
                 return null;
             }
             catch (IOException e) when (IsSharingViolation(e))
             {
                 // Held by another process: wait a moment and try again.
                 failure = Failure.Busy;
-                Thread.Sleep(retryWait ?? DefaultRetryWait);
+                problem = "held by another process";
+                if (attempt + 1 < attempts) Thread.Sleep(retryWait ?? DefaultRetryWait);
             }
-            catch (IOException)
+            catch (IOException e)
             {
                 failure = Failure.Unavailable;
+                problem = e.Message;
                 return null;
             }
         }

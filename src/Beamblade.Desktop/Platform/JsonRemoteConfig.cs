@@ -30,6 +30,7 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
     private Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private byte[]? _lastBytes;
     private bool _lastMissing;
+    private RegularFile.Outcome _lastProblem = RegularFile.Outcome.Read;
     private bool _notifyPending;
     private volatile bool _watcherSawChange;
     private long _lastPollTimestamp;
@@ -110,35 +111,28 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
     // Returns true when the settings changed (file content, appearance or removal).
     private bool Read(bool initial)
     {
-        byte[] bytes;
-        try
+        var bytes = RegularFile.TryRead(Path, MaxFileBytes, out var outcome, out var problem);
+        if (outcome == RegularFile.Outcome.Missing)
         {
-            var info = new FileInfo(Path);
-            if (!info.Exists)
-            {
-                if (!initial && _lastMissing) return false;
-                _lastMissing = true;
-                _lastBytes = null;
-                _values = new Dictionary<string, int>(StringComparer.Ordinal);
-                _log.Info($"Remote settings: {Path} not found; using defaults.");
-                return true;
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                _log.Warn($"Remote settings: {Path} is larger than {MaxFileBytes} bytes; keeping the previous settings.");
-                return false;
-            }
-
-            bytes = File.ReadAllBytes(Path);
+            if (!initial && _lastMissing) return false;
+            _lastMissing = true;
+            _lastBytes = null;
+            _values = new Dictionary<string, int>(StringComparer.Ordinal);
+            _log.Info($"Remote settings: {Path} not found; using defaults.");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (bytes == null)
         {
             // Often the file is being written right now; the watcher or the next poll reads it again.
-            _log.Warn($"Remote settings: {Path} cannot be read ({e.Message}); keeping the previous settings.");
+            // Logged once per kind of trouble, so a FIFO or a device left there does not fill the log.
+            if (_lastProblem != outcome)
+                _log.Warn($"Remote settings: {Path} cannot be read ({problem}); keeping the previous settings.");
+            _lastProblem = outcome;
             return false;
         }
 
+        _lastProblem = RegularFile.Outcome.Read;
         if (!_lastMissing && _lastBytes != null && bytes.AsSpan().SequenceEqual(_lastBytes)) return false;
         _lastBytes = bytes;
         _lastMissing = false;
@@ -164,7 +158,7 @@ public sealed class JsonRemoteConfig : IRemoteConfig, IDisposable
             {
                 if (TryGetWhole(property.Value, out var value)) values[property.Name] = value;
                 else if (_loggedBadKeys.Add(property.Name))
-                    _log.Warn($"Remote settings: \"{property.Name}\" is not a whole number ({property.Value.GetRawText()}); its default applies.");
+                    _log.Warn($"Remote settings: \"{LogText.Escape(property.Name)}\" is not a whole number ({LogText.Escape(property.Value.GetRawText())}); its default applies.");
             }
 
             return values;

@@ -6,11 +6,16 @@ namespace Beamblade.Desktop.Platform;
 /// <summary>
 /// The preference file's JSON form: {"format":1,"ints":{key:int},"texts":{key:text}}. Anything that
 /// does not have this shape is corrupt as a whole: a partial read could bring back a mix of old and
-/// new values, so the store falls back to its backup instead.
+/// new values, so the store falls back to its backup instead. A file of another format number (a
+/// newer version's) is refused the same way rather than half understood. A UTF-8 byte-order mark, as
+/// some editors write, is accepted.
 /// </summary>
 internal static class PreferenceFile
 {
     public const int Format = 1;
+
+    /// <summary>Files larger than this are refused like corrupt ones: preferences are a few short values.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -22,6 +27,7 @@ internal static class PreferenceFile
     public static Dictionary<string, PreferenceValue>? TryParse(ReadOnlyMemory<byte> bytes, out string problem)
     {
         problem = "";
+        if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         try
         {
             using var doc = JsonDocument.Parse(bytes);
@@ -34,7 +40,15 @@ internal static class PreferenceFile
             var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (property.NameEquals("ints"))
+                if (property.NameEquals("format"))
+                {
+                    if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var format) || format != Format)
+                    {
+                        problem = $"format {property.Value.GetRawText()} is not format {Format}, which this version reads";
+                        return null;
+                    }
+                }
+                else if (property.NameEquals("ints"))
                 {
                     if (property.Value.ValueKind != JsonValueKind.Object)
                     {
@@ -46,7 +60,7 @@ internal static class PreferenceFile
                     {
                         if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var i))
                         {
-                            problem = $"the int \"{entry.Name}\" is not a 32-bit whole number";
+                            problem = $"the int \"{LogText.Escape(entry.Name)}\" is not a 32-bit whole number";
                             return null;
                         }
 
@@ -65,7 +79,7 @@ internal static class PreferenceFile
                     {
                         if (entry.Value.ValueKind != JsonValueKind.String)
                         {
-                            problem = $"the text \"{entry.Name}\" is not a string";
+                            problem = $"the text \"{LogText.Escape(entry.Name)}\" is not a string";
                             return null;
                         }
 

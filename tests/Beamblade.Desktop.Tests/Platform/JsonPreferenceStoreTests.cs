@@ -7,10 +7,22 @@ public sealed class JsonPreferenceStoreTests : IDisposable
 {
     private readonly TempFolder _temp = new();
     private readonly MemoryLog _log = new();
+    private readonly List<JsonPreferenceStore> _opened = [];
 
-    public void Dispose() => _temp.Dispose();
+    public void Dispose()
+    {
+        foreach (var store in _opened) store.Dispose();
+        _temp.Dispose();
+    }
 
-    private JsonPreferenceStore Open() => new(_temp.Path, _log);
+    // Like a restart: every store opened before has saved what it was given.
+    private JsonPreferenceStore Open()
+    {
+        foreach (var earlier in _opened) Assert.True(earlier.Flush(TimeSpan.FromSeconds(10)));
+        var store = new JsonPreferenceStore(_temp.Path, _log);
+        _opened.Add(store);
+        return store;
+    }
 
     private string[] CorruptCopies() => Directory.GetFiles(_temp.Path, JsonPreferenceStore.FileName + ".corrupt-*");
 
@@ -85,7 +97,9 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("sCount", 4);
         // The crash: the new contents reached the temporary file, half written, and the rename never happened.
-        File.WriteAllText(store.Path + ".tmp", "{\"format\":1,\"ints\":{\"sCount\":5");
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        var stray = store.Path + ".0123456789abcdef0123456789abcdef.tmp";
+        File.WriteAllText(stray, "{\"format\":1,\"ints\":{\"sCount\":5");
 
         var reopened = Open();
         Assert.Equal(4, reopened.GetInt("sCount"));
@@ -93,7 +107,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
 
         reopened.SetInt("sCount", 6);
         Assert.Equal(6, Open().GetInt("sCount"));
-        Assert.False(File.Exists(store.Path + ".tmp"));
+        Assert.Equal("{\"format\":1,\"ints\":{\"sCount\":5", File.ReadAllText(stray));
     }
 
     public static TheoryData<string, byte[]> DamagedFiles => new()
@@ -112,7 +126,9 @@ public sealed class JsonPreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("sCount", 1);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
         store.SetInt("sCount", 2);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
         File.WriteAllBytes(store.Path, contents);
 
         var reopened = Open();
@@ -170,12 +186,17 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         var first = Open();
         var second = Open();
 
+        var wait = TimeSpan.FromSeconds(10);
         first.SetInt("_Record", 3);
+        Assert.True(first.Flush(wait));
         second.SetInt("_Record", 5);
+        Assert.True(second.Flush(wait));
         Assert.Equal(5, Open().GetInt("_Record"));
 
         first.SetInt("_isGyroscopeOff", 1);
+        Assert.True(first.Flush(wait));
         second.DeleteKey("_isGyroscopeOff");
+        Assert.True(second.Flush(wait));
         first.SetInt("sCount", 8);
 
         var reopened = Open();
@@ -209,12 +230,14 @@ public sealed class JsonPreferenceStoreTests : IDisposable
     [Fact]
     public void An_unwritable_folder_keeps_values_in_memory_and_logs_once()
     {
-        var store = new JsonPreferenceStore(_temp.Unwritable(), _log);
+        using var store = new JsonPreferenceStore(_temp.Unwritable(), _log);
 
         store.SetInt("sCount", 1);
+        Assert.False(store.Flush(TimeSpan.FromSeconds(10)));
         store.SetInt("sCount", 2);
         store.SetString("_firstRec", "now");
         store.DeleteKey("missing");
+        Assert.False(store.Flush(TimeSpan.FromSeconds(10)));
 
         Assert.Equal(2, store.GetInt("sCount"));
         Assert.Equal("now", store.GetString("_firstRec"));
