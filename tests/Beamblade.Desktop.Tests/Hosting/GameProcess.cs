@@ -13,8 +13,9 @@ internal static class GameProcess
     public static string? NoDisplayReason()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "no display: DISPLAY and WAYLAND_DISPLAY are unset (run the tests under Xvfb, as .ci/run does)"
+        // The window library speaks X11 only: a Wayland session without XWayland cannot show a window.
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no X display: DISPLAY is unset (run the tests under Xvfb, as .ci/run does)"
             : null;
     }
 
