@@ -1,4 +1,5 @@
 using System.Text;
+using Beamblade.Desktop.Platform;
 using Beamblade.Engine.Diagnostics;
 
 namespace Beamblade.Desktop.Drawing;
@@ -7,7 +8,9 @@ namespace Beamblade.Desktop.Drawing;
 /// The game's typefaces, found by the engine font's name ("Beamblade-Regular" is
 /// content/fonts/Beamblade-Regular.ttf beside the program), rasterised with the code points of the
 /// game's character list. A character met in a text that the atlases lack is added: the atlases are
-/// built again at the end of that frame (at most once a second), with one log line.
+/// built again at the end of that frame (at most once a second), with one log line. A font file that
+/// is missing, not a regular file, or damaged (see <see cref="FontFileCheck"/>) never reaches the
+/// rasteriser: the other face stands in, or the built-in font, with one log line.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,8 +19,10 @@ public sealed class FontLibrary : IDisposable
 
     public const string RegularName = "Beamblade-Regular";
 
+    public const string BoldName = "Beamblade-Bold";
+
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (byte[]? Bytes, string Problem)> _files = new(StringComparer.Ordinal);
     private readonly SortedSet<int> _codepoints;
     private readonly HashSet<int> _missing = [];
     private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
@@ -43,14 +48,32 @@ public sealed class FontLibrary : IDisposable
 
     public int CodepointCount => _codepoints.Count;
 
-    /// <summary>The face for an engine font; an unknown or unloadable one falls back to the regular face, logged once.</summary>
+    /// <summary>The face for an engine font; an unknown or unloadable one falls back to another face, logged once.</summary>
     public FontFace Face(Beamblade.Engine.Graphics.Font? font)
     {
         var name = font?.Name ?? RegularName;
         if (_faces.TryGetValue(name, out var face)) return face;
-        face = LoadFace(name) ?? (name != RegularName ? Face(null) : FontFace.BuiltIn(name));
+        face = LoadFace(name, out var problem);
+        if (face == null)
+        {
+            face = Fallback(name);
+            if (_unknownLogged.Add(name))
+                _log.Warn($"Fonts: {problem}; " + (face.IsFallback ? "the built-in font (ASCII only) is used." : $"the face {face.Name} is used instead."));
+        }
+
         _faces[name] = face;
         return face;
+    }
+
+    // Another face for one that cannot be loaded: the regular one, or for the regular face the bold one,
+    // which still reads better than the ASCII-only built-in font.
+    private FontFace Fallback(string failed)
+    {
+        if (failed != RegularName) return Face(null);
+        if (_faces.TryGetValue(BoldName, out var bold)) return bold.Name == BoldName && !bold.IsFallback ? bold : FontFace.BuiltIn(failed);
+        if (LoadFace(BoldName, out _) is not { } loaded) return FontFace.BuiltIn(failed);
+        _faces[BoldName] = loaded;
+        return loaded;
     }
 
     /// <summary>Notes a character that a text needs and the atlases lack.</summary>
@@ -83,32 +106,26 @@ public sealed class FontLibrary : IDisposable
         _faces.Clear();
     }
 
-    private FontFace? LoadFace(string name)
+    private FontFace? LoadFace(string name, out string problem)
     {
-        if (!_files.TryGetValue(name, out var bytes))
+        if (!_files.TryGetValue(name, out var file))
         {
             var path = Path.Combine(_folder, name + ".ttf");
-            try
-            {
-                bytes = File.ReadAllBytes(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                bytes = null;
-                if (_unknownLogged.Add(name))
-                    _log.Warn($"Fonts: {path} cannot be read ({e.Message}); " + (name == RegularName ? "the built-in font (ASCII only) is used." : "the regular face is used."));
-            }
-
-            _files[name] = bytes;
+            var bytes = RegularFile.TryRead(path, FontFileCheck.MaxBytes, out _, out var readProblem);
+            file = bytes == null ? (null, $"{path} cannot be read ({readProblem})")
+                : FontFileCheck.Problem(bytes) is { } damage ? (null, $"{path} is not a usable font ({damage})")
+                : (bytes, "");
+            _files[name] = file;
         }
 
-        if (bytes == null) return null;
+        problem = file.Problem;
+        if (file.Bytes == null) return null;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var face = FontFace.Load(name, bytes, [.. _codepoints], Sizes);
+        var face = FontFace.Load(name, file.Bytes, [.. _codepoints], Sizes);
         if (face != null)
             _log.Info($"Fonts: {name} rasterised at {string.Join("/", Sizes)} px with {face.GlyphCount} characters in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
-        if (face == null && _unknownLogged.Add(name))
-            _log.Warn($"Fonts: {name}.ttf could not be rasterised; " + (name == RegularName ? "the built-in font (ASCII only) is used." : "the regular face is used."));
+        else
+            problem = $"{name}.ttf could not be rasterised";
         return face;
     }
 }
