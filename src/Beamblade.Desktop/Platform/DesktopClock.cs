@@ -26,7 +26,18 @@ public sealed class DesktopClock : IClock
         _elapsed = elapsed;
     }
 
-    public DateTime LocalNow => _start is { } s ? s + _elapsed() : DateTime.Now;
+    /// <summary>The local time; a started clock that runs past the last moment a date can hold wraps round to the first.</summary>
+    public DateTime LocalNow => _start is { } s ? Advance(s, _elapsed()) : DateTime.Now;
+
+    /// <summary><paramref name="start"/> plus <paramref name="elapsed"/>, wrapping from 9999-12-31 round to 0001-01-01.</summary>
+    public static DateTime Advance(DateTime start, TimeSpan elapsed)
+    {
+        const long range = 3_155_378_976_000_000_000L; // DateTime.MaxValue.Ticks + 1
+        var ticks = start.Ticks + elapsed.Ticks % range;
+        if (ticks >= range) ticks -= range;
+        else if (ticks < 0) ticks += range;
+        return new DateTime(ticks, start.Kind);
+    }
 
     /// <summary>A clock for the command line's --time: a full date and time, or a time of day on today's date.</summary>
     public static DesktopClock FromOptions(DateTime? startDateTime, TimeSpan? startTimeOfDay)

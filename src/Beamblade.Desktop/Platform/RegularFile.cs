@@ -34,8 +34,10 @@ internal static class RegularFile
         if (fd < 0)
         {
             var errno = Marshal.GetLastPInvokeError();
-            outcome = errno == Native.ENOENT ? Outcome.Missing : Outcome.Unreadable;
-            problem = errno == Native.ENOENT ? "not found" : Marshal.GetPInvokeErrorMessage(errno);
+            // A path below a regular file (ENOTDIR) does not exist either.
+            var missing = errno is Native.ENOENT or Native.ENOTDIR;
+            outcome = missing ? Outcome.Missing : Outcome.Unreadable;
+            problem = missing ? "not found" : Marshal.GetPInvokeErrorMessage(errno);
             return null;
         }
 
@@ -132,6 +134,7 @@ internal static class RegularFile
     private static class Native
     {
         public const int ENOENT = 2;
+        public const int ENOTDIR = 20;
         public const uint RegularType = 0x8000;
         private const uint TypeMask = 0xF000;
 

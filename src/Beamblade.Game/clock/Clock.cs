@@ -71,7 +71,7 @@ public sealed class Clock : Component
         }
 
         NowTime = Platform.Clock.LocalNow;
-        if (YearMonthDayText is not null) YearMonthDayText.Text = NowTime.ToString("G", Platform.System.Culture);
+        if (YearMonthDayText is not null) YearMonthDayText.Text = DateText(NowTime, Platform.System.Culture);
         SetAmPm();
 
         var prefs = Platform.Preferences;
@@ -80,6 +80,17 @@ public sealed class Clock : Component
 
         Runtime.Destroy(StartSceneEffetG, 2f);
         ScheduleRepeating(nameof(TimesRunning), TimesRunning, 0.2f, 1f);
+    }
+
+    /// <summary>
+    /// The date and time in <paramref name="culture"/>'s form; a date its calendar cannot show (the
+    /// Hijri calendar ends in 2077, for one) is written in the invariant culture's form instead.
+    /// </summary>
+    public static string DateText(DateTime time, System.Globalization.CultureInfo culture)
+    {
+        var calendar = culture.DateTimeFormat.Calendar;
+        var shown = time >= calendar.MinSupportedDateTime && time <= calendar.MaxSupportedDateTime ? culture : System.Globalization.CultureInfo.InvariantCulture;
+        return time.ToString("G", shown);
     }
 
     /// <summary>Lets the clock follow the display between the two landscape orientations.</summary>

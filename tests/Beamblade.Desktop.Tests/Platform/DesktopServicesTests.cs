@@ -1,3 +1,4 @@
+using System.Globalization;
 using Beamblade.Desktop.Platform;
 using Beamblade.Engine.Diagnostics;
 
@@ -77,6 +78,20 @@ public sealed class DesktopServicesTests : IDisposable
 
         elapsed = TimeSpan.FromSeconds(45);
         Assert.Equal(new DateTime(2025, 3, 16, 0, 0, 15), clock.LocalNow);
+    }
+
+    [Theory]
+    [InlineData("9999-12-31T23:59:59", 0.5, "9999-12-31T23:59:59.5")]
+    [InlineData("9999-12-31T23:59:59", 3, "0001-01-01T00:00:02")]
+    [InlineData("9999-12-31T23:59:59", 86_400 * 2, "0001-01-02T23:59:59")]
+    [InlineData("2025-03-15T23:59:30", 45, "2025-03-16T00:00:15")]
+    public void A_clock_started_at_the_end_of_the_calendar_wraps_round_instead_of_stopping(string start, double seconds, string expected)
+    {
+        var parse = (string t) => DateTime.Parse(t, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal);
+        var clock = new DesktopClock(DateTime.SpecifyKind(parse(start), DateTimeKind.Local), () => TimeSpan.FromSeconds(seconds));
+
+        Assert.Equal(parse(expected).Ticks, clock.LocalNow.Ticks);
+        Assert.Equal(DateTimeKind.Local, clock.LocalNow.Kind);
     }
 
     [Fact]

@@ -24,12 +24,13 @@ internal sealed class ClockRig
     /// <param name="start">The local time of day when the scene opens, "HH:mm:ss", on the scripted clock's date.</param>
     /// <param name="setup">Changes to the platform before the scene loads (preferences, culture).</param>
     /// <param name="chinese">The home scene's finding that the system language is Chinese.</param>
-    public ClockRig(string start, Action<ScriptedPlatform>? setup = null, bool chinese = false)
+    /// <param name="day">The date of the start; the scripted clock's own date when null.</param>
+    public ClockRig(string start, Action<ScriptedPlatform>? setup = null, bool chinese = false, DateTime? day = null)
     {
         StartScene.ResetStatics();
         StartScene.isCn = chinese;
         Platform = new ScriptedPlatform();
-        Start = ScriptedClock.DefaultStart.Date + TimeSpan.ParseExact(start, @"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        Start = (day ?? ScriptedClock.DefaultStart).Date + TimeSpan.ParseExact(start, @"hh\:mm\:ss", CultureInfo.InvariantCulture);
         Platform.Clock.LocalNow = Start;
         setup?.Invoke(Platform);
         Host = new HeadlessHost(BeambladeGame.BuildList, Platform);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Platform;
 using Beamblade.Game.Shell.UI;
@@ -56,6 +57,30 @@ public class ClockSceneTests
 
         rig.Run(3);
         Assert.Equal(expected, rig.Clock.YearMonthDayText.Text);
+    }
+
+    [Theory]
+    [InlineData("ar-SA", 2100)]
+    [InlineData("ar-SA", 1800)]
+    public void A_date_outside_the_cultures_calendar_is_written_in_the_invariant_form_and_the_clock_runs(string culture, int year)
+    {
+        var info = CultureInfo.GetCultureInfo(culture);
+        var rig = new ClockRig("10:00:00", p => p.System.Culture = info, day: new DateTime(year, 1, 1));
+
+        rig.Run(0.25);
+
+        Assert.Equal(rig.Start.ToString("G", CultureInfo.InvariantCulture), rig.Clock.YearMonthDayText!.Text);
+        Assert.True(Vector3.Distance(ClockRig.Pointing(rig.Clock.HourHandT!), ClockRig.Expected(300)) < 1e-3f, "the hour hand points at ten o'clock");
+    }
+
+    [Fact]
+    public void A_date_inside_the_cultures_calendar_keeps_the_cultures_form()
+    {
+        var info = CultureInfo.GetCultureInfo("ar-SA");
+        var rig = new ClockRig("10:00:00", p => p.System.Culture = info).Started();
+
+        Assert.Equal(rig.Start.ToString("G", info), rig.Clock.YearMonthDayText!.Text);
+        Assert.NotEqual(rig.Start.ToString("G", CultureInfo.InvariantCulture), rig.Clock.YearMonthDayText.Text);
     }
 
     [Fact]
