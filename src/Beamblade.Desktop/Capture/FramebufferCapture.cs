@@ -1,3 +1,4 @@
+using Beamblade.Desktop.Platform;
 using Beamblade.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -6,11 +7,12 @@ namespace Beamblade.Desktop.Capture;
 /// <summary>
 /// Writes the window's picture to PNG files. A request made during a game step is kept until the next
 /// frame has been drawn and is then read back from the frame buffer, so the file shows exactly what
-/// the player sees (letterbox bars included), at the window's own resolution.
+/// the player sees (letterbox bars included), at the window's own resolution. Files are put in place
+/// by <see cref="ScreenshotFile"/>: never half written, and a game screenshot never replaces a file.
 /// </summary>
 public sealed class FramebufferCapture
 {
-    private readonly List<string> _pending = [];
+    private readonly List<(string Path, Action<string>? Placed, bool Replace)> _pending = [];
     private readonly ILog _log;
 
     public FramebufferCapture(ILog log) => _log = log;
@@ -20,10 +22,20 @@ public sealed class FramebufferCapture
     /// <summary>Files written so far.</summary>
     public int Written { get; private set; }
 
-    /// <summary>Queues a capture into the full path <paramref name="path"/>; the folder must exist or be creatable.</summary>
+    /// <summary>
+    /// Queues a capture into the full path <paramref name="path"/> (the folder must exist or be
+    /// creatable), replacing a file there: for a file named on the command line.
+    /// </summary>
     public bool Request(string path)
     {
-        _pending.Add(path);
+        _pending.Add((path, null, true));
+        return true;
+    }
+
+    /// <summary>Queues a screenshot that replaces nothing; <paramref name="placed"/> gets the path it was written to.</summary>
+    public bool RequestNew(string path, Action<string>? placed)
+    {
+        _pending.Add((path, placed, false));
         return true;
     }
 
@@ -35,20 +47,21 @@ public sealed class FramebufferCapture
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            foreach (var path in _pending)
+            foreach (var (path, placed, replace) in _pending)
             {
                 try
                 {
                     var folder = Path.GetDirectoryName(path);
                     if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                    if (Raylib.ExportImage(image, path))
+                    if (ScreenshotFile.Place(path, temp => Raylib.ExportImage(image, temp), replace, out var problem) is { } final)
                     {
                         Written++;
-                        _log.Info($"Screenshot saved: {path}");
+                        _log.Info($"Screenshot saved: {final}");
+                        placed?.Invoke(final);
                     }
                     else
                     {
-                        _log.Warn($"Screenshot {path} could not be written.");
+                        _log.Warn($"Screenshot {path} could not be written ({problem}).");
                     }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)

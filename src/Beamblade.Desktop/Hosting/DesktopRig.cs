@@ -75,7 +75,7 @@ internal sealed class DesktopRig : IDisposable
             Clock = settings.Clock,
             Links = settings.Links,
             StoreLinks = new StoreLinkSettings(log),
-            ScreenCapture = new DesktopScreenCapture(new ScreenshotFolder(folders.Screenshots), capture.Request, log),
+            ScreenCapture = new DesktopScreenCapture(new ScreenshotFolder(folders.Screenshots), capture.RequestNew, log),
             Keyboard = keyboard,
             Gamepad = input.Gamepad,
             Accelerometer = accelerometer,

@@ -8,7 +8,9 @@ namespace Beamblade.Game.Shell;
 
 /// <summary>
 /// Saves numbered PNG screenshots: one each time Q is released and, in continuous mode, one a second.
-/// The running number is stored, so a new picture never overwrites an earlier one.
+/// The running number is stored, so a new picture never overwrites an earlier one; where a file of
+/// that number is already there (the counter was lost), the capture takes the next free number and
+/// the counter moves on from the number actually written, once the file is in place.
 /// </summary>
 public sealed class Screenshots : Component
 {
@@ -17,6 +19,8 @@ public sealed class Screenshots : Component
 
     /// <summary>Number of the next picture; replaced at start by the stored counter.</summary>
     public int i;
+
+    private Action<string>? _saved;
 
     protected override void Start() => StartSequence(Shooting());
 
@@ -38,18 +42,21 @@ public sealed class Screenshots : Component
     /// <summary>The file name of picture <paramref name="number"/>: at least two digits, then ".png".</summary>
     public static string FileName(int number) => number.ToString("00", CultureInfo.InvariantCulture) + ".png";
 
-    /// <summary>Captures the screen into the next numbered file; a failed write keeps the number for the next try.</summary>
+    /// <summary>Captures the screen into the next numbered file; the counter moves on only once a file is written.</summary>
     public void TakePicture()
     {
         var name = FileName(i);
-        if (!Platform.ScreenCapture.Capture(name))
-        {
+        if (!Platform.ScreenCapture.Capture(name, _saved ??= Saved))
             Log.Warn($"Screenshot {name} could not be saved; the counter stays at {i}.");
-            return;
-        }
+    }
 
-        Log.Info(i.ToString(CultureInfo.InvariantCulture));
-        i++;
+    // The file is in place: count on from the number it got.
+    private void Saved(string name)
+    {
+        var number = NumberedFileName.NumberOf(name) ?? i;
+        Log.Info(number.ToString(CultureInfo.InvariantCulture));
+        if (number < i) return;
+        i = number + 1;
         Platform.Preferences.SetInt(PrefKeys.ScreenshotCount, i);
     }
 }

@@ -65,7 +65,7 @@ public sealed class ScreenshotFolderTests : IDisposable
     {
         var log = new MemoryLog();
         var written = new List<string>();
-        var capture = new DesktopScreenCapture(new ScreenshotFolder(_temp.File("shots")), path =>
+        var capture = new DesktopScreenCapture(new ScreenshotFolder(_temp.File("shots")), (path, _) =>
         {
             written.Add(path);
             return Directory.Exists(Path.GetDirectoryName(path));
@@ -83,13 +83,13 @@ public sealed class ScreenshotFolderTests : IDisposable
     {
         var log = new MemoryLog();
         var calls = 0;
-        var failing = new DesktopScreenCapture(new ScreenshotFolder(_temp.File("shots")), _ =>
+        var failing = new DesktopScreenCapture(new ScreenshotFolder(_temp.File("shots")), (_, _) =>
         {
             calls++;
             return false;
         }, log);
-        var unwritable = new DesktopScreenCapture(new ScreenshotFolder(_temp.Unwritable()), _ => true, log);
-        var throwing = new DesktopScreenCapture(new ScreenshotFolder(_temp.File("shots")), _ => throw new IOException("disk full"), log);
+        var unwritable = new DesktopScreenCapture(new ScreenshotFolder(_temp.Unwritable()), (_, _) => true, log);
+        var throwing = new DesktopScreenCapture(new ScreenshotFolder(_temp.File("shots")), (_, _) => throw new IOException("disk full"), log);
 
         Assert.False(failing.Capture("../escape.png"));
         Assert.Equal(0, calls);

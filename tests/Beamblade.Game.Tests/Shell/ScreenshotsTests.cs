@@ -61,6 +61,36 @@ public class ScreenshotsTests
     }
 
     [Fact]
+    public void After_a_lost_counter_existing_pictures_are_skipped_and_the_counter_follows_the_number_written()
+    {
+        var rig = new HomeRig().Boot(); // no stored counter: it starts at 0
+        rig.Platform.ScreenCapture.Existing.UnionWith(["00.png", "01.png", "03.png"]);
+        rig.Frames(1);
+
+        TapQ(rig);
+        TapQ(rig);
+        TapQ(rig);
+
+        Assert.Equal(["02.png", "04.png", "05.png"], rig.Platform.ScreenCapture.Captured);
+        Assert.Equal(6, rig.Platform.Preferences.GetInt(PrefKeys.ScreenshotCount));
+        Assert.True(rig.Host.Log.Lines.Any(l => l.Message == "2") && rig.Host.Log.Lines.Any(l => l.Message == "5"));
+    }
+
+    [Fact]
+    public void The_counter_moves_on_only_once_the_file_is_in_place()
+    {
+        var rig = new HomeRig(p => p.Preferences.SetInt(PrefKeys.ScreenshotCount, 5)).Boot();
+        rig.Frames(1);
+        rig.Platform.ScreenCapture.DeferWrites = true;
+
+        TapQ(rig);
+        Assert.Equal(5, rig.Platform.Preferences.GetInt(PrefKeys.ScreenshotCount));
+
+        rig.Platform.ScreenCapture.FinishWrites();
+        Assert.Equal(6, rig.Platform.Preferences.GetInt(PrefKeys.ScreenshotCount));
+    }
+
+    [Fact]
     public void Continuous_mode_takes_one_a_second_and_a_Q_in_the_same_frame_takes_its_own_with_the_next_number()
     {
         var rig = new HomeRig().Boot();
