@@ -163,8 +163,9 @@ public sealed class CommandLineOptions
             case "home":
                 if (TryFullPath(value, out var home) is { } homeProblem)
                 {
+                    // Not ignored like other bad values, so not logged as ignored: the start stops on it.
                     Refusal ??= $"--home={LogText.Escape(value)} is {homeProblem}; give a folder, or leave the option out to use the usual user folders";
-                    return homeProblem;
+                    return null;
                 }
 
                 Home = home;

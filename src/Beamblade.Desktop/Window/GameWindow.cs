@@ -17,7 +17,10 @@ public sealed class GameWindow : IDisposable
     private const int ReshapeFrames = 30;
 
     private readonly ILog _log;
-    private readonly (int W, int H)? _fixedSize;
+    // Sides up to this open at once; anything larger waits until the monitor's size is known.
+    private const int MaxUncheckedSide = 4096;
+
+    private (int W, int H)? _fixedSize;
     private int _reshapeWait;
 
     private GameWindow(ILog log, (int W, int H)? fixedSize)
@@ -49,7 +52,9 @@ public sealed class GameWindow : IDisposable
         var window = new GameWindow(log, fixedSize);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (startW, startH) = fixedSize ?? Letterbox.WindowSizeFor(portrait: true, BaseLongSide, 0, 0);
+        var (startW, startH) = Letterbox.WindowSizeFor(portrait: true, BaseLongSide, 0, 0);
+        // A size asked for opens at once unless it may be larger than any screen; it is fitted to the monitor below.
+        if (fixedSize is { } asked && asked.Item1 <= MaxUncheckedSide && asked.Item2 <= MaxUncheckedSide) (startW, startH) = asked;
         Raylib.InitWindow(startW, startH, "Beamblade");
         if (!Raylib.IsWindowReady())
         {
@@ -58,7 +63,20 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (fixedSize == null)
+        if (fixedSize is { } size)
+        {
+            var screen = Raylib.GetCurrentMonitor();
+            var (mw, mh) = (Raylib.GetMonitorWidth(screen), Raylib.GetMonitorHeight(screen));
+            var fitted = Letterbox.ClampToScreen(size.Item1, size.Item2, mw, mh);
+            if (fitted != size)
+            {
+                log.Warn($"Window: the size asked for, {size.Item1}x{size.Item2}, is larger than the screen ({mw}x{mh}); using {fitted.Width}x{fitted.Height}.");
+                window._fixedSize = fitted;
+            }
+
+            if (fitted != (startW, startH)) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+        else
         {
             // Fit the first shape to the monitor now that it can be asked.
             var (fw, fh) = window.SizeFor(portrait: true);

@@ -62,4 +62,11 @@ public static class Letterbox
 
         return (w, h);
     }
+
+    /// <summary>
+    /// A size asked for on the command line, each side cut to the monitor's (when it is known): a
+    /// window larger than the screen cannot be seen whole and costs memory for pixels never shown.
+    /// </summary>
+    public static (int Width, int Height) ClampToScreen(int width, int height, int monitorWidth, int monitorHeight) =>
+        (monitorWidth > 0 ? Math.Min(width, monitorWidth) : width, monitorHeight > 0 ? Math.Min(height, monitorHeight) : height);
 }

@@ -44,4 +44,14 @@ public class LetterboxTests
     {
         Assert.Equal(portrait, Letterbox.IsPortrait(o, w, h));
     }
+
+    [Theory]
+    [InlineData(16384, 16384, 1920, 1080, 1920, 1080)]
+    [InlineData(720, 1280, 1920, 1080, 720, 1080)]
+    [InlineData(640, 900, 1920, 1080, 640, 900)]
+    [InlineData(5000, 600, 0, 0, 5000, 600)]
+    public void A_size_from_the_command_line_is_cut_to_the_screen(int w, int h, int mw, int mh, int cw, int ch)
+    {
+        Assert.Equal((cw, ch), Letterbox.ClampToScreen(w, h, mw, mh));
+    }
 }
