@@ -36,7 +36,7 @@ public static class Program
         log.Info($"Beamblade starting ({Environment.OSVersion}, .NET {Environment.Version}).");
         try
         {
-            return DesktopApp.Run(options, folders, log, GameEntry.BuildList, GameEntry.CreateRenderer);
+            return DesktopApp.Run(options, folders, log, GameEntry.BuildList);
         }
         catch (Exception e)
         {

@@ -1,18 +1,24 @@
+using Beamblade.Engine.Animation;
+using Beamblade.Engine.Audio;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Input;
+using Beamblade.Engine.Particles;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.Timing;
+using Beamblade.Engine.UI;
 
 namespace Beamblade.Engine;
 
 /// <summary>
 /// One running game: clock, random source, scenes, scheduled calls, sequences, subsystems and device
-/// services. A frame (<see cref="Step"/>) runs, in order: virtual input, subsystems' before-update (UI
-/// pointer events, physics),
-/// starts, fixed updates, updates, scheduled calls, sequences, late updates, subsystems' after-update
-/// (animation, particles, audio), removals that are due, and a requested scene load.
+/// services. A simulation frame (<see cref="Step"/>) runs, in order: virtual input, subsystems'
+/// before-update (UI pointer events), starts, fixed updates, the subsystems' fixed step (physics; not
+/// while game time stands still), updates, scheduled calls, sequences, late updates, subsystems'
+/// after-update (animation, particles, audio), removals that are due, and a requested scene load. A host
+/// runs it inside a drawn frame (<see cref="Hosting.FrameRunner"/>), which lays out (<see cref="Layout"/>)
+/// before collecting the picture.
 /// </summary>
 public sealed class Runtime
 {
@@ -27,11 +33,16 @@ public sealed class Runtime
         Log = log ?? throw new ArgumentNullException(nameof(log));
         Random = new Rng(seed);
         Lifecycle = new Lifecycle(this);
-        Scheduler = new Scheduler(this);
-        Sequences = new SequenceRunner(this);
+        Scheduler = new Scheduler(Time);
+        Sequences = new SequenceRunner(Time, Log);
         Systems = new RuntimeSystems(this);
         Input = new VirtualInput(log);
         _ = new DeviceInput(Input, platform.Keyboard, platform.Gamepad, InputBindings.Default());
+        // The engine's own subsystems exist from the start, so that components find them rather than make them.
+        Systems.Add(new UiEventSystem());
+        Systems.Add(new AnimationSystem());
+        Systems.Add(new ParticleSimulationSystem());
+        Systems.Add(new AudioSystem());
         Scenes = new SceneManager(this, buildList);
     }
 
@@ -79,7 +90,13 @@ public sealed class Runtime
         Input.BeginFrame();
         Systems.BeforeUpdate();
         Lifecycle.RunStarts();
-        Lifecycle.RunFixedUpdates();
+        // A frame in which game time stands still (time scale 0) has no simulation step.
+        if (frameDelta > 0f)
+        {
+            Lifecycle.RunFixedUpdates();
+            Systems.FixedStep(frameDelta);
+        }
+
         Lifecycle.RunUpdates();
         Scheduler.Tick();
         Sequences.Tick();
@@ -90,6 +107,12 @@ public sealed class Runtime
         InFrame = false;
         Scenes.ApplyPending();
     }
+
+    /// <summary>
+    /// The late phase of a drawn frame, after its simulation frames: brings what drawing reads (canvas
+    /// layout for the current screen) up to date, so that collecting the picture only reads the scene.
+    /// </summary>
+    public void Layout() => Systems.Layout();
 
     /// <summary>
     /// Removes a node and its subtree at the end of this frame, or after <paramref name="delay"/> game

@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using Beamblade.Engine.Hosting;
 
 namespace Beamblade.Bench.Window;
 
 /// <summary>
-/// Times each phase of a frame and counts the bytes the main thread allocates in it, into buffers made
+/// Times each phase of the game's drawn frame (<see cref="FrameRunner"/>) and counts the bytes the main thread allocates in it, into buffers made
 /// beforehand. While not <see cref="Recording"/> it only keeps the last frame's figures.
 /// </summary>
-internal sealed class PhaseMeter
+internal sealed class PhaseMeter : IFrameMeter
 {
     private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
@@ -42,13 +43,13 @@ internal sealed class PhaseMeter
     /// <summary>Bytes allocated on this thread in a phase over the recorded frames.</summary>
     public long BytesIn(FramePhase phase) => _bytes[(int)phase];
 
-    public void Begin()
+    public void BeginFrame()
     {
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = _last = Stopwatch.GetTimestamp();
     }
 
-    public void Mark(FramePhase phase)
+    public void PhaseEnded(FramePhase phase)
     {
         var now = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -62,7 +63,7 @@ internal sealed class PhaseMeter
         _lastBytes = bytes;
     }
 
-    public void End()
+    public void EndFrame()
     {
         var ticks = _last - _frameStart;
         LastFrameMs = FrameSamples.ToMs(ticks);

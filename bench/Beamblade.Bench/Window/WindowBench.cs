@@ -5,6 +5,7 @@ using Beamblade.Desktop.Hosting;
 using Beamblade.Desktop.Platform;
 using Beamblade.Desktop.Window;
 using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.Scene;
 using Beamblade.Game;
@@ -13,7 +14,7 @@ namespace Beamblade.Bench.Window;
 
 /// <summary>
 /// Whole frames of the game in a real window: warms up, then times every frame (input, one fixed
-/// step, draw list, drawing, present, upkeep) for a while and prints the median and 99th percentile,
+/// step, layout, draw list, drawing, present, upkeep) for a while and prints the median and 99th percentile,
 /// the bytes allocated per frame on the main thread in steady state (by phase), the time to the first
 /// drawn frame and the peak working set. Runs the bench canvas (<c>--canvas</c>) or a scene of the
 /// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state).
@@ -121,7 +122,6 @@ internal static class WindowBench
         Console.WriteLine("  by phase (median ms, 99th percentile ms, bytes per frame):");
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
-            if (phase == FramePhase.Action && actions is null) continue;
             var s = meter.Phase(phase);
             Console.WriteLine(string.Format(inv, "    {0,-8} {1,7:F3} {2,7:F3} {3,10:F1}", phase.ToString().ToLowerInvariant(), s.PercentileMs(50), s.PercentileMs(99),
                 frames == 0 ? 0.0 : (double)meter.BytesIn(phase) / frames));

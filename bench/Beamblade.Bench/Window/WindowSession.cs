@@ -10,6 +10,7 @@ using Beamblade.Desktop.Window;
 using Beamblade.Engine;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Engine.Rendering;
@@ -21,51 +22,39 @@ namespace Beamblade.Bench.Window;
 
 /// <summary>
 /// The desktop game as <see cref="DesktopApp"/> puts it together (window, textures, fonts, halo, sound,
-/// input, device services, runtime, the engine's renderer), run one frame at a time the way
-/// <see cref="DesktopHost"/> runs it, but with exactly one fixed step per frame and without waiting
-/// for the display, so that each phase of a frame can be timed and its allocations counted. Its files
-/// live under a fresh folder of its own, never the player's, and links are never opened.
+/// input, device services, runtime) running the game's own drawn frame (<see cref="FrameRunner"/> with
+/// the window's <see cref="WindowOutput"/>), but with exactly one fixed step per frame, no consent
+/// dialog or scripted clicks, and without waiting for the display, so that each phase of a frame can be
+/// timed and its allocations counted. Its files live under a fresh folder of its own, never the
+/// player's, and links are never opened.
 /// </summary>
-internal sealed class WindowSession : IDisposable
+internal sealed class WindowSession : IDisposable, IFrameInput
 {
-    private readonly DrawList _list = new();
-    private readonly DrawListRenderer _renderer;
-    private readonly JsonRemoteConfig _remote;
+    private readonly FrameRunner _frame;
+    private readonly WindowOutput _output;
     private readonly DesktopRig _rig;
     private readonly string _home;
+    private Action<Runtime>? _beforeStep;
 
-    private WindowSession(GameWindow window, Parts parts, string home, TimeSpan windowOpen, TimeSpan setUp, TimeSpan sceneBuild)
+    private WindowSession(GameWindow window, Runtime runtime, DesktopRig rig, string home, TimeSpan windowOpen, TimeSpan setUp, TimeSpan sceneBuild)
     {
         WindowOpen = windowOpen;
         SetUp = setUp;
         SceneBuild = sceneBuild;
         Window = window;
-        Runtime = parts.Runtime;
-        Render = parts.Render;
-        _rig = parts.Rig;
-        Input = _rig.Input;
-        Textures = _rig.Textures;
-        Fonts = _rig.Fonts;
-        Bloom = _rig.Bloom;
-        Audio = _rig.Audio;
-        Shake = _rig.Shake;
-        Capture = _rig.Capture;
-        Camera = _rig.Camera;
-        _remote = _rig.Remote;
-        _renderer = new DrawListRenderer(Textures, new TextRenderer(Fonts));
+        Runtime = runtime;
+        _rig = rig;
+        Input = rig.Input;
+        Camera = rig.Camera;
+        _output = new WindowOutput(window, rig);
+        _frame = new FrameRunner(runtime, this, _output);
         _home = home;
     }
 
     public GameWindow Window { get; }
     public Runtime Runtime { get; }
-    public FrameRenderer Render { get; }
     public InputMapper Input { get; }
-    public TextureCache Textures { get; }
-    public FontLibrary Fonts { get; }
-    public BloomPass? Bloom { get; }
-    public IAudioOutput Audio { get; }
-    public ViewShake Shake { get; }
-    public FramebufferCapture Capture { get; }
+    public BloomPass? Bloom => _output.Bloom;
     public DesktopCameraService Camera { get; }
 
     /// <summary>Time taken to open the window and its GL context.</summary>
@@ -78,7 +67,7 @@ internal sealed class WindowSession : IDisposable
     public TimeSpan SceneBuild { get; }
 
     /// <summary>Commands of the last drawn frame.</summary>
-    public int LastCommandCount => _renderer.LastCommandCount;
+    public int LastCommandCount => _output.LastCommandCount;
 
     /// <summary>
     /// Opens a window of the given size and boots <paramref name="startIndex"/> of the build list; null,
@@ -112,76 +101,38 @@ internal sealed class WindowSession : IDisposable
 
         var setUp = clock.Elapsed - windowOpen;
         var runtime = new Runtime(buildList, rig.Services, log, seed: 1);
-        runtime.Systems.GetOrAdd<AudioSystem>().Output = rig.Audio;
+        runtime.Systems.Require<AudioSystem>().Output = rig.Audio;
         var beforeBoot = clock.Elapsed;
         runtime.Boot(startIndex);
         var sceneBuild = clock.Elapsed - beforeBoot;
-        var parts = new Parts(runtime, GameEntry.CreateRenderer(runtime), rig);
-        return new WindowSession(window, parts, home, windowOpen, setUp, sceneBuild);
+        return new WindowSession(window, runtime, rig, home, windowOpen, setUp, sceneBuild);
     }
 
     /// <summary>
-    /// One drawn frame, phase by phase as the host runs it: window and input, one fixed step (with
-    /// <paramref name="beforeStep"/> just before it), the engine's draw list, the desktop drawing and
-    /// halo, then presenting and the per-frame upkeep of settings, camera feeds, sound, textures and fonts.
+    /// One drawn frame of the game's own frame, its phases reported to <paramref name="meter"/>, with
+    /// <paramref name="beforeStep"/> run as part of the step's input.
     /// </summary>
     public void Frame(PhaseMeter meter, Action<Runtime>? beforeStep)
     {
-        meter.Begin();
-        Window.Update();
-        Input.Poll(Window.Viewport, Raylib.GetTime());
-        meter.Mark(FramePhase.Input);
-
-        beforeStep?.Invoke(Runtime);
-        meter.Mark(FramePhase.Action);
-
-        if (!Runtime.QuitRequested)
-        {
-            Input.BeginStep(Runtime.Pointer);
-            Runtime.Step(GameTime.FixedStep);
-            Input.EndStep();
-        }
-
-        meter.Mark(FramePhase.Step);
-
-        var viewport = Window.Viewport;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        var visible = viewport.Width > 0 && viewport.Height > 0 && !Window.IsMinimized;
-        if (visible)
-        {
-            _list.Clear();
-            _list.ScreenWidth = viewport.Width;
-            _list.ScreenHeight = viewport.Height;
-            _list.Shake = System.Numerics.Vector2.Zero;
-            Render(_list, viewport.Width, viewport.Height);
-        }
-
-        meter.Mark(FramePhase.Collect);
-
-        if (visible)
-        {
-            _list.Shake += Shake.Offset(Raylib.GetTime());
-            _renderer.Render(_list, viewport);
-            Bloom?.Apply(_list, viewport);
-        }
-
-        Capture.WritePending();
-        meter.Mark(FramePhase.Draw);
-
-        Raylib.EndDrawing();
-        meter.Mark(FramePhase.Present);
-
-        _remote.Pump();
-        meter.Mark(FramePhase.Settings);
-        Camera.Pump(Raylib.GetTime());
-        meter.Mark(FramePhase.Camera);
-        if (Audio is RaylibAudioOutput device) device.Update();
-        Textures.EndFrame();
-        Fonts.EndFrame(Raylib.GetTime());
-        meter.Mark(FramePhase.Upkeep);
-        meter.End();
+        _beforeStep = beforeStep;
+        _frame.Meter = meter;
+        _frame.Run();
     }
+
+    int IFrameInput.Read()
+    {
+        Window.Update();
+        Input.Poll(Window.Viewport, WindowOutput.WallTime);
+        return Runtime.QuitRequested ? 0 : 1;
+    }
+
+    void IFrameInput.BeginStep(Runtime runtime)
+    {
+        _beforeStep?.Invoke(runtime);
+        Input.BeginStep(runtime.Pointer);
+    }
+
+    void IFrameInput.EndStep() => Input.EndStep();
 
     public void Dispose()
     {
@@ -196,6 +147,4 @@ internal sealed class WindowSession : IDisposable
             Console.Error.WriteLine($"bench: could not remove {_home}: {e.Message}");
         }
     }
-
-    private sealed record Parts(Runtime Runtime, FrameRenderer Render, DesktopRig Rig);
 }

@@ -24,7 +24,7 @@ public static class DesktopApp
     public const int StartFailedExitCode = 1;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
-    public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList, Func<Runtime, FrameRenderer> createRenderer)
+    public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList)
     {
         var window = GameWindow.Open(log, options.WindowWidth, options.WindowHeight, out var problem);
         if (window == null)
@@ -59,7 +59,6 @@ public static class DesktopApp
             {
                 Window = window,
                 Runtime = runtime,
-                Render = createRenderer(runtime),
                 Input = rig.Input,
                 Textures = rig.Textures,
                 Fonts = rig.Fonts,

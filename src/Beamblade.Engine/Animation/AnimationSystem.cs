@@ -8,10 +8,10 @@ namespace Beamblade.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : RuntimeSystem
 {
-    private readonly List<Animator> _animators = [];
+    private readonly TrackedList<Animator> _animators = new();
 
     /// <summary>First of the after-update systems: particles and audio may react to what animation does.</summary>
-    public override int Order => 100;
+    public override SystemOrder Order => SystemOrder.Animation;
 
     /// <summary>Animators advanced each frame.</summary>
     public int ActiveCount => _animators.Count;
@@ -23,24 +23,16 @@ public sealed class AnimationSystem : RuntimeSystem
         _animators.Add(animator);
     }
 
-    protected internal override void AfterUpdate()
+    // Animators enabled by a track during the sweep are appended and advanced in the same pass.
+    protected internal override void AfterUpdate() => _animators.Sweep(Runtime.Time, static (a, time) =>
     {
-        var time = Runtime.Time;
-        var w = 0;
-        // Animators enabled by a track during this loop are appended and advanced in the same pass.
-        for (var r = 0; r < _animators.Count; r++)
+        if (!a.IsActiveAndEnabled)
         {
-            var a = _animators[r];
-            if (!a.IsActiveAndEnabled)
-            {
-                a.Tracked = false;
-                continue;
-            }
-
-            _animators[w++] = a;
-            a.Evaluate(a.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
+            a.Tracked = false;
+            return false;
         }
 
-        if (w < _animators.Count) _animators.RemoveRange(w, _animators.Count - w);
-    }
+        a.Evaluate(a.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
+        return true;
+    });
 }

@@ -91,7 +91,7 @@ public sealed class Animator : Component
 
     internal bool Tracked { get; set; }
 
-    private AnimationSystem System => _system ??= Runtime.Systems.GetOrAdd<AnimationSystem>();
+    private AnimationSystem System => _system ??= Runtime.Systems.Require<AnimationSystem>();
 
     public bool IsInState(string name) => CurrentStateName == name;
 

@@ -126,7 +126,7 @@ public sealed class AudioSource : Component
     /// <summary>Set while the audio system keeps this source on its list.</summary>
     internal bool Tracked { get; set; }
 
-    private AudioSystem System => _system ??= Runtime.Systems.GetOrAdd<AudioSystem>();
+    private AudioSystem System => _system ??= Runtime.Systems.Require<AudioSystem>();
 
     /// <summary>
     /// Plays the main clip from the start (or from a position set by <see cref="Time"/>). On a paused

@@ -17,7 +17,7 @@ public sealed class AudioSystem : RuntimeSystem
     private bool _paused;
 
     /// <summary>After animation and particles, so sounds they start this frame are timed from this frame.</summary>
-    public override int Order => 300;
+    public override SystemOrder Order => SystemOrder.Audio;
 
     /// <summary>
     /// The sound device. Setting it moves every sounding voice over to the new output at its current

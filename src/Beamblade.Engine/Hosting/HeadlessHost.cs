@@ -1,5 +1,6 @@
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform.Scripted;
+using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.Timing;
 
@@ -8,14 +9,20 @@ namespace Beamblade.Engine.Hosting;
 /// <summary>
 /// Runs the engine without a window, for tests and tools: builds a scene, advances exact frames or
 /// seconds of fixed 1/60 s frames, and exposes everything for assertions. No sleeps, no wall clock.
+/// Each frame is the hosts' own (<see cref="FrameRunner"/>): one step, layout, and the picture collected
+/// for the scripted screen (drawing and presenting do nothing), so a scene that cannot be collected
+/// fails the test that runs it.
 /// </summary>
 public sealed class HeadlessHost
 {
+    private readonly FrameRunner _frame;
+
     public HeadlessHost(IReadOnlyList<SceneDefinition>? buildList = null, ScriptedPlatform? platform = null, int seed = 1, MemoryLog? log = null)
     {
         Log = log ?? new MemoryLog();
         Platform = platform ?? new ScriptedPlatform(Log);
         Runtime = new Runtime(buildList ?? [], Platform.Services, Log, seed);
+        _frame = new FrameRunner(Runtime, new Devices(), new Output(this)) { ContainCollectFailures = false };
     }
 
     public Runtime Runtime { get; }
@@ -24,6 +31,9 @@ public sealed class HeadlessHost
 
     public Scene.Scene Scene => Runtime.Scene;
     public GameTime Time => Runtime.Time;
+
+    /// <summary>The picture the last frame collected, for the scripted screen's size.</summary>
+    public DrawList Picture => _frame.Picture;
 
     /// <summary>Raised after each frame, before the per-frame inputs are cleared (tools hook drawing here).</summary>
     public event Action? FrameEnded;
@@ -44,12 +54,7 @@ public sealed class HeadlessHost
     /// <summary>Runs exactly <paramref name="count"/> frames.</summary>
     public void Frames(int count = 1)
     {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Step(GameTime.FixedStep);
-            FrameEnded?.Invoke();
-            Platform.EndFrame();
-        }
+        for (var i = 0; i < count; i++) _frame.Run();
     }
 
     /// <summary>Runs the frames that make up <paramref name="seconds"/> of real time (rounded up to whole frames).</summary>
@@ -70,5 +75,44 @@ public sealed class HeadlessHost
         }
 
         return condition();
+    }
+
+    // One step per frame; the pointer is set on the runtime directly by the test helpers.
+    private sealed class Devices : IFrameInput
+    {
+        public int Read() => 1;
+
+        public void BeginStep(Runtime runtime)
+        {
+        }
+
+        public void EndStep()
+        {
+        }
+    }
+
+    private sealed class Output(HeadlessHost host) : IFrameOutput
+    {
+        public bool TryGetTarget(out int width, out int height)
+        {
+            var screen = host.Platform.Services.Screen;
+            width = Math.Max(1, screen.Width);
+            height = Math.Max(1, screen.Height);
+            return true;
+        }
+
+        public void Draw(DrawList? picture)
+        {
+        }
+
+        public void Present()
+        {
+        }
+
+        public void Upkeep()
+        {
+            host.FrameEnded?.Invoke();
+            host.Platform.EndFrame();
+        }
     }
 }

@@ -9,10 +9,10 @@ namespace Beamblade.Engine.Particles;
 /// </summary>
 public sealed class ParticleSimulationSystem : RuntimeSystem
 {
-    private readonly List<ParticleSystem> _live = [];
+    private readonly TrackedList<ParticleSystem> _live = new();
 
     /// <summary>After animation (which may play effects), before audio.</summary>
-    public override int Order => 200;
+    public override SystemOrder Order => SystemOrder.Particles;
 
     /// <summary>Systems stepped each frame.</summary>
     public int LiveCount => _live.Count;
@@ -24,24 +24,11 @@ public sealed class ParticleSimulationSystem : RuntimeSystem
         _live.Add(system);
     }
 
-    protected internal override void AfterUpdate()
+    protected internal override void AfterUpdate() => _live.Sweep(Runtime.Time, static (s, time) =>
     {
-        var time = Runtime.Time;
-        var frame = time.FrameCount;
-        var w = 0;
-        for (var r = 0; r < _live.Count; r++)
-        {
-            var s = _live[r];
-            s.Step(s.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime, frame);
-            if (s.IsAlive && !s.IsDestroyed)
-            {
-                _live[w++] = s;
-                continue;
-            }
-
-            s.Tracked = false;
-        }
-
-        if (w < _live.Count) _live.RemoveRange(w, _live.Count - w);
-    }
+        s.Step(s.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime, time.FrameCount);
+        if (s.IsAlive && !s.IsDestroyed) return true;
+        s.Tracked = false;
+        return false;
+    });
 }

@@ -144,7 +144,7 @@ public sealed partial class ParticleSystem : WorldRenderer
     public Vector3 ToWorld(Vector3 position) =>
         SimulationSpace == ParticleSimulationSpace.World ? position : Node.TransformPoint(position);
 
-    private ParticleSimulationSystem System => _system ??= Runtime.Systems.GetOrAdd<ParticleSimulationSystem>();
+    private ParticleSimulationSystem System => _system ??= Runtime.Systems.Require<ParticleSimulationSystem>();
 
     /// <summary>
     /// Starts a new cycle from time 0 (bursts fire again); resumes a paused system; does nothing while

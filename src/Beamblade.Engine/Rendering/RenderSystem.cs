@@ -39,9 +39,8 @@ public sealed class RenderSystem
         int w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
         var outScale = new Vector2((float)screenWidth / w, (float)screenHeight / h);
 
+        // Canvas layout is the frame's late phase (Runtime.Layout): collecting only reads the scene.
         _scene.Collect(scene, withRenderers: true);
-        var canvases = _scene.Canvases;
-        for (var i = 0; i < canvases.Count; i++) canvases[i].Refresh();
         _scene.OrderCanvases(w, h);
         var order = _scene.CanvasOrder;
 

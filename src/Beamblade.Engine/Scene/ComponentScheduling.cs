@@ -3,9 +3,24 @@ using Beamblade.Engine.Timing;
 namespace Beamblade.Engine.Scene;
 
 /// <summary>Scheduled calls and timed sequences owned by the component.</summary>
-public abstract partial class Component
+public abstract partial class Component : ITimedOwner
 {
     internal List<ScheduledCall>? ScheduledCalls { get; set; }
+
+    List<ScheduledCall>? ITimedOwner.ScheduledCalls
+    {
+        get => ScheduledCalls;
+        set => ScheduledCalls = value;
+    }
+
+    bool ITimedOwner.CanStartSequences => NodeOrNull?.ActiveInHierarchy ?? false;
+
+    bool ITimedOwner.ReportFailure(string what, Exception e)
+    {
+        if (NodeOrNull is not { } node) return false;
+        node.Runtime.Lifecycle.Report(this, what, e);
+        return true;
+    }
 
     /// <summary>Runs <paramref name="call"/> once, <paramref name="delay"/> game seconds from now, under a name.</summary>
     public void Schedule(string name, Action call, float delay) =>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Timing;
 
 namespace Beamblade.Engine.Scene;
 
@@ -110,7 +111,7 @@ public sealed class Lifecycle
     {
         var comps = n.Components;
         for (var i = 0; i < comps.Count; i++) Disable(comps[i]);
-        _runtime.Sequences.StopAllOn(n);
+        _runtime.Sequences.StopWhere(OwnedBy, n);
     }
 
     internal void EnabledChanged(Component c)
@@ -143,7 +144,7 @@ public sealed class Lifecycle
         for (var i = 0; i < comps.Count; i++) Disable(comps[i]);
         for (var i = 0; i < comps.Count; i++) DestroyComponentCore(comps[i]);
         // After the callbacks, so that sequences they started stop too.
-        _runtime.Sequences.StopAllOn(n);
+        _runtime.Sequences.StopWhere(OwnedBy, n);
         n.DetachForDestroy();
         n.MarkDestroyed();
         _runtime.Systems.NodeDestroyed(n);
@@ -190,12 +191,8 @@ public sealed class Lifecycle
         if (_startBatch.Count > 0 || _listsDirty) _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
-    internal void RunFixedUpdates()
-    {
-        // A frame in which game time stands still (time scale 0) has no simulation step.
-        if (_runtime.Time.DeltaTime <= 0f) return;
-        RunList(_fixedUpdates, 0);
-    }
+    /// <summary>Fixed updates; the runtime skips them, with the rest of the fixed step, while game time stands still.</summary>
+    internal void RunFixedUpdates() => RunList(_fixedUpdates, 0);
 
     internal void RunUpdates() => RunList(_updates, 1);
 
@@ -223,6 +220,8 @@ public sealed class Lifecycle
             }
         }
     }
+
+    private static readonly Func<ITimedOwner, Node, bool> OwnedBy = static (owner, node) => ((Component)owner).NodeOrNull == node;
 
     internal void EndOfFrame()
     {

@@ -1,11 +1,9 @@
-using Beamblade.Engine.Scene;
-
 namespace Beamblade.Engine.Timing;
 
-/// <summary>One named call of a component, due at a game time, once or repeating.</summary>
+/// <summary>One named call of an owner (a component), due at a game time, once or repeating.</summary>
 internal sealed class ScheduledCall
 {
-    public Component Owner = null!;
+    public ITimedOwner Owner = null!;
     public string Name = "";
     public Action Call = null!;
     public double Due;

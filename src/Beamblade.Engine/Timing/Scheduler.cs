@@ -1,5 +1,3 @@
-using Beamblade.Engine.Scene;
-
 namespace Beamblade.Engine.Timing;
 
 /// <summary>
@@ -8,22 +6,23 @@ namespace Beamblade.Engine.Timing;
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly Runtime _runtime;
+    private readonly GameTime _time;
     private readonly List<ScheduledCall> _calls = [];
     private readonly Stack<ScheduledCall> _pool = new();
     private int _cancelled;
 
-    internal Scheduler(Runtime runtime) => _runtime = runtime;
+    /// <summary>A scheduler on <paramref name="time"/>: it reads game time and sets the per-call frame time.</summary>
+    internal Scheduler(GameTime time) => _time = time ?? throw new ArgumentNullException(nameof(time));
 
     /// <summary>How many calls are waiting.</summary>
     public int Count => _calls.Count - _cancelled;
 
-    internal void Add(Component owner, string name, Action call, float delay, float period)
+    internal void Add(ITimedOwner owner, string name, Action call, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(call);
         if (owner.IsDestroyed) return;
         if (period < 0 || !float.IsFinite(period)) throw new ArgumentOutOfRangeException(nameof(period), period, "A period is zero or more.");
-        var now = _runtime.Time.Time;
+        var now = _time.Time;
         var c = _pool.Count > 0 ? _pool.Pop() : new ScheduledCall();
         c.Owner = owner;
         c.Name = name;
@@ -36,7 +35,7 @@ public sealed class Scheduler
         (owner.ScheduledCalls ??= []).Add(c);
     }
 
-    internal void Cancel(Component owner, string name)
+    internal void Cancel(ITimedOwner owner, string name)
     {
         var list = owner.ScheduledCalls;
         if (list is null) return;
@@ -48,7 +47,7 @@ public sealed class Scheduler
         }
     }
 
-    internal void CancelAll(Component owner)
+    internal void CancelAll(ITimedOwner owner)
     {
         var list = owner.ScheduledCalls;
         if (list is null) return;
@@ -56,7 +55,7 @@ public sealed class Scheduler
         list.Clear();
     }
 
-    internal bool IsScheduled(Component owner, string name)
+    internal bool IsScheduled(ITimedOwner owner, string name)
     {
         var list = owner.ScheduledCalls;
         if (list is null) return false;
@@ -85,7 +84,7 @@ public sealed class Scheduler
 
     internal void Tick()
     {
-        var time = _runtime.Time;
+        var time = _time;
         var now = time.Time + GameTime.Epsilon;
         var count = _calls.Count;
         for (var i = 0; i < count; i++)
@@ -106,7 +105,15 @@ public sealed class Scheduler
             var saved = time.DeltaTime;
             time.DeltaTime = (float)(time.Time - c.LastRun);
             c.LastRun = time.Time;
-            _runtime.Lifecycle.Guard(c.Owner, c.Name, c.Call);
+            try
+            {
+                c.Call();
+            }
+            catch (Exception e)
+            {
+                c.Owner.ReportFailure(c.Name, e);
+            }
+
             time.DeltaTime = saved;
         }
 

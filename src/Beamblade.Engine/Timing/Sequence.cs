@@ -1,21 +1,19 @@
-using Beamblade.Engine.Scene;
-
 namespace Beamblade.Engine.Timing;
 
 /// <summary>
 /// A handle to a running timed sequence. Stopping it is always safe; a sequence also stops when its
-/// component's node is deactivated or removed.
+/// owner's node is deactivated or removed.
 /// </summary>
 public sealed class Sequence
 {
-    internal Sequence(Component owner, IEnumerator<Wait> routine, SequenceRunner runner)
+    internal Sequence(ITimedOwner owner, IEnumerator<Wait> routine, SequenceRunner runner)
     {
         Owner = owner;
         Routine = routine;
         Runner = runner;
     }
 
-    public Component Owner { get; }
+    internal ITimedOwner Owner { get; }
     internal IEnumerator<Wait> Routine { get; }
     internal SequenceRunner Runner { get; }
     internal Wait Current { get; set; }

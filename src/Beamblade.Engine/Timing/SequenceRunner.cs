@@ -1,28 +1,33 @@
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Scene;
 
 namespace Beamblade.Engine.Timing;
 
 /// <summary>Runs every timed sequence once per frame, after updates and scheduled calls.</summary>
 public sealed class SequenceRunner
 {
-    private readonly Runtime _runtime;
+    private readonly GameTime _time;
+    private readonly ILog _log;
     private readonly List<Sequence> _running = [];
     private int _finishedCount;
 
-    internal SequenceRunner(Runtime runtime) => _runtime = runtime;
+    /// <summary>A runner on <paramref name="time"/>: it reads the clock and sets the per-step frame time.</summary>
+    internal SequenceRunner(GameTime time, ILog log)
+    {
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+    }
 
     /// <summary>How many sequences are running.</summary>
     public int Count => _running.Count - _finishedCount;
 
-    internal Sequence Start(Component owner, IEnumerator<Wait> routine)
+    internal Sequence Start(ITimedOwner owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var s = new Sequence(owner, routine, this) { LastStep = _runtime.Time.Time };
-        if (owner.IsDestroyed || !(owner.NodeOrNull?.ActiveInHierarchy ?? false))
+        var s = new Sequence(owner, routine, this) { LastStep = _time.Time };
+        if (owner.IsDestroyed || !owner.CanStartSequences)
         {
             // Like the engine it models, a sequence cannot start on an inactive node.
-            _runtime.Log.Warn($"A sequence of {owner} was not started: its node is inactive or removed.");
+            _log.Warn($"A sequence of {owner} was not started: its node is inactive or removed.");
             s.IsRunning = false;
             return s;
         }
@@ -43,20 +48,21 @@ public sealed class SequenceRunner
         }
         catch (Exception e)
         {
-            _runtime.Lifecycle.Report(s.Owner, "sequence dispose", e);
+            Report(s, "sequence dispose", e);
         }
     }
 
-    internal void StopAll(Component owner)
+    internal void StopAll(ITimedOwner owner)
     {
         for (var i = 0; i < _running.Count; i++)
             if (_running[i].IsRunning && _running[i].Owner == owner) Finish(_running[i]);
     }
 
-    internal void StopAllOn(Node node)
+    /// <summary>Stops every sequence whose owner <paramref name="match"/> picks (those of one node); a static lambda allocates nothing.</summary>
+    internal void StopWhere<TState>(Func<ITimedOwner, TState, bool> match, TState state)
     {
         for (var i = 0; i < _running.Count; i++)
-            if (_running[i].IsRunning && _running[i].Owner.NodeOrNull == node) Finish(_running[i]);
+            if (_running[i].IsRunning && match(_running[i].Owner, state)) Finish(_running[i]);
     }
 
     internal void Clear()
@@ -67,7 +73,7 @@ public sealed class SequenceRunner
 
     internal void Tick()
     {
-        var time = _runtime.Time;
+        var time = _time;
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -104,7 +110,7 @@ public sealed class SequenceRunner
         }
         catch (Exception e)
         {
-            _runtime.Lifecycle.Report(s.Owner, "sequence", e);
+            Report(s, "sequence", e);
             more = false;
         }
 
@@ -116,7 +122,7 @@ public sealed class SequenceRunner
         }
 
         var w = s.Routine.Current;
-        var time = _runtime.Time;
+        var time = _time;
         s.Current = w;
         s.StartedFrame = time.FrameCount;
         s.LastStep = time.Time;
@@ -126,6 +132,11 @@ public sealed class SequenceRunner
             Wait.WaitKind.RealSeconds => time.RealTime + w.Duration,
             _ => 0,
         };
+    }
+
+    private void Report(Sequence s, string what, Exception e)
+    {
+        if (!s.Owner.ReportFailure(what, e)) _log.Error($"A sequence of {s.Owner} threw in {what}: {e.GetType().Name}: {e.Message}");
     }
 
     private void Compact()

@@ -137,7 +137,6 @@ public sealed class Canvas : Component
     protected internal override void Awake()
     {
         if (Node.GetComponent<RectLayout>() is null) Node.AddComponent<RectLayout>();
-        Runtime.Systems.GetOrAdd<UiEventSystem>();
         Refresh();
     }
 

@@ -16,7 +16,8 @@ namespace Beamblade.Engine.UI;
 /// <see cref="DragThreshold"/> pixels and then a drag each frame it moves; on release, up to the node that
 /// got the down, a click when released over the element that would take a click at press, and end-drag.
 /// A drag that starts on another node than the pressed one ends the press there (an up, no click), so a
-/// drag across a button on a scrolling strip scrolls without clicking.
+/// drag across a button on a scrolling strip scrolls without clicking. Once per drawn frame, before the
+/// picture is collected, it also lays the canvases out for the current screen.
 /// </summary>
 public sealed class UiEventSystem : RuntimeSystem
 {
@@ -32,8 +33,8 @@ public sealed class UiEventSystem : RuntimeSystem
     private Node? _clickNode;
     private Node? _dragNode;
 
-    /// <summary>Runs before the game's components, after input systems.</summary>
-    public override int Order => -100;
+    /// <summary>Runs before the game's components.</summary>
+    public override SystemOrder Order => SystemOrder.Input;
 
     /// <summary>Pixels the pointer must move while down before a drag begins; taps that wobble less stay taps.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -94,6 +95,13 @@ public sealed class UiEventSystem : RuntimeSystem
         _data.IsDragging = false;
         _data.EligibleForClick = false;
         _data.PressTarget = _data.DragTarget = _data.Hovered = null;
+    }
+
+    // Collecting the picture only reads the canvases: their places for this screen are set here, once
+    // the frame's simulation is done.
+    protected internal override void Layout()
+    {
+        if (Runtime.Scenes.Current is { } scene) Prepare(scene);
     }
 
     private void Prepare(Scene.Scene scene)
