@@ -52,7 +52,7 @@ public static class DesktopApp
         try
         {
             var runtime = new Runtime(buildList, rig.Services, log, seed: Environment.TickCount);
-            runtime.Systems.GetOrAdd<AudioSystem>().Output = rig.Audio;
+            runtime.Systems.Require<AudioSystem>().Output = rig.Audio;
             runtime.Boot(StartIndex(options, buildList, log));
 
             var host = new DesktopHost(new HostParts
