@@ -40,9 +40,6 @@ public sealed class FrameRunner
     /// <summary>Told where each phase ends; null measures nothing.</summary>
     public IFrameMeter? Meter { get; set; }
 
-    /// <summary>Drawn frames run so far.</summary>
-    public long FrameCount { get; private set; }
-
     /// <summary>Runs one drawn frame; returns the simulation steps it ran.</summary>
     public int Run()
     {
@@ -78,7 +75,6 @@ public sealed class FrameRunner
         _output.Upkeep();
         meter?.PhaseEnded(FramePhase.Upkeep);
 
-        FrameCount++;
         meter?.EndFrame();
         return steps;
     }

@@ -10,18 +10,21 @@ namespace Beamblade.Engine.Hosting;
 /// Runs the engine without a window, for tests and tools: builds a scene, advances exact frames or
 /// seconds of fixed 1/60 s frames, and exposes everything for assertions. No sleeps, no wall clock.
 /// Each frame is the hosts' own (<see cref="FrameRunner"/>): one step, layout, and the picture collected
-/// for the scripted screen (drawing and presenting do nothing), so a scene that cannot be collected
-/// fails the test that runs it.
+/// for the scripted screen (drawing and presenting do nothing). A picture that cannot be collected, or
+/// whose collection logs an error (a renderer that throws), throws from <see cref="Frames"/>, so a scene
+/// that cannot be drawn fails the test that runs it.
 /// </summary>
 public sealed class HeadlessHost
 {
     private readonly FrameRunner _frame;
+    private readonly ErrorWatch _errors;
 
     public HeadlessHost(IReadOnlyList<SceneDefinition>? buildList = null, ScriptedPlatform? platform = null, int seed = 1, MemoryLog? log = null)
     {
         Log = log ?? new MemoryLog();
         Platform = platform ?? new ScriptedPlatform(Log);
-        Runtime = new Runtime(buildList ?? [], Platform.Services, Log, seed);
+        _errors = new ErrorWatch(Log);
+        Runtime = new Runtime(buildList ?? [], Platform.Services, _errors, seed);
         _frame = new FrameRunner(Runtime, new Devices(), new Output(this)) { ContainCollectFailures = false };
     }
 
@@ -91,18 +94,41 @@ public sealed class HeadlessHost
         }
     }
 
+    // Counts the errors on their way to the host's log, so that the frame can tell those of its collection.
+    private sealed class ErrorWatch(MemoryLog log) : ILog
+    {
+        public int Errors { get; private set; }
+        public string? LastError { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Error)
+            {
+                Errors++;
+                LastError = message;
+            }
+
+            log.Write(level, message);
+        }
+    }
+
     private sealed class Output(HeadlessHost host) : IFrameOutput
     {
+        private int _errorsBefore;
+
         public bool TryGetTarget(out int width, out int height)
         {
             var screen = host.Platform.Services.Screen;
             width = Math.Max(1, screen.Width);
             height = Math.Max(1, screen.Height);
+            _errorsBefore = host._errors.Errors;
             return true;
         }
 
         public void Draw(DrawList? picture)
         {
+            if (host._errors.Errors != _errorsBefore)
+                throw new InvalidOperationException($"Collecting the picture of scene '{host.Runtime.Scenes.Current?.Name}' failed: {host._errors.LastError}");
         }
 
         public void Present()

@@ -14,6 +14,9 @@ public sealed class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, Overrides> OverrideCache = new();
 
+    // Picks the sequences of one node's components; static, so stopping them allocates nothing.
+    private static readonly Func<ITimedOwner, Node, bool> OwnedBy = static (owner, node) => ((Component)owner).NodeOrNull == node;
+
     private readonly Runtime _runtime;
     private readonly List<Component> _fixedUpdates = [];
     private readonly List<Component> _updates = [];
@@ -220,8 +223,6 @@ public sealed class Lifecycle
             }
         }
     }
-
-    private static readonly Func<ITimedOwner, Node, bool> OwnedBy = static (owner, node) => ((Component)owner).NodeOrNull == node;
 
     internal void EndOfFrame()
     {

@@ -105,8 +105,8 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Places the canvas for the current screen and camera and brings its layout up to date. The event
-    /// system and the renderer call it every frame; call it after changing the screen in a test to read
-    /// positions at once.
+    /// system calls it at the start of each frame and in the drawn frame's layout phase, before the picture
+    /// is collected; call it after changing the screen in a test to read positions at once.
     /// </summary>
     public void Refresh()
     {

@@ -42,18 +42,36 @@ public class HeadlessFrameTests
     }
 
     [Fact]
-    public void A_renderer_that_fails_to_draw_is_reported_on_the_first_headless_frame()
+    public void A_scene_whose_picture_cannot_be_collected_fails_the_first_headless_frame_that_runs_it()
     {
         var host = Host(1080, 1920);
         host.Build(s =>
         {
             s.CreateNode("Camera").AddComponent<Camera>();
             s.CreateNode("Broken").AddComponent<Throwing>();
-        });
+        }, name: "Broken scene");
 
-        host.Frames(1);
+        var e = Assert.Throws<InvalidOperationException>(() => host.Frames(1));
 
+        Assert.Contains("Broken scene", e.Message, StringComparison.Ordinal);
+        Assert.Contains("broken renderer", e.Message, StringComparison.Ordinal);
         Assert.Contains(host.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Message.Contains("broken renderer", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_error_logged_by_the_simulation_does_not_count_against_the_picture()
+    {
+        var host = Host(1080, 1920);
+        host.Build(s => s.CreateNode("Faulty").AddComponent<FailsInUpdate>());
+
+        host.Frames(2);
+
+        Assert.Equal(2, host.Log.Lines.Count(l => l.Level == Diagnostics.LogLevel.Error));
+    }
+
+    private sealed class FailsInUpdate : Scene.Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("update fault");
     }
 
     [Fact]
