@@ -38,7 +38,7 @@ public sealed class HeadlessHost
     /// <summary>The picture the last frame collected, for the scripted screen's size.</summary>
     public DrawList Picture => _frame.Picture;
 
-    /// <summary>Raised after each frame, before the per-frame inputs are cleared (tools hook drawing here).</summary>
+    /// <summary>Raised after each frame, once its picture is collected and before the per-frame inputs are cleared (tools read <see cref="Picture"/> here).</summary>
     public event Action? FrameEnded;
 
     /// <summary>Loads a scene of the build list at once.</summary>

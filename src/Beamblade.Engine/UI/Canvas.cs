@@ -137,8 +137,11 @@ public sealed class Canvas : Component
     protected internal override void Awake()
     {
         if (Node.GetComponent<RectLayout>() is null) Node.AddComponent<RectLayout>();
+        Runtime.Systems.Require<UiEventSystem>().CanvasAwoke();
         Refresh();
     }
+
+    protected internal override void OnDestroy() => Runtime.Systems.Require<UiEventSystem>().CanvasRemoved();
 
     private static void SetPose(Node node, Vector3 position, Quaternion rotation, float scale)
     {

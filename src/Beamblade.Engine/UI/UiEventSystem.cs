@@ -32,6 +32,7 @@ public sealed class UiEventSystem : RuntimeSystem
     private Node? _pressNode;
     private Node? _clickNode;
     private Node? _dragNode;
+    private int _canvases;
 
     /// <summary>Runs before the game's components.</summary>
     public override SystemOrder Order => SystemOrder.Input;
@@ -61,9 +62,15 @@ public sealed class UiEventSystem : RuntimeSystem
             return;
         }
 
-        Prepare(scene);
         var pos = p.Position;
-        var hit = p.IsPresent ? RaycastPrepared(pos)?.Node : null;
+        // Without a canvas nothing can be hit: the scene is not walked (a large world pays nothing for the UI).
+        Node? hit = null;
+        if (_canvases > 0)
+        {
+            Prepare(scene);
+            if (p.IsPresent) hit = RaycastPrepared(pos)?.Node;
+        }
+
         _data.Delta = _hasLast ? pos - _lastPosition : Vector2.Zero;
         _data.Position = pos;
         _data.Hovered = hit;
@@ -101,8 +108,14 @@ public sealed class UiEventSystem : RuntimeSystem
     // the frame's simulation is done.
     protected internal override void Layout()
     {
-        if (Runtime.Scenes.Current is { } scene) Prepare(scene);
+        if (_canvases > 0 && Runtime.Scenes.Current is { } scene) Prepare(scene);
     }
+
+    /// <summary>A canvas woke up: from now on the scene is walked for pointer events and layout.</summary>
+    internal void CanvasAwoke() => _canvases++;
+
+    /// <summary>A woken canvas was removed.</summary>
+    internal void CanvasRemoved() => _canvases = Math.Max(0, _canvases - 1);
 
     private void Prepare(Scene.Scene scene)
     {

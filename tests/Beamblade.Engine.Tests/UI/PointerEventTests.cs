@@ -120,6 +120,29 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_canvas_made_after_every_other_was_removed_takes_taps_and_follows_the_screen()
+    {
+        var host = Host(1080, 1920);
+        Canvas first = null!;
+        host.Build(s => first = Overlay(s, new Vector2(1080, 1920), name: "First"));
+        host.Frames(1);
+        host.Runtime.Destroy(first.Node);
+        host.Frames(1);
+        host.Tap(Screen(0, 0)); // no canvas left: nothing to hit
+
+        var clicks = 0;
+        var late = Overlay(host.Scene, new Vector2(1080, 1920), name: "Late");
+        var button = ImageBox(late.Node, "Button", new Vector2(300, 100), Vector2.Zero);
+        button.Node.AddComponent<Button>().OnClick += () => clicks++;
+        host.Tap(Screen(0, 0));
+        Assert.Equal(1, clicks);
+
+        host.Platform.Screen.SetSize(1920, 1080);
+        host.Frames(1);
+        AssertNear(new Vector3(960, 540, 0), button.Node.Position);
+    }
+
+    [Fact]
     public void A_cover_that_is_no_ray_cast_target_lets_the_tap_through()
     {
         var clicks = 0;
