@@ -23,9 +23,17 @@ public static class BeambladeGame
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
         new("Home", HomeScene.Build),
-        new("Handheld", HandheldScene.Build),
-        new("FirstPerson", PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft)),
-        new(ChallengeSceneName, PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft)),
-        new("Clock", ClockScene.Build),
+        new("Handheld", Mode(HandheldScene.Build)),
+        new("FirstPerson", Mode(PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft))),
+        new(ChallengeSceneName, Mode(PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft))),
+        new("Clock", Mode(ClockScene.Build)),
     ];
+
+    // A mode may be the first scene of the process (started from the command line): the shared values are
+    // then set up before its objects wake, as the home scene's first start would have set them.
+    private static Action<Scene> Mode(Action<Scene> build) => scene =>
+    {
+        StartScene.InitializeWithoutHome(scene.Runtime.Platform, scene.Runtime.Log);
+        build(scene);
+    };
 }

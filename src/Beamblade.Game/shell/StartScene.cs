@@ -25,6 +25,11 @@ public sealed class StartScene : Component
     public static int interval2;
 
     private static bool isGameInitialized;
+
+    // The shared values are set up once per process, by whichever scene opens first: home, or a mode
+    // named on the command line. These keep that apart from the home screen's own first visit.
+    private static bool sharedWoken;
+    private static bool processInitialized;
     private static IRemoteConfig? subscribedConfig;
     private static ILog? remoteLog;
 
@@ -45,19 +50,52 @@ public sealed class StartScene : Component
 
     protected override void Awake()
     {
-        var prefs = Platform.Preferences;
+        if (isGameInitialized) Schedule(nameof(LoadingFalse), LoadingFalse, 1.0f);
+        WakeShared(Platform, Log);
+    }
+
+    protected override void Start()
+    {
+        if (!isGameInitialized) Runtime.Destroy(LoadingG, 1.0f);
+        InitializeProcess(Platform);
+
+        if (backgroundImage is not null && backgroundSpr.Length > 0)
+            backgroundImage.Sprite = backgroundSpr[Random.Range(0, backgroundSpr.Length)];
+
+        if (isGameInitialized) Platform.Screen.Orientation = ScreenOrientation.Portrait;
+        if (!isGameInitialized) StartSequence(RequestAuthorization());
+        isGameInitialized = true;
+    }
+
+    /// <summary>
+    /// Sets up the shared values as the home scene's first start does, for a process that opens in a mode
+    /// (a start from the command line) without showing the home screen. Runs once; a later first visit
+    /// home still asks for the camera and drops its splash, but keeps the values found here.
+    /// </summary>
+    public static void InitializeWithoutHome(PlatformServices platform, ILog log)
+    {
+        if (sharedWoken && processInitialized) return;
+        WakeShared(platform, log);
+        InitializeProcess(platform);
+    }
+
+    // Every wake of home: the marker preference, the language, and the remote odds' listener; the odds
+    // start at 0 once per process.
+    private static void WakeShared(PlatformServices platform, ILog log)
+    {
+        var prefs = platform.Preferences;
         if (!prefs.HasKey(PrefKeys.Interval2Marker)) prefs.SetInt(PrefKeys.Interval2Marker, 1);
 
-        var lang = Platform.System.LanguageName;
+        var lang = platform.System.LanguageName;
         isCn = lang == "Chinese" || lang == "ChineseSimplified" || lang == "ChineseTraditional";
 
-        if (isGameInitialized) Schedule(nameof(LoadingFalse), LoadingFalse, 1.0f);
-        else interval2 = 0;
+        if (!sharedWoken) interval2 = 0;
+        sharedWoken = true;
 
         // The handler only touches statics, so one subscription per settings service is enough; it stays
         // after the home scene is left so that a value arriving during a mode still counts.
-        var remote = Platform.RemoteConfig;
-        remoteLog = Log;
+        var remote = platform.RemoteConfig;
+        remoteLog = log;
         if (!ReferenceEquals(subscribedConfig, remote))
         {
             if (subscribedConfig is not null) subscribedConfig.Updated -= HandleRemoteUpdate;
@@ -66,22 +104,13 @@ public sealed class StartScene : Component
         }
     }
 
-    protected override void Start()
+    private static void InitializeProcess(PlatformServices platform)
     {
-        if (!isGameInitialized)
-        {
-            Platform.Screen.KeepAwake();
-            FrameRate = 0.03f;
-            Runtime.Destroy(LoadingG, 1.0f);
-            Platform.Haptics.Initialize();
-        }
-
-        if (backgroundImage is not null && backgroundSpr.Length > 0)
-            backgroundImage.Sprite = backgroundSpr[Random.Range(0, backgroundSpr.Length)];
-
-        if (isGameInitialized) Platform.Screen.Orientation = ScreenOrientation.Portrait;
-        if (!isGameInitialized) StartSequence(RequestAuthorization());
-        isGameInitialized = true;
+        if (processInitialized) return;
+        processInitialized = true;
+        platform.Screen.KeepAwake();
+        FrameRate = 0.03f;
+        platform.Haptics.Initialize();
     }
 
     /// <summary>Opens the mode at build index <paramref name="inx"/> (bound to the mode buttons).</summary>
@@ -132,6 +161,8 @@ public sealed class StartScene : Component
         isCn = false;
         interval2 = 0;
         isGameInitialized = false;
+        sharedWoken = false;
+        processInitialized = false;
         if (subscribedConfig is not null) subscribedConfig.Updated -= HandleRemoteUpdate;
         subscribedConfig = null;
         remoteLog = null;

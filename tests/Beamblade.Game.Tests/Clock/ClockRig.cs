@@ -23,13 +23,13 @@ internal sealed class ClockRig
 
     /// <param name="start">The local time of day when the scene opens, "HH:mm:ss", on the scripted clock's date.</param>
     /// <param name="setup">Changes to the platform before the scene loads (preferences, culture).</param>
-    /// <param name="chinese">The home scene's finding that the system language is Chinese.</param>
+    /// <param name="chinese">Whether the system language is Chinese (the scene's start reads it into the shared values).</param>
     /// <param name="day">The date of the start; the scripted clock's own date when null.</param>
     public ClockRig(string start, Action<ScriptedPlatform>? setup = null, bool chinese = false, DateTime? day = null)
     {
         StartScene.ResetStatics();
-        StartScene.isCn = chinese;
         Platform = new ScriptedPlatform();
+        if (chinese) Platform.System.LanguageName = "ChineseSimplified";
         Start = (day ?? ScriptedClock.DefaultStart).Date + TimeSpan.ParseExact(start, @"hh\:mm\:ss", CultureInfo.InvariantCulture);
         Platform.Clock.LocalNow = Start;
         setup?.Invoke(Platform);

@@ -13,7 +13,8 @@ namespace Beamblade.Game.Tests.Handheld;
 
 /// <summary>
 /// The real handheld scene in a headless host on a scripted 1080 x 1920 phone, with a device that
-/// records every sound started. The statics start as after a visit to the home screen.
+/// records every sound started. The scene opens first, as from the command line: the shared values
+/// are set up as the home screen's first start would set them.
 /// </summary>
 internal sealed class HandheldRig
 {
@@ -25,7 +26,6 @@ internal sealed class HandheldRig
     public HandheldRig(Action<ScriptedPlatform>? setup = null, bool warningConfirmed = true, int seed = 1)
     {
         StartScene.ResetStatics();
-        StartScene.FrameRate = 0.03f;
         Platform = new ScriptedPlatform();
         if (warningConfirmed) Platform.Preferences.SetInt(PrefKeys.SafetyWarningConfirmed, 1);
         setup?.Invoke(Platform);
