@@ -238,11 +238,11 @@ public sealed class CanvasUI : Component
         Schedule(nameof(flashFalse), flashFalse, 0.15f);
     }
 
-    /// <summary>Ends a torch flash.</summary>
+    /// <summary>Ends a torch flash; the backdrop goes back to the state that matches the beam, which may have gone out meanwhile.</summary>
     public void flashFalse()
     {
         GetComponent<CameraBackdrop>()?.OpenFlash(false);
-        WebCamRawAni?.Play("WebCamRawBeamOn");
+        WebCamRawAni?.Play(isBeamOut ? "WebCamRawBeamOn" : "WebCamRawBeamOut");
     }
 
     /// <summary>A touch on the beam's area began (true) or ended (false).</summary>

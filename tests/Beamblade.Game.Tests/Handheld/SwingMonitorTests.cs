@@ -86,6 +86,25 @@ public class SwingMonitorTests
         Assert.Equal("WebCamRawBeamOn", rig.Ui.WebCamRawAni.CurrentStateName);
     }
 
+    [Theory]
+    [InlineData("retract")]
+    [InlineData("hilt")]
+    public void A_beam_that_goes_out_during_the_flash_leaves_the_backdrop_unlit_when_the_flash_ends(string how)
+    {
+        var rig = Ignited();
+        rig.Tick(2.5f);
+        rig.Tick(0.5f);
+        Assert.Equal("New State", rig.Ui.WebCamRawAni!.CurrentStateName);
+        if (how == "retract") rig.Tap("IgniteButton");
+        else rig.Ui.OnHandleIconsSelected(3);
+        Assert.False(rig.Ui.isBeamOut);
+
+        rig.Advance(0.6);
+        Assert.False(((ScriptedCameraFeed)rig.Backdrop.deviceQuery!).TorchOn);
+        Assert.Equal("WebCamRawBeamOut", rig.Ui.WebCamRawAni.CurrentStateName);
+        Assert.Equal(0f, rig.Find("BeamLight").GetComponent<Engine.UI.Image>()!.Color.A);
+    }
+
     [Fact]
     public void The_same_fall_while_the_clash_sound_still_plays_makes_no_clash_but_is_remembered()
     {
