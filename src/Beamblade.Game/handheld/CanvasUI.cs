@@ -54,6 +54,9 @@ public sealed class CanvasUI : Component
     /// <summary>Hilt index to beam set.</summary>
     public readonly int[] beamTypeSets = [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2, 3, 4];
 
+    /// <summary>Length of a staff's beams from the emitter, in their own units: its clash sparks land along it.</summary>
+    public float staffBeamLength;
+
     public Template? MenuUIPre;
     public Camera? camera;
     public Node? TouchSparksT;
@@ -220,9 +223,9 @@ public sealed class CanvasUI : Component
             {
                 var beam = BeamsG.GetChild(Random.Range(0, 2));
                 var anchor = beam.ChildCount > 1 ? beam.GetChild(1) : beam;
+                // c picks one of four points spread along the beam, out from the anchor at its emitter.
                 var c = Random.Range(1, 5);
-                // The hilt's centre sits at the world origin, so the turned direction lands on a beam.
-                sparks.Position = Vector3.Transform(new Vector3(0, c, 0), anchor.Rotation);
+                sparks.Position = anchor.TransformPoint(new Vector3(0, (c - 0.5f) / 4f * staffBeamLength, 0));
             }
             else
             {

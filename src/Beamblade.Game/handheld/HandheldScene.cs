@@ -76,6 +76,7 @@ public static class HandheldScene
         staff.Node.SetActive(false);
         ui.Handle1G = single.Node;
         ui.Handle_DoubleBladedG = staff.Node;
+        ui.staffBeamLength = StaffBeamLength;
         ui.HandleSprites = [.. Enumerable.Range(0, HiltArt.Count).Select(HiltArt.Hilt)];
 
         // The swing sounds play on a node of their own: the swing monitor deactivates WavingControlG a tick

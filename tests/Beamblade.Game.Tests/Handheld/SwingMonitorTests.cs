@@ -160,10 +160,14 @@ public class SwingMonitorTests
     }
 
     [Fact]
-    public void A_clash_on_a_staff_puts_the_sparks_along_one_of_its_beams()
+    public void A_clash_on_a_staff_puts_the_sparks_on_one_of_its_beams_never_on_the_grip()
     {
+        // In world units from the staff's centre: the beams run from the emitters to the tips.
+        const float from = HandheldScene.StaffEmitter / HandheldScene.UnitsPerWorld;
+        const float to = (HandheldScene.StaffEmitter + HandheldScene.StaffBeamLength) / HandheldScene.UnitsPerWorld;
         var sides = new HashSet<int>();
-        for (var seed = 1; seed <= 8; seed++)
+        var points = new HashSet<float>();
+        for (var seed = 1; seed <= 16; seed++)
         {
             var rig = new HandheldRig(seed: seed).Started();
             rig.Ui.OnHandleIconsSelected(12);
@@ -177,12 +181,13 @@ public class SwingMonitorTests
             var off = (p - along * up).Length();
             // The staff has turned a hair since the sparks were placed, in the same tick.
             Assert.True(off < 0.02f, $"seed {seed}: the sparks at {p} are {off} off the staff's axis");
-            Assert.InRange(MathF.Abs(along), 1f - 1e-3f, 4f + 1e-3f);
-            Assert.Equal(MathF.Round(MathF.Abs(along)), MathF.Abs(along), 3);
+            Assert.InRange(MathF.Abs(along), from, to);
             sides.Add(MathF.Sign(along));
+            points.Add(MathF.Round(MathF.Abs(along), 2));
         }
 
         Assert.Equal(2, sides.Count);
+        Assert.True(points.Count >= 3, $"the sparks should land at several points along a beam, not only at {string.Join(", ", points)}");
     }
 
     private static float SignedZ(Quaternion q)
