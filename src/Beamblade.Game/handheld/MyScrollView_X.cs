@@ -16,6 +16,12 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
     /// <summary>Period of the glide and spring-back steps, in seconds.</summary>
     public const float StepPeriod = 0.02f;
 
+    /// <summary>Seconds the pointer may rest between drag events and still count as moving (frames without movement inside a flick).</summary>
+    public const float RestGrace = 0.05f;
+
+    /// <summary>Rate at which the glide speed fades while the held pointer rests (per second, as a lerp factor).</summary>
+    public const float RestDecay = 10f;
+
     public RectLayout? ScrollbarRec;
     public RectLayout? selfRect;
     public RectLayout? parentRect;
@@ -26,6 +32,9 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
     public float InertiaBeginPoint;
     public float InertiaSpeed;
     public float LimitRangeToPosX;
+
+    private bool _held;
+    private double _lastMove;
 
     protected override void Start() => StartSequence(Starting());
 
@@ -52,6 +61,8 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
         tmpX = a - Node.Position.X;
         InertiaSpeed = 0;
         InertiaBeginPoint = Node.Position.X;
+        _held = true;
+        _lastMove = Time.Time;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -60,11 +71,24 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
         Node.Position = new Vector3(a - tmpX, Node.Position.Y, 0);
         InertiaSpeed = Node.Position.X - InertiaBeginPoint;
         InertiaBeginPoint = Node.Position.X;
+        _lastMove = Time.Time;
         RefreshScrollbar();
+    }
+
+    // A finger that stops on the strip takes the speed out of the glide: a rest before the lift ends where it is.
+    protected override void Update()
+    {
+        if (!_held || InertiaSpeed == 0 || Time.Time - _lastMove <= RestGrace) return;
+        InertiaSpeed = MathUtil.Lerp(InertiaSpeed, 0, Time.DeltaTime * RestDecay);
+        if (MathF.Abs(InertiaSpeed) < 0.1f) InertiaSpeed = 0;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        // An up without a down of its own keeps the last down's range, but no finger carried the strip
+        // since: a glide's leftover speed must not nudge it on.
+        if (!_held) InertiaSpeed = 0;
+        _held = false;
         var x = LayoutX;
         string step;
         Action call;

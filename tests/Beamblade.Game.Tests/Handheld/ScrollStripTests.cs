@@ -94,6 +94,63 @@ public class ScrollStripTests
         Assert.Equal(-(HandheldMenuTemplate.ViewportWidth / HandheldMenuTemplate.ContentWidth) * rest, s.View.ScrollbarRec!.AnchoredPosition.X, 2);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)] // a frame or two without movement inside a flick still counts as the flick
+    [InlineData(36, false)] // 0.6 s of rest
+    public void A_drag_that_rests_before_the_lift_stops_where_it_is_while_a_flick_glides(int restFrames, bool glides)
+    {
+        var s = Open();
+        var from = s.Icon(2);
+        s.Rig.Host.Press(from);
+        for (var i = 1; i <= 5; i++) s.Rig.Host.MovePointer(from + new Vector2(-60f * i, 0f));
+        s.Rig.Frames(restFrames);
+        s.Rig.Host.Release();
+        var lifted = s.X;
+        Assert.Equal(-300f, lifted, 1);
+
+        s.Rig.Advance(2);
+        Assert.False(s.View.IsScheduled(nameof(MyScrollView_X.InertiaMove)));
+        if (glides) Assert.True(s.X < lifted - 100f, $"the flick glided only from {lifted} to {s.X}");
+        else Assert.Equal(lifted, s.X, 1);
+    }
+
+    [Theory]
+    [InlineData(-20f)]
+    [InlineData(20f)]
+    public void Content_narrower_than_its_viewport_springs_back_to_0_after_any_drag(float dx)
+    {
+        var s = Open();
+        var content = s.View.GetComponent<RectLayout>()!;
+        content.SizeDelta = new Vector2(HandheldMenuTemplate.ViewportWidth - 300f, content.SizeDelta.Y);
+        s.Drag(s.Icon(1), dx, 5);
+        Assert.Equal(0f, s.View.maxPosX);
+        Assert.Equal(5 * dx, s.X, 1);
+        Assert.True(s.View.IsScheduled(nameof(MyScrollView_X.ToLimitRange)));
+        Assert.True(s.Rig.Host.RunUntil(() => !s.View.IsScheduled(nameof(MyScrollView_X.ToLimitRange)), 3));
+        Assert.Equal(0f, s.X);
+        Assert.Equal(0, s.Rig.Ui.beamInx);
+    }
+
+    [Fact]
+    public void A_pointer_up_without_a_pointer_down_keeps_the_last_downs_range_and_leaves_the_strip_where_it_lies()
+    {
+        var s = Open();
+        s.Drag(s.Icon(2), -60f, 5);
+        Assert.True(s.Rig.Host.RunUntil(() => !s.View.IsScheduled(nameof(MyScrollView_X.InertiaMove)), 3));
+        var rest = s.X;
+        Assert.True(rest < -300f);
+
+        // The event system only sends an up to the node that took the down, so this one comes from elsewhere.
+        s.View.OnPointerUp(new PointerEventData { Position = s.Icon(5) });
+        s.Rig.Advance(1);
+        Assert.Equal(MaxPosX, s.View.maxPosX, 2);
+        Assert.Equal(rest, s.X, 0);
+        Assert.False(s.View.IsScheduled(nameof(MyScrollView_X.InertiaMove)));
+        Assert.False(s.View.IsScheduled(nameof(MyScrollView_X.ToLimitRange)));
+        Assert.Equal(0, s.Rig.Ui.beamInx);
+    }
+
     [Fact]
     public void Pulled_100_past_the_left_end_it_eases_back_and_snaps_to_exactly_0()
     {
