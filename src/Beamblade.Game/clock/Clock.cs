@@ -33,7 +33,7 @@ public sealed class Clock : Component
     /// <summary>"AM" or "PM".</summary>
     public Label? AMPMText;
 
-    /// <summary>The date and time at the scene's start, in the player's culture.</summary>
+    /// <summary>The date and time of the latest tick (the start until the first), in the player's culture.</summary>
     public Label? YearMonthDayText;
 
     /// <summary>The tick.</summary>
@@ -56,6 +56,11 @@ public sealed class Clock : Component
     /// <summary>Whether the chime strikes; taken from the stored preference at the start (absent means on).</summary>
     public bool isHourlyReport = true;
 
+    // The local time the previous tick read; a full or half hour after it and up to the next tick's reading is struck.
+    private DateTime _lastTick;
+
+    private static readonly long HalfHourTicks = TimeSpan.FromMinutes(30).Ticks;
+
     /// <summary>The Chinese labels of the four controls.</summary>
     public static readonly string[] ChineseMenuTexts = ["整点报时", "评分", "其它APP", "返回主页"];
 
@@ -71,7 +76,10 @@ public sealed class Clock : Component
         }
 
         NowTime = Platform.Clock.LocalNow;
-        if (YearMonthDayText is not null) YearMonthDayText.Text = DateText(NowTime, Platform.System.Culture);
+        // A mark in the opening second is still the first tick's to strike, as a tick reading second 0 would.
+        var back = NowTime.Ticks % TimeSpan.TicksPerSecond + 1;
+        _lastTick = NowTime.Ticks >= back ? NowTime.AddTicks(-back) : DateTime.MinValue;
+        ShowDateTime();
         SetAmPm();
 
         var prefs = Platform.Preferences;
@@ -104,7 +112,7 @@ public sealed class Clock : Component
         screen.Orientation = ScreenOrientation.AutoRotation;
     }
 
-    /// <summary>The tick: hands, sound, and the hour and half-hour chimes.</summary>
+    /// <summary>The tick: hands, sound, date text, and the hour and half-hour chimes.</summary>
     public void TimesRunning()
     {
         NowTime = Platform.Clock.LocalNow;
@@ -115,19 +123,31 @@ public sealed class Clock : Component
         Turn(MinuteHandGlowT, minute);
         Turn(HourHandT, hour);
         SecondHandAud?.Play();
+        ShowDateTime();
 
-        if (s != 0) return;
-        if (m == 0)
+        // Ticks run on game time, which a stall can leave behind the wall clock: a tick may never read
+        // second 0, so the chime goes by the mark the tick passed, not by the second it reads.
+        var passed = HalfHourPassed(_lastTick, NowTime);
+        _lastTick = NowTime;
+        if (passed is not { } mark) return;
+        if (mark.Minute == 0)
         {
             SetAmPm();
             if (isHourlyReport)
             {
-                ReportCount = StrokesFor(h);
+                ReportCount = StrokesFor(mark.Hour);
                 ScheduleRepeating(nameof(HourlyReporting), HourlyReporting, 0.02f, 1f);
             }
         }
 
-        if (isHourlyReport && m == 30) HourAudio()?.Play();
+        if (isHourlyReport && mark.Minute == 30) HourAudio()?.Play();
+    }
+
+    /// <summary>The latest full or half hour after <paramref name="previous"/> and at or before <paramref name="now"/>, if any.</summary>
+    public static DateTime? HalfHourPassed(DateTime previous, DateTime now)
+    {
+        var mark = new DateTime(now.Ticks - now.Ticks % HalfHourTicks, now.Kind);
+        return mark > previous && mark <= now ? mark : null;
     }
 
     /// <summary>One stroke of the hourly chime.</summary>
@@ -163,6 +183,11 @@ public sealed class Clock : Component
     public static byte StrokesFor(int h) => (byte)(h == 0 ? 12 : h > 12 ? h - 12 : h);
 
     private AudioSource? HourAudio() => HourHandT?.GetComponent<AudioSource>();
+
+    private void ShowDateTime()
+    {
+        if (YearMonthDayText is not null) YearMonthDayText.Text = DateText(NowTime, Platform.System.Culture);
+    }
 
     private void SetAmPm()
     {

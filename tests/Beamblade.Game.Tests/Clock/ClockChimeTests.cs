@@ -38,11 +38,46 @@ public class ClockChimeTests
     [InlineData("07:31:00", 0)]
     [InlineData("13:00:00", 1)]
     [InlineData("13:00:01", 0)]
-    public void Only_a_tick_that_reads_second_zero_chimes(string start, int strokes)
+    public void Only_a_tick_that_passes_the_full_or_half_hour_chimes(string start, int strokes)
     {
         var rig = new ClockRig(start);
         rig.Run(15);
         Assert.Equal(strokes, rig.Strokes.Count);
+    }
+
+    /// <summary>
+    /// The first tick reads second 58.2; a stall of <c>stall</c> seconds then makes the next tick read past
+    /// second 0 of the mark (01.2 or 09.2; without a stall the next reads 59.2 and the one after 00.2): the mark still strikes, once, and the AM/PM text follows it.
+    /// </summary>
+    [Theory]
+    [InlineData("06:59:58", 2.0, 7, "AM")]
+    [InlineData("11:59:58", 8.0, 12, "PM")]
+    [InlineData("07:29:58", 2.0, 1, "AM")]
+    [InlineData("07:29:58", 0.0, 1, "AM")]
+    public void A_stall_that_skips_the_marks_second_still_chimes_once(string start, double stall, int strokes, string amPm)
+    {
+        var rig = new ClockRig(start);
+        rig.Run(0.25);
+        Assert.Single(rig.Ticks);
+        rig.Stall(stall);
+        rig.Run(1.0);
+        Assert.Equal(2, rig.Ticks.Count);
+        Assert.Equal(1.2 + stall, (rig.Ticks[1].Local - rig.Clock.NowTime.Date.Add(TimeSpan.Parse(start, System.Globalization.CultureInfo.InvariantCulture))).TotalSeconds, 1);
+        rig.Run(14);
+        Assert.Equal(strokes, rig.Strokes.Count);
+        Assert.Equal(amPm, rig.Clock.AMPMText!.Text);
+    }
+
+    [Theory]
+    [InlineData("06:59:59.2", "07:00:00.2", "07:00:00")]
+    [InlineData("07:00:00.2", "07:00:01.2", null)] // a mark is struck once
+    [InlineData("05:59:59.2", "07:40:01.2", "07:30:00")] // a long stall strikes only the latest mark
+    [InlineData("07:00:01.2", "06:59:50.2", null)] // a clock set back passes no mark
+    public void The_mark_a_tick_passed(string previous, string now, string? mark)
+    {
+        var day = new DateTime(2025, 3, 15);
+        DateTime At(string t) => day + TimeSpan.Parse(t, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(mark is null ? null : At(mark), Game.Clock.Clock.HalfHourPassed(At(previous), At(now)));
     }
 
     [Fact]

@@ -20,6 +20,7 @@ namespace Beamblade.Game.Tests.Clock;
 internal sealed class ClockRig
 {
     private long _frames;
+    private TimeSpan _stalled;
 
     /// <param name="start">The local time of day when the scene opens, "HH:mm:ss", on the scripted clock's date.</param>
     /// <param name="setup">Changes to the platform before the scene loads (preferences, culture).</param>
@@ -61,9 +62,16 @@ internal sealed class ClockRig
         for (var i = 0; i < frames; i++)
         {
             _frames++;
-            Platform.Clock.LocalNow = Start + TimeSpan.FromSeconds(_frames * (double)GameTime.FixedStep);
+            Platform.Clock.LocalNow = Start + _stalled + TimeSpan.FromSeconds(_frames * (double)GameTime.FixedStep);
             Host.Frames(1);
         }
+    }
+
+    /// <summary>A stall: the local clock moves <paramref name="seconds"/> on while game time stands still (time a host drops rather than catches up).</summary>
+    public void Stall(double seconds)
+    {
+        _stalled += TimeSpan.FromSeconds(seconds);
+        Platform.Clock.LocalNow = Start + _stalled + TimeSpan.FromSeconds(_frames * (double)GameTime.FixedStep);
     }
 
     /// <summary>Runs the first frame, in which the scene starts; returns the rig.</summary>
@@ -77,10 +85,10 @@ internal sealed class ClockRig
     public void Tap(string name)
     {
         var node = Find(name);
-        Platform.Clock.LocalNow = Start + TimeSpan.FromSeconds((_frames + 1) * (double)GameTime.FixedStep);
+        Platform.Clock.LocalNow = Start + _stalled + TimeSpan.FromSeconds((_frames + 1) * (double)GameTime.FixedStep);
         Host.Press(HeadlessPointer.ScreenPositionOf(node));
         _frames++;
-        Platform.Clock.LocalNow = Start + TimeSpan.FromSeconds((_frames + 1) * (double)GameTime.FixedStep);
+        Platform.Clock.LocalNow = Start + _stalled + TimeSpan.FromSeconds((_frames + 1) * (double)GameTime.FixedStep);
         Host.Release();
         _frames++;
     }

@@ -46,17 +46,27 @@ public class ClockSceneTests
     [InlineData("de-DE")]
     [InlineData("ja-JP")]
     [InlineData("en-GB")]
-    public void The_date_text_is_the_cultures_short_date_a_space_and_its_long_time_at_the_start(string culture)
+    public void The_date_text_is_the_cultures_short_date_a_space_and_its_long_time_of_the_latest_tick(string culture)
     {
         var info = CultureInfo.GetCultureInfo(culture);
         var rig = new ClockRig("21:07:09", p => p.System.Culture = info).Started();
-        var start = rig.Start;
-        var expected = start.ToString(info.DateTimeFormat.ShortDatePattern, info) + " " + start.ToString(info.DateTimeFormat.LongTimePattern, info);
+        string Shown(DateTime t) => t.ToString(info.DateTimeFormat.ShortDatePattern, info) + " " + t.ToString(info.DateTimeFormat.LongTimePattern, info);
+        var expected = Shown(rig.Start);
         Assert.Equal(expected, rig.Clock.YearMonthDayText!.Text);
         Assert.Contains("7", expected, StringComparison.Ordinal); // the culture data gives a real date and time
 
-        rig.Run(3);
-        Assert.Equal(expected, rig.Clock.YearMonthDayText.Text);
+        rig.Run(3); // ticks at 0.2, 1.2 and 2.2 s
+        Assert.Equal(Shown(rig.Start.AddSeconds(2.2)), rig.Clock.YearMonthDayText.Text);
+    }
+
+    [Fact]
+    public void The_date_text_keeps_up_with_the_clock_across_noon()
+    {
+        var rig = new ClockRig("11:59:55", p => p.System.Culture = CultureInfo.GetCultureInfo("de-DE")).Started();
+        Assert.Equal("15.03.2025 11:59:55", rig.Clock.YearMonthDayText!.Text);
+        rig.Run(60.5); // the latest tick at 60.2 s
+        Assert.Equal("15.03.2025 12:00:55", rig.Clock.YearMonthDayText.Text);
+        Assert.Equal("PM", rig.Clock.AMPMText!.Text);
     }
 
     [Theory]
