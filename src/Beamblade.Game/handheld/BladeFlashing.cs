@@ -4,7 +4,10 @@ using Beamblade.Engine.Timing;
 
 namespace Beamblade.Game.Handheld;
 
-/// <summary>Makes a line-drawn blade shimmer by changing its line width 50 times a second.</summary>
+/// <summary>
+/// Makes a line-drawn blade shimmer by changing its line width after each 0.02 s wait: 30 times a second
+/// at 60 frames a second, since a wait resumes on the first frame at or past its end.
+/// </summary>
 public sealed class BladeFlashing : Component
 {
     /// <summary>The shader property of the line renderer that sets its width.</summary>

@@ -26,7 +26,7 @@ public sealed class CanvasUI : Component
     /// <summary>A fall of |x acceleration| between two ticks above this is a clash (g).</summary>
     public const float ClashFall = 1.9f;
 
-    /// <summary>Swing-monitor tick, in seconds.</summary>
+    /// <summary>Swing-monitor wait, in seconds; at 60 frames a second it resumes every second frame, 30 looks a second.</summary>
     public const float MonitorPeriod = 0.02f;
 
     /// <summary>The cross-guard hilt's index.</summary>
