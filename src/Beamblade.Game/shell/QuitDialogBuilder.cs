@@ -39,13 +39,15 @@ public static class QuitDialogBuilder
         SceneKit.Image(window, "Icon", IconArt.Power, new Vector2(72, 72), new Vector2(0, 130), new Color(0.8f, 0.9f, 1f, 0.95f)).RaycastTarget = false;
         SceneKit.Label(window, "Question", Question, new Vector2(WindowSize.X - 80, 90), new Vector2(0, 30), 56, TextAlign.MiddleCenter, Color.White, Font.Bold);
 
-        Choice(window, "QuitButton", "Quit", new Vector2(-ChoiceSize.X / 2f - 20, -120), new Color(1f, 0.45f, 0.4f), dialog.OnQuit);
+        var quit = Choice(window, "QuitButton", "Quit", new Vector2(-ChoiceSize.X / 2f - 20, -120), new Color(1f, 0.45f, 0.4f), dialog.OnQuit);
+        // Esc is the dialog's own (it opens the question too); Enter answers Quit.
+        panel.AddComponent<DialogKeys>().DefaultButton = quit;
         Choice(window, "CancelButton", "Cancel", new Vector2(ChoiceSize.X / 2f + 20, -120), new Color(0.6f, 0.8f, 1f), dialog.OnCancel);
         panel.SetActive(false);
         return dialog;
     }
 
-    private static void Choice(Node window, string name, string text, Vector2 position, Color accent, Action onClick)
+    private static Button Choice(Node window, string name, string text, Vector2 position, Color accent, Action onClick)
     {
         var button = SceneKit.Button(window, name, HomeScreenArt.Pill, ChoiceSize, position, onClick, accent);
         var image = (Image)button.TargetGraphic!;
@@ -53,5 +55,6 @@ public static class QuitDialogBuilder
         image.PixelsPerUnitMultiplier = 128f / ChoiceSize.Y;
         button.Node.AddComponent<HoverScale>();
         SceneKit.Label(button.Node, "Label", text, ChoiceSize, Vector2.Zero, 46, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        return button;
     }
 }

@@ -52,6 +52,9 @@ public static class RatingPromptTemplate
 
         var close = SceneKit.Button(cardNode, "Close", UiArt.ButtonDisc, new Vector2(96f, 96f), new Vector2(395f, 255f), prompt.OnClose);
         SceneKit.Image(close.Node, "Icon", IconArt.Close, new Vector2(46f, 46f), Vector2.Zero).RaycastTarget = false;
+        var keys = panel.AddComponent<DialogKeys>();
+        keys.DefaultButton = close;
+        keys.CancelButton = close;
 
         panel.SetActive(false);
     }
