@@ -7,7 +7,7 @@ using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Shell;
 
-/// <summary>The home screen's controls overlay and quit dialog, by keys and by their on-screen buttons.</summary>
+/// <summary>The controls overlay and the home screen's quit dialog, by keys and by their on-screen buttons.</summary>
 [Collection(StaticsCollection.Name)]
 public class OverlayAndQuitTests
 {
@@ -38,6 +38,43 @@ public class OverlayAndQuitTests
         rig.Tap("HelpButton");
         rig.Tap("Close");
         Assert.False(help.IsShown);
+    }
+
+    [Fact]
+    public void A_click_in_the_bars_beside_the_picture_closes_the_overlay()
+    {
+        var rig = Settled();
+        var help = rig.Scene.FindComponent<ControlsOverlay>()!;
+        Press(rig, Key.F1);
+        Assert.True(help.IsShown);
+
+        // The pointer is over the window but outside the game's picture: it hits no element.
+        var pointer = rig.Host.Runtime.Pointer;
+        pointer.IsPresent = false;
+        pointer.IsDown = true;
+        rig.Frames(1);
+        pointer.IsDown = false;
+        rig.Frames(1);
+        Assert.False(help.IsShown);
+        Assert.False(rig.Scene.FindComponent<QuitDialog>()!.IsOpen);
+    }
+
+    [Fact]
+    public void Opened_over_the_handheld_menu_the_overlay_lies_on_top_and_a_click_beside_it_closes_it_alone()
+    {
+        var rig = new Handheld.HandheldRig().Started();
+        var menu = rig.OpenMenu();
+        var help = rig.Host.Scene.FindComponent<ControlsOverlay>()!;
+        rig.Platform.Keyboard.Tap(Key.F1);
+        rig.Frames(1);
+        Assert.True(help.IsShown);
+
+        var beside = new Vector2(540, 60);
+        var hit = rig.Host.Runtime.Systems.GetOrAdd<UiEventSystem>().Raycast(beside)!;
+        Assert.Equal("Blocker", hit.Node.Name);
+        rig.Host.Tap(beside);
+        Assert.False(help.IsShown);
+        Assert.False(menu.IsDestroyed);
     }
 
     [Fact]

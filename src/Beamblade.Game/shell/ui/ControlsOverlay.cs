@@ -28,12 +28,20 @@ public sealed class ControlsOverlay : Component
     /// <summary>Shows the panel when hidden and hides it when shown (F1 and the "?" button).</summary>
     public void OnToggle() => SetShown(!IsShown);
 
-    /// <summary>Hides the panel (its close button, a tap beside it, Esc).</summary>
+    /// <summary>Hides the panel (its close button, a click anywhere beside it, Esc).</summary>
     public void OnClose() => SetShown(false);
+
+    private bool _wasDown;
 
     protected override void Update()
     {
         if (Platform.Keyboard.WasPressed(Key.F1)) OnToggle();
+
+        // A click in the window's bars beside the picture reaches no element, yet it lies outside the panel too.
+        var pointer = Runtime.Pointer;
+        var pressed = pointer.IsDown && !_wasDown;
+        _wasDown = pointer.IsDown;
+        if (pressed && !pointer.IsPresent && IsShown) OnClose();
     }
 
     // Esc is read after every update, so a dialog that also listens to Esc sees the overlay still
@@ -46,6 +54,8 @@ public sealed class ControlsOverlay : Component
     private void SetShown(bool shown)
     {
         if (!PanelG.Exists() || PanelG!.ActiveSelf == shown) return;
+        // Menus and prompts copied in after the scene was built would lie over the panel: it comes to the front.
+        if (shown) Node.SiblingIndex = int.MaxValue;
         PanelG.SetActive(shown);
         var clip = shown ? OpenClip : CloseClip;
         if (clip is not null) Aud?.PlayOneShot(clip);
