@@ -193,6 +193,7 @@ public sealed class InputMapper
         var screen = new Vector2(at.X - viewport.X, viewport.Y + viewport.Height - at.Y);
         _lastPointer = screen;
         _pointer.Report(screen, present, pressed, released, down);
+        if (present) _pointer.ReportWheel(Raylib.GetMouseWheelMove());
     }
 
     private void PollMotion(Viewport viewport, double realTime)

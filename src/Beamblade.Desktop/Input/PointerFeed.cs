@@ -16,6 +16,7 @@ public sealed class PointerFeed
     private bool _releaseQueued;
     private Vector2 _position;
     private bool _present;
+    private float _wheel;
 
     /// <summary>The window's pointer this frame: where (screen pixels, bottom-left origin), whether over the screen, and the button edges and state.</summary>
     public void Report(Vector2 position, bool present, bool pressed, bool released, bool down)
@@ -27,11 +28,17 @@ public sealed class PointerFeed
         _down = down;
     }
 
+    /// <summary>Wheel notches turned this frame; they add up until a step takes them.</summary>
+    public void ReportWheel(float notches) => _wheel += notches;
+
     /// <summary>Before a step: writes the state the step should see into <paramref name="pointer"/>.</summary>
     public void BeginStep(PointerInput pointer)
     {
         pointer.Position = _position;
         pointer.IsPresent = _present;
+        // The wheel turned since the last step goes to this step alone.
+        pointer.Wheel = _wheel;
+        _wheel = 0f;
         if (_pressQueued)
         {
             // A press shows as down for this step; a release that came with it waits for the next.

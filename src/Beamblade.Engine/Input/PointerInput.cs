@@ -18,6 +18,9 @@ public sealed class PointerInput
     /// <summary>Whether a pointer is over the screen at all (a mouse outside the window is not).</summary>
     public bool IsPresent { get; set; } = true;
 
+    /// <summary>Wheel notches turned for this frame (positive away from the user); the host sets it anew before each frame.</summary>
+    public float Wheel { get; set; }
+
     /// <summary>Puts the pointer down at a position (tests).</summary>
     public void Down(Vector2 position)
     {

@@ -116,7 +116,7 @@ public static class HandheldScene
         backdrop.PreviewPanel = picture;
         backdrop.previewAspectFitter = fitter;
 
-        SceneKit.AddHelp(root, ("Mouse sideways", "Swing; stop dead to clash"), ("Left/Right, A/D", "Swing with the keys"), ("Left stick", "Swing with a gamepad"), ("Hold on the beam", "Sparks where you touch it"), ("Power button", "Ignite or retract the beam"), ("Menu button", "Choose a hilt and a colour"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
+        SceneKit.AddHelp(root, ("Mouse sideways", "Swing; stop dead to clash"), ("Left/Right, A/D", "Swing with the keys"), ("Left stick", "Swing with a gamepad"), ("Hold on the beam", "Sparks where you touch it"), ("Power button", "Ignite or retract the beam"), ("Menu button", "Choose a hilt and a colour"), ("Mouse wheel", "Scroll the hilts in the menu"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
         SceneKit.AddScreenshots(scene);
     }
 

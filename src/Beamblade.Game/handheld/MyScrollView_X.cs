@@ -33,7 +33,11 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
     public float InertiaSpeed;
     public float LimitRangeToPosX;
 
+    /// <summary>Glide speed one wheel notch gives (world units per step): about one icon of travel.</summary>
+    public const float WheelSpeed = 0.16f;
+
     private bool _held;
+    private UiEventSystem? _events;
     private double _lastMove;
 
     protected override void Start() => StartSequence(Starting());
@@ -41,6 +45,7 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
     private IEnumerator<Wait> Starting()
     {
         camera = Node.Scene.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        _events = Runtime.Systems.Get<UiEventSystem>();
         selfRect = GetComponent<RectLayout>();
         parentRect = Node.Parent?.GetComponent<RectLayout>();
         yield return Wait.Seconds(0.5);
@@ -78,6 +83,8 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
     // A finger that stops on the strip takes the speed out of the glide: a rest before the lift ends where it is.
     protected override void Update()
     {
+        var wheel = Runtime.Pointer.Wheel;
+        if (wheel != 0 && !_held && IsUnderPointer()) OnWheel(wheel);
         if (!_held || InertiaSpeed == 0 || Time.Time - _lastMove <= RestGrace) return;
         InertiaSpeed = MathUtil.Lerp(InertiaSpeed, 0, Time.DeltaTime * RestDecay);
         if (MathF.Abs(InertiaSpeed) < 0.1f) InertiaSpeed = 0;
@@ -113,6 +120,19 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
         if (!IsScheduled(step)) ScheduleRepeating(step, call, StepPeriod, StepPeriod);
     }
 
+    /// <summary>
+    /// The mouse wheel over the strip: each notch adds to the glide's speed (toward the start for a turn
+    /// away from the user), and the strip glides as after a flick.
+    /// </summary>
+    public void OnWheel(float notches)
+    {
+        if (parentW <= 0) return; // not settled yet: the range is unknown
+        CancelScheduled(nameof(ToLimitRange));
+        maxPosX = MathF.Max(0, (selfRect?.Rect.Width ?? 0) - parentW);
+        InertiaSpeed += notches * WheelSpeed;
+        if (!IsScheduled(nameof(InertiaMove))) ScheduleRepeating(nameof(InertiaMove), InertiaMove, StepPeriod, StepPeriod);
+    }
+
     /// <summary>One glide step: the speed decays; the glide stops when slow or at an end.</summary>
     public void InertiaMove()
     {
@@ -141,6 +161,13 @@ public sealed class MyScrollView_X : Component, IPointerDownHandler, IDragHandle
         }
 
         RefreshScrollbar();
+    }
+
+    private bool IsUnderPointer()
+    {
+        for (var n = _events?.Pointer.Hovered; n is not null; n = n.Parent)
+            if (n == Node) return true;
+        return false;
     }
 
     private float LayoutX => selfRect?.AnchoredPosition.X ?? 0;

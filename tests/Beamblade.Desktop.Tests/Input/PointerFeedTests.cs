@@ -37,6 +37,19 @@ public class PointerFeedTests
     }
 
     [Fact]
+    public void Wheel_turns_of_frames_without_a_step_add_up_and_reach_one_step_only()
+    {
+        var feed = new PointerFeed();
+        var pointer = new PointerInput();
+        feed.ReportWheel(-1f);
+        feed.ReportWheel(-0.5f);
+        feed.BeginStep(pointer);
+        Assert.Equal(-1.5f, pointer.Wheel);
+        feed.BeginStep(pointer);
+        Assert.Equal(0f, pointer.Wheel);
+    }
+
+    [Fact]
     public void A_held_button_stays_down_and_the_position_follows()
     {
         var feed = new PointerFeed();

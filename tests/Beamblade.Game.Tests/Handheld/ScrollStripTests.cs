@@ -28,6 +28,16 @@ public class ScrollStripTests
             Rig.Frames(1);
         }
 
+        // One frame of the mouse wheel turned by `notches` with the pointer at `at`, then the glide's end.
+        public void Wheel(Vector2 at, float notches)
+        {
+            Rig.Host.MovePointer(at);
+            Rig.Host.Runtime.Pointer.Wheel = notches;
+            Rig.Frames(1);
+            Rig.Host.Runtime.Pointer.Wheel = 0;
+            Assert.True(Rig.Host.RunUntil(() => !View.IsScheduled(nameof(MyScrollView_X.InertiaMove)), 3), "the glide never stopped");
+        }
+
         // Presses at `from`, moves `steps` frames of `dx` pixels each, releases there.
         public void Drag(Vector2 from, float dx, int steps)
         {
@@ -198,6 +208,27 @@ public class ScrollStripTests
         Assert.False(s.View.IsScheduled(nameof(MyScrollView_X.ToLimitRange)));
         s.Rig.Advance(0.3);
         Assert.Equal(-MaxPosX, s.X, 3);
+    }
+
+    [Fact]
+    public void The_wheel_over_the_strip_glides_it_about_an_icon_a_notch_and_stops_at_the_ends()
+    {
+        var s = Open();
+        s.Wheel(s.Icon(2), -1f);
+        var oneNotch = -s.X;
+        Assert.InRange(oneNotch, HandheldMenuTemplate.IconSpacing * 0.75f, HandheldMenuTemplate.IconSpacing * 1.25f);
+        Assert.Equal(-(HandheldMenuTemplate.ViewportWidth / HandheldMenuTemplate.ContentWidth) * s.X, s.View.ScrollbarRec!.AnchoredPosition.X, 2);
+
+        s.Wheel(s.Icon(2), 3f); // back past the start: it stops dead at 0
+        Assert.Equal(0f, s.X);
+        s.Wheel(s.Icon(2), -40f);
+        Assert.Equal(-MaxPosX, s.X, 3);
+        Assert.False(s.View.IsScheduled(nameof(MyScrollView_X.ToLimitRange)));
+
+        // Over the menu's other controls the wheel leaves the strip alone.
+        s.Wheel(HeadlessPointer.ScreenPositionOf(s.Menu.Node.FindDeep("Colour0")!), 2f);
+        Assert.Equal(-MaxPosX, s.X, 3);
+        Assert.Equal(0, s.Rig.Ui.beamInx);
     }
 
     [Fact]
