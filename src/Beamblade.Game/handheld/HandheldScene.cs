@@ -104,7 +104,7 @@ public static class HandheldScene
         ui.TouchSparksT = touch;
 
         var corner = 150f;
-        var ignite = RoundButton(root, "IgniteButton", IconArt.Power, new Vector2(-corner, corner), new Vector2(1f, 0f), ui.BeamOutOrRecover);
+        var ignite = RoundButton(root, "IgniteButton", IconArt.Ignite, new Vector2(-corner, corner), new Vector2(1f, 0f), ui.BeamOutOrRecover);
         ignite.Node.GetChild(0).GetComponent<Image>()!.Color = new Color(0.75f, 0.9f, 1f);
         RoundButton(root, "MenuButton", IconArt.Menu, new Vector2(corner, corner), new Vector2(0f, 0f), ui.OnOpenMenu);
 
@@ -116,7 +116,7 @@ public static class HandheldScene
         backdrop.PreviewPanel = picture;
         backdrop.previewAspectFitter = fitter;
 
-        SceneKit.AddHelp(root, ("Mouse sideways", "Swing; stop dead to clash"), ("Left/Right, A/D", "Swing with the keys"), ("Left stick", "Swing with a gamepad"), ("Hold on the beam", "Sparks where you touch it"), ("Power button", "Ignite or retract the beam"), ("Menu button", "Choose a hilt and a colour"), ("Mouse wheel", "Scroll the hilts in the menu"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
+        SceneKit.AddHelp(root, ("Mouse sideways", "Swing; stop dead to clash"), ("Left/Right, A/D", "Swing with the keys"), ("Left stick", "Swing with a gamepad"), ("Hold on the beam", "Sparks where you touch it"), ("Ignite button", "Ignite or retract the beam"), ("Menu button", "Choose a hilt and a colour"), ("Mouse wheel", "Scroll the hilts in the menu"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
         SceneKit.AddScreenshots(scene);
     }
 

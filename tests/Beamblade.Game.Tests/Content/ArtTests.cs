@@ -137,6 +137,15 @@ public class ArtTests
     }
 
     [Fact]
+    public void No_two_icons_share_a_picture()
+    {
+        var icons = IconArt.All;
+        for (var i = 0; i < icons.Count; i++)
+            for (var j = i + 1; j < icons.Count; j++)
+                Assert.False(icons[i].Picture.Pixels.AsSpan().SequenceEqual(icons[j].Picture.Pixels), $"{icons[i].Name} and {icons[j].Name} look the same");
+    }
+
+    [Fact]
     public void Colour_table_has_red_as_the_default_and_distinct_colours()
     {
         Assert.True(BeamColors.Count >= 8);

@@ -1,4 +1,5 @@
 using Beamblade.Engine.Diagnostics;
+using Beamblade.Game.Content.Art;
 using Beamblade.Game.Handheld;
 using Beamblade.Game.Shell;
 
@@ -30,6 +31,15 @@ public class HandheldBootTests
         }
 
         Assert.DoesNotContain(rig.Host.Log.Lines, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_ignite_button_has_its_own_icon_not_the_power_symbol_that_quits_at_home()
+    {
+        var rig = new HandheldRig().Started();
+        var icon = rig.Find("IgniteButton").GetChild(0).GetComponent<Engine.UI.Image>()!.Sprite;
+        Assert.NotSame(IconArt.Power, icon);
+        Assert.Same(IconArt.Ignite, icon);
     }
 
     [Fact]

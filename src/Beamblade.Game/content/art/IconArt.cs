@@ -19,6 +19,17 @@ public static class IconArt
         c.Stroke(Shape.Line(new(64, 18), new(64, 62)), W, White);
     });
 
+    /// <summary>Ignite or retract: a hilt with its beam standing out of the emitter, unlike the power symbol that quits.</summary>
+    public static Sprite Ignite => Get("IconIgnite", c =>
+    {
+        c.Stroke(Shape.Line(new(64, 16), new(64, 64)), W, White);
+        c.Fill(Shape.RoundRect(48, 68, 32, 10, 3), White);
+        c.Fill(Shape.RoundRect(54, 80, 20, 34, 5), White);
+        foreach (var y in new[] { 88f, 98f }) c.Fill(Shape.RoundRect(52, y, 24, 3, 1.5f), White, BlendMode.Erase);
+        c.Stroke(Shape.Line(new(40, 58), new(32, 50)), 5, White);
+        c.Stroke(Shape.Line(new(88, 58), new(96, 50)), 5, White);
+    });
+
     public static Sprite Menu => Get("IconMenu", c =>
     {
         foreach (var y in new[] { 36f, 64f, 92f }) c.Stroke(Shape.Line(new(26, y), new(102, y)), W, White);
@@ -157,7 +168,7 @@ public static class IconArt
     });
 
     public static IReadOnlyList<Sprite> All =>
-        [Power, Menu, Home, StarLit, StarUnlit, Close, Help, Apps, Rate, BellOn, BellOff, Lock, Back, Pause, Play, Restart, Gear, Camera, CameraOff, HiltSwap, Palette];
+        [Power, Ignite, Menu, Home, StarLit, StarUnlit, Close, Help, Apps, Rate, BellOn, BellOff, Lock, Back, Pause, Play, Restart, Gear, Camera, CameraOff, HiltSwap, Palette];
 
     /// <summary>A bell (with a slash through it when off), in one colour; also used by the clock's chime control.</summary>
     internal static void Bell(PaintCanvas c, Color color, bool off, float scale = 1f, Vector2 offset = default)
