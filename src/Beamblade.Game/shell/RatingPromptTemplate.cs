@@ -15,8 +15,8 @@ namespace Beamblade.Game.Shell;
 /// </summary>
 public static class RatingPromptTemplate
 {
-    /// <summary>The message for languages other than Chinese.</summary>
-    public const string Message = "Rate the game to unlock the cross-guard blade";
+    /// <summary>The message for languages other than Chinese; broken by hand into two even lines, so no word is left alone.</summary>
+    public const string Message = "Rate the game to unlock\nthe cross-guard blade";
 
     /// <summary>Name of the template; copies are named after it plus "(Clone)".</summary>
     public const string Name = "TimeIntervalPre";
@@ -44,6 +44,9 @@ public static class RatingPromptTemplate
             var star = SceneKit.Button(cardNode, "Star" + (i + 1), IconArt.StarUnlit, new Vector2(130f, 130f),
                 new Vector2((i - 2) * 150f, -120f), () => prompt.OnStarClick(inx));
             stars[i] = (Image)star.TargetGraphic!;
+            var hover = star.Node.AddComponent<UiEventTrigger>();
+            hover.PointerEnter += _ => prompt.OnStarHover(inx);
+            hover.PointerExit += _ => prompt.OnStarHoverEnd();
         }
 
         prompt.StarImages = stars;

@@ -23,16 +23,30 @@ public sealed class TimeInterval : Component
     public Sprite? StarB;
     public Label? promptText;
 
+    // The rating the stars show when the pointer is not over one: the stored one, then the one tapped; -1 for none.
+    private int _given = -1;
+
     protected override void Start()
     {
         if (StartScene.isCn && promptText is not null) promptText.Text = ChineseMessage;
         var prefs = Platform.Preferences;
-        if (prefs.HasKey(PrefKeys.StarIndex)) ShowStars(prefs.GetInt(PrefKeys.StarIndex));
+        if (prefs.HasKey(PrefKeys.StarIndex))
+        {
+            _given = prefs.GetInt(PrefKeys.StarIndex);
+            ShowStars(_given);
+        }
     }
+
+    /// <summary>The pointer came over star <paramref name="inx"/>: the stars up to it light as a preview of that rating.</summary>
+    public void OnStarHover(int inx) => ShowStars(inx);
+
+    /// <summary>The pointer left a star: the stars show the rating given again.</summary>
+    public void OnStarHoverEnd() => ShowStars(_given);
 
     /// <summary>The player gives the rating <paramref name="inx"/> (0 to 4).</summary>
     public void OnStarClick(int inx)
     {
+        _given = inx;
         ShowStars(inx);
         var prefs = Platform.Preferences;
         prefs.SetInt(PrefKeys.StarIndex, inx);

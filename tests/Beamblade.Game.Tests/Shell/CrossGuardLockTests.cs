@@ -191,4 +191,25 @@ public class CrossGuardLockTests
         Assert.True(again.Locked);
         Assert.False(again.Host.Platform.Preferences.HasKey(PrefKeys.StarIndex));
     }
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1)]
+    public void The_stars_under_the_pointer_light_before_the_click_and_show_the_rating_again_when_it_leaves(int? stored)
+    {
+        var rig = new LockMenuRig(interval2: 1, prompt: RatingPromptTemplate.Create()).OpenMenu();
+        if (stored is { } s) rig.Host.Platform.Preferences.SetInt(PrefKeys.StarIndex, s);
+        rig.Menu.CrossLockG!.SetActive(true);
+        rig.Menu.OnHandleSelected(LockMenu.CrossGuard);
+        rig.Host.Frames(1);
+        var prompt = rig.PromptScr;
+        int Lit() => prompt.StarImages.Count(i => i.Sprite == prompt.StarA);
+        Assert.Equal((stored ?? -1) + 1, Lit());
+
+        rig.Host.MovePointer(HeadlessPointer.ScreenPositionOf(rig.Menu.Prompt!.FindDeep("Star4")!));
+        Assert.Equal(4, Lit());
+        Assert.Equal([true, true, true, true, false], prompt.StarImages.Select(i => i.Sprite == prompt.StarA));
+        rig.Host.MovePointer(HeadlessPointer.ScreenPositionOf(rig.Menu.Prompt.FindDeep("Message")!));
+        Assert.Equal((stored ?? -1) + 1, Lit());
+        Assert.Equal(stored ?? -1, rig.Host.Platform.Preferences.GetInt(PrefKeys.StarIndex, -1));
+    }
 }
