@@ -107,6 +107,36 @@ public class BeamColourTests
         Assert.Equal(new ColorRange(beams.colorsGlow[5], beams.colorsGlow[5]), beams.SmokePar.StartColor);
     }
 
+    [Theory]
+    [InlineData(0, 0)] // tinted
+    [InlineData(10, 1)] // colour table
+    public void Two_choices_within_a_twentieth_both_run_to_the_end_and_the_later_wins(int hilt, int set)
+    {
+        var rig = Ignited(hilt);
+        var menu = rig.OpenMenu();
+        var beams = rig.BeamsOf(set);
+        menu.OnBeamColorsSelected(5);
+        rig.Frames(2);
+        menu.OnBeamColorsSelected(3);
+        rig.Advance(0.2);
+
+        for (var k = 0; k < Math.Min(2, rig.Set(set).ChildCount); k++) Assert.True(rig.Set(set).GetChild(k).ActiveSelf, $"child {k} stayed hidden");
+        Assert.Equal(2, rig.Count(SceneKit.Sounds.ColourSwitch));
+        if (hilt == 0)
+        {
+            var button = menu.butGroup!.GetChild(3).GetComponent<Image>()!.Color;
+            Assert.True(Rgb(button, beams.imas[0]!.Color));
+            Assert.True(Rgb(button, beams.imas[1]!.Color));
+        }
+        else
+        {
+            Assert.Equal(3, beams.ColorHandInx);
+            Assert.All(beams.imas, ima => Assert.Equal(beams.colorsGlow[3], ima!.Color));
+            Assert.Same(beams.HandleSprs[3], HiltImage(rig).Sprite);
+            Assert.Equal(new ColorRange(beams.colorsGlow[3], beams.colorsGlow[3]), beams.SmokePar!.StartColor);
+        }
+    }
+
     [Fact]
     public void A_colour_chosen_with_the_beam_retracted_changes_nothing()
     {

@@ -100,6 +100,31 @@ public class MenuTests
     }
 
     [Fact]
+    public void Several_copies_open_at_once_each_work_on_their_own_and_taps_reach_the_top_one()
+    {
+        var rig = Rig();
+        rig.Ui.OnOpenMenu();
+        rig.Ui.OnOpenMenu(); // the menu button lies under the first copy: opened as a second tap would
+        rig.Advance(0.6);
+        var menus = rig.Host.Scene.FindComponents<MenuUI>();
+        Assert.Equal(2, menus.Count);
+        var (below, top) = (menus[0], menus[1]);
+
+        rig.TapIn(top, "Icon03");
+        Assert.Equal(3, rig.Ui.beamInx);
+        rig.Advance(0.3);
+        Assert.True(top.IsDestroyed);
+        Assert.False(below.IsDestroyed);
+        Assert.True(below.HandleIconsG!.ActiveSelf, "the other copy's strip folded too");
+
+        rig.TapIn(below, "Icon02");
+        Assert.Equal(2, rig.Ui.beamInx);
+        rig.Advance(0.3);
+        Assert.True(below.IsDestroyed);
+        Assert.Empty(rig.Host.Scene.FindComponents<MenuUI>());
+    }
+
+    [Fact]
     public void A_colour_chosen_with_the_beam_retracted_folds_the_colour_row_and_keeps_the_menu()
     {
         var rig = Rig();
