@@ -193,7 +193,7 @@ public static class HandheldScene
         var ok = SceneKit.Button(c, "OK", HandheldArt.Pill, new Vector2(320f, 120f), new Vector2(0f, -260f), ui.OnClickSafetyWarningOK, new Color(0.3f, 0.6f, 1f));
         ((Image)ok.TargetGraphic!).Type = ImageType.Sliced;
         SceneKit.Label(ok.Node, "Label", "OK", new Vector2(300f, 110f), Vector2.Zero, 52f, TextAlign.MiddleCenter, Color.White, Font.Bold);
-        dialog.AddComponent<Shell.DialogKeys>().DefaultButton = ok;
+        dialog.AddComponent<DialogKeys>().DefaultButton = ok;
         dialog.SetActive(false);
         return dialog;
     }

@@ -2,7 +2,7 @@ using Beamblade.Desktop.Drawing;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.UI;
 using Beamblade.Game;
-using Beamblade.Game.Content.Scenes;
+using Beamblade.Game.Shell;
 
 namespace Beamblade.Desktop.Tests.Text;
 

@@ -77,7 +77,7 @@ public class ClockChimeTests
     {
         var day = new DateTime(2025, 3, 15);
         DateTime At(string t) => day + TimeSpan.Parse(t, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(mark is null ? null : At(mark), Game.Clock.Clock.HalfHourPassed(At(previous), At(now)));
+        Assert.Equal(mark is null ? null : At(mark), Game.ClockMode.Clock.HalfHourPassed(At(previous), At(now)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Platform.Scripted;
+using Beamblade.Game.Handheld;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Handheld;

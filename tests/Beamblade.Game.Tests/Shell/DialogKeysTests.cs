@@ -1,5 +1,4 @@
 using Beamblade.Engine.Platform;
-using Beamblade.Game.Content.Scenes;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Tests.Handheld;
 

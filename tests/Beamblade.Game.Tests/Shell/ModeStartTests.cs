@@ -1,6 +1,6 @@
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Platform.Scripted;
-using ClockComponent = Beamblade.Game.Clock.Clock;
+using ClockComponent = Beamblade.Game.ClockMode.Clock;
 using Beamblade.Game.Shell;
 
 namespace Beamblade.Game.Tests.Shell;

@@ -25,7 +25,7 @@ public static class IconArt
         c.Stroke(Shape.Line(new(64, 16), new(64, 64)), W, White);
         c.Fill(Shape.RoundRect(48, 68, 32, 10, 3), White);
         c.Fill(Shape.RoundRect(54, 80, 20, 34, 5), White);
-        foreach (var y in new[] { 88f, 98f }) c.Fill(Shape.RoundRect(52, y, 24, 3, 1.5f), White, BlendMode.Erase);
+        foreach (var y in new[] { 88f, 98f }) c.Fill(Shape.RoundRect(52, y, 24, 3, 1.5f), White, PaintBlend.Erase);
         c.Stroke(Shape.Line(new(40, 58), new(32, 50)), 5, White);
         c.Stroke(Shape.Line(new(88, 58), new(96, 50)), 5, White);
     });

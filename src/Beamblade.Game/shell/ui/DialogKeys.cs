@@ -2,7 +2,7 @@ using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 
-namespace Beamblade.Game.Shell;
+namespace Beamblade.Game.Shell.UI;
 
 /// <summary>
 /// Keys for a dialog while it shows (on the dialog's panel, which is active only then): Enter presses its
