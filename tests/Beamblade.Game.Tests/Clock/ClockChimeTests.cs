@@ -81,6 +81,16 @@ public class ClockChimeTests
     }
 
     [Fact]
+    public void A_clock_opened_at_the_first_moment_of_the_calendar_ticks_on_without_an_error()
+    {
+        var rig = new ClockRig("00:00:00", day: DateTime.MinValue);
+        rig.Run(2.5);
+        Assert.Equal(3, rig.Ticks.Count);
+        Assert.Equal(DateTime.MinValue.Date, rig.Clock.NowTime.Date);
+        Assert.DoesNotContain(rig.Host.Log.Lines, l => l.Level >= Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
     public void The_strokes_are_a_second_apart_and_the_first_follows_the_tick_that_saw_the_hour_by_a_fiftieth()
     {
         var rig = new ClockRig("02:59:58");
