@@ -1,0 +1,137 @@
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Scene;
+using Jitter2;
+
+namespace Beamblade.Engine.Physics;
+
+/// <summary>
+/// The physics world of a runtime: rigid bodies, colliders, contacts, triggers and ray casts over a
+/// rigid-body library that game code never sees. Each frame's game time is simulated in equal steps of at
+/// most <see cref="MaxStep"/>, after the fixed updates and before the updates; nothing moves while game
+/// time stands still. Contact and trigger events are delivered on the main thread right after the step.
+/// The library runs single-threaded here, so the same scene stepped twice gives the same poses bit for bit.
+/// </summary>
+public sealed partial class PhysicsSystem : RuntimeSystem
+{
+    /// <summary>The longest step the world is advanced by; longer frames are split into equal steps.</summary>
+    public const float MaxStep = 1f / 60f;
+
+    private readonly World _world;
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private bool _structureDirty;
+    private int _nextColliderId = 1;
+
+    public PhysicsSystem()
+    {
+        _world = new World
+        {
+            // Sleeping bodies would drop out of the pair tests that triggers and contact starts rely on.
+            AllowDeactivation = false,
+            BroadPhaseFilter = new PairFilter(this),
+        };
+        _world.Gravity = PhysicsMath.ToJitter(Settings.Gravity);
+        Settings.GravityChanged += () => _world.Gravity = PhysicsMath.ToJitter(Settings.Gravity);
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    /// <summary>Gravity and the layer collision matrix.</summary>
+    public PhysicsSettings Settings { get; } = new();
+
+    /// <summary>Rigid bodies in the world now.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders registered (in the world or waiting to enter it).</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>
+    /// Advances the world by <paramref name="deltaTime"/> game seconds (split into steps of at most
+    /// <see cref="MaxStep"/>), writes dynamic poses to their nodes and delivers contact and trigger events.
+    /// Does nothing for a zero, negative or non-finite time.
+    /// </summary>
+    public void FixedStep(float deltaTime)
+    {
+        if (!float.IsFinite(deltaTime) || deltaTime <= 0f) return;
+        var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxStep - 1e-4f));
+        var h = deltaTime / steps;
+        try
+        {
+            SyncStructure();
+            _touchingNow.Clear();
+            for (var i = 0; i < steps; i++)
+            {
+                PrepareBodies(h, steps - i, i == 0);
+                _world.Step(h, multiThread: false);
+                StepCount++;
+                CollectArbiterContacts();
+            }
+
+            WriteBack();
+            (_touching, _touchingNow) = (_touchingNow, _touching);
+        }
+        catch (Exception e)
+        {
+            // The frame goes on without this step's events rather than stopping the game.
+            Runtime.Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            _events.Clear();
+            return;
+        }
+
+        DeliverEvents();
+    }
+
+    internal void MarkDirty() => _structureDirty = true;
+
+    internal void Add(RigidBody body)
+    {
+        _bodies.Add(body);
+        _structureDirty = true;
+    }
+
+    internal void Add(Collider collider)
+    {
+        collider.Id = _nextColliderId++;
+        _colliders.Add(collider);
+        _structureDirty = true;
+    }
+
+    internal void Remove(RigidBody body)
+    {
+        LeaveWorld(body);
+        _bodies.Remove(body);
+        _structureDirty = true;
+    }
+
+    internal void Remove(Collider collider)
+    {
+        Detach(collider);
+        _colliders.Remove(collider);
+        _structureDirty = true;
+    }
+
+    /// <summary>The nearest rigid body on <paramref name="node"/> or above it that has not been removed.</summary>
+    internal static RigidBody? FindOwner(Node? node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody { IsDestroyed: false } b) return b;
+        }
+
+        return null;
+    }
+
+    protected internal override void OnSceneUnloaded(Scene.Scene scene)
+    {
+        // The scene's removals took every body and collider out already; drop what refers to them.
+        _events.Clear();
+        _touching.Clear();
+        _touchingNow.Clear();
+    }
+}
