@@ -255,7 +255,17 @@ public sealed partial class PhysicsSystem
         var node = c.Node;
         var p = node.Position;
         var q = node.Rotation;
-        if (!IsFinite(p) || !IsFinite(q)) return;
+        if (!IsFinite(p) || !IsFinite(q))
+        {
+            if (!c.PoseWarned)
+            {
+                c.PoseWarned = true;
+                Runtime.Log.Warn($"{c.GetType().Name} on '{node.Name}': its node's pose {p} {q} is not finite; the collider stays where it was.");
+            }
+
+            return;
+        }
+
         var jp = ToJitter(p);
         var jq = ToJitter(q);
         if (!force && host.Position == jp && host.Orientation == jq) return;
