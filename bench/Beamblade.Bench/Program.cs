@@ -1,6 +1,7 @@
 using Beamblade.Bench.Core;
 using Beamblade.Bench.Headless;
 using Beamblade.Bench.Meshes;
+using Beamblade.Bench.Physics;
 using Beamblade.Bench.Rig;
 using Beamblade.Bench.Window;
 
@@ -23,6 +24,9 @@ internal static class Program
             case "--meshes":
                 MeshBench.Run(args.AsSpan(1));
                 return 0;
+            case "--physics":
+                PhysicsBench.Run(args.AsSpan(1));
+                return 0;
             case "--canvas":
             case not null when mode.StartsWith("--scene=", StringComparison.Ordinal):
                 return WindowBench.Run(mode, args.AsSpan(1));
@@ -33,6 +37,7 @@ internal static class Program
                 Console.Error.WriteLine("  --core                engine core, headless: per-frame updates, repeating calls, timed sequences");
                 Console.Error.WriteLine("  --rig                 animated arm rigs with write defaults and virtual input, headless");
                 Console.Error.WriteLine("  --meshes              mesh builders at load time: time and bytes per build");
+                Console.Error.WriteLine("  --physics             physics, headless: a hangar fight's bodies, bullets and ray casts [--ccd] [--frames=3600]");
                 Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
                 Console.Error.WriteLine("  --scene=<index>       a real window running that scene of the build list");
                 Console.Error.WriteLine("  --headless=<index>    that scene without a window, one core: simulated seconds per real second");

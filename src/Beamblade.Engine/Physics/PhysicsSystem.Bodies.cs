@@ -220,10 +220,17 @@ public sealed partial class PhysicsSystem
         }
         else
         {
+            // Local poses composed up to the body's node: exact, and cheaper than going through world matrices.
             var bodyNode = owner.Node;
-            var inverse = Quaternion.Inverse(bodyNode.Rotation);
-            rotation = Quaternion.Normalize(inverse * node.Rotation);
-            translation = Vector3.Transform(node.TransformPoint(c.Center) - bodyNode.Position, inverse);
+            var point = c.Center;
+            rotation = Quaternion.Identity;
+            for (var n = node; n is not null && n != bodyNode; n = n.Parent)
+            {
+                point = Vector3.Transform(point * n.LocalScale, n.LocalRotation) + n.LocalPosition;
+                rotation = n.LocalRotation * rotation;
+            }
+
+            translation = point * bodyNode.LossyScale;
         }
 
         if (!IsFinite(translation) || !IsFinite(rotation))

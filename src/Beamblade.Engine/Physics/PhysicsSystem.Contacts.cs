@@ -35,7 +35,9 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var c = ref contacts[i];
-            if ((c.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // Contacts the solver used count as well as those still valid: a fast body whose contact broke
+            // within the step, or one stopped by a swept (predicted) contact short of the surface, did hit.
+            if (c.UsageMask == 0) continue;
             if (!_byShapeId.TryGetValue(c.Key.Key1, out var a) || !_byShapeId.TryGetValue(c.Key.Key2, out var b)) continue;
             Touch(a, b, trigger: false);
         }

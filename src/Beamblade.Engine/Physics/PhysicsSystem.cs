@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Scene;
@@ -29,6 +30,8 @@ public sealed partial class PhysicsSystem : RuntimeSystem
         {
             // Sleeping bodies would drop out of the pair tests that triggers and contact starts rely on.
             AllowDeactivation = false,
+            // Fast bodies (bullets) need their first hit, not a chain of later ones: one sweep pass per step.
+            CcdIterations = 1,
             BroadPhaseFilter = new PairFilter(this),
         };
         _world.Gravity = PhysicsMath.ToJitter(Settings.Gravity);
@@ -49,6 +52,15 @@ public sealed partial class PhysicsSystem : RuntimeSystem
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks the last <see cref="FixedStep"/> took, callbacks excluded (for benchmarks).</summary>
+    internal long LastStepTicks { get; private set; }
+
+    /// <summary>Bytes this thread allocated in the last <see cref="FixedStep"/>, callbacks excluded (for benchmarks).</summary>
+    internal long LastStepBytes { get; private set; }
+
+    /// <summary>Contact and trigger events found in the last <see cref="FixedStep"/>.</summary>
+    internal int LastEventCount { get; private set; }
+
     /// <summary>
     /// Advances the world by <paramref name="deltaTime"/> game seconds (split into steps of at most
     /// <see cref="MaxStep"/>), writes dynamic poses to their nodes and delivers contact and trigger events.
@@ -59,6 +71,8 @@ public sealed partial class PhysicsSystem : RuntimeSystem
         if (!float.IsFinite(deltaTime) || deltaTime <= 0f) return;
         var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxStep - 1e-4f));
         var h = deltaTime / steps;
+        var startTicks = Stopwatch.GetTimestamp();
+        var startBytes = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             SyncStructure();
@@ -73,6 +87,9 @@ public sealed partial class PhysicsSystem : RuntimeSystem
 
             WriteBack();
             (_touching, _touchingNow) = (_touchingNow, _touching);
+            LastStepTicks = Stopwatch.GetTimestamp() - startTicks;
+            LastStepBytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+            LastEventCount = _events.Count;
         }
         catch (Exception e)
         {

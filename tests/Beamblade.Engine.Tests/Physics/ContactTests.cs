@@ -51,6 +51,29 @@ public sealed class ContactTests
         Assert.Equal(2, rec.Contacts.Count);
     }
 
+    [Theory]
+    [InlineData(false, 70f)]
+    [InlineData(true, 70f)]
+    [InlineData(true, 200f)]
+    public void A_fast_bullet_reports_hitting_a_wall_once_and_stops_there_when_swept(bool continuous, float speed)
+    {
+        RigidBody bullet = null!;
+        ContactRecorder rec = null!;
+        var w = new PhysicsFixture(f =>
+        {
+            f.Box("Wall", new Vector3(0f, 0f, 10f), new Vector3(10f, 10f, 1f));
+            bullet = f.DynamicBox("Bullet", Vector3.Zero, 0.5f, gravity: false, size: new Vector3(0.08f, 0.08f, 0.3f), layer: 10);
+            bullet.ContinuousCollision = continuous;
+            rec = bullet.Node.AddComponent<ContactRecorder>();
+        });
+        w.Frames(1);
+        bullet.Velocity = new Vector3(0f, 0f, speed);
+        w.Advance(0.5);
+
+        Assert.Equal("Wall", Assert.Single(rec.Contacts).OtherNode.Name);
+        if (continuous) Assert.InRange(bullet.Node.Position.Z, 9f, 9.36f);
+    }
+
     [Fact]
     public void A_trigger_reports_each_entry_once_with_the_other_collider_and_its_body()
     {
