@@ -10,7 +10,11 @@ public interface IContactStartHandler
     void OnContactStart(Contact contact);
 }
 
-/// <summary>Another collider entered a trigger of this node (or this node's collider entered a trigger).</summary>
+/// <summary>
+/// Another collider entered a trigger of this node (or this node's collider entered a trigger). Enabling a
+/// trigger that already overlaps a collider counts as one entry, so a swing that switches its trigger on
+/// inside a target hits it; leaving and coming back is a new entry.
+/// </summary>
 public interface ITriggerEnterHandler
 {
     void OnTriggerEnter(Collider other);

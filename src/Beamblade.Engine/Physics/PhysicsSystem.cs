@@ -12,6 +12,8 @@ namespace Beamblade.Engine.Physics;
 /// most <see cref="MaxStep"/>, after the fixed updates and before the updates; nothing moves while game
 /// time stands still. Contact and trigger events are delivered on the main thread right after the step.
 /// The library runs single-threaded here, so the same scene stepped twice gives the same poses bit for bit.
+/// Each collider without a rigid body gets a static body of its own that follows its node, so scenery
+/// can be moved, enabled or removed one piece at a time.
 /// </summary>
 public sealed partial class PhysicsSystem : RuntimeSystem
 {
@@ -52,13 +54,13 @@ public sealed partial class PhysicsSystem : RuntimeSystem
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Stopwatch ticks the last <see cref="FixedStep"/> took, callbacks excluded (for benchmarks).</summary>
+    /// <summary>Stopwatch ticks the last <see cref="Simulate"/> took, callbacks excluded (for benchmarks).</summary>
     internal long LastStepTicks { get; private set; }
 
-    /// <summary>Bytes this thread allocated in the last <see cref="FixedStep"/>, callbacks excluded (for benchmarks).</summary>
+    /// <summary>Bytes this thread allocated in the last <see cref="Simulate"/>, callbacks excluded (for benchmarks).</summary>
     internal long LastStepBytes { get; private set; }
 
-    /// <summary>Contact and trigger events found in the last <see cref="FixedStep"/>.</summary>
+    /// <summary>Contact and trigger events found in the last <see cref="Simulate"/>.</summary>
     internal int LastEventCount { get; private set; }
 
     /// <summary>
@@ -66,7 +68,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem
     /// <see cref="MaxStep"/>), writes dynamic poses to their nodes and delivers contact and trigger events.
     /// Does nothing for a zero, negative or non-finite time.
     /// </summary>
-    public void FixedStep(float deltaTime)
+    public void Simulate(float deltaTime)
     {
         if (!float.IsFinite(deltaTime) || deltaTime <= 0f) return;
         var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxStep - 1e-4f));
