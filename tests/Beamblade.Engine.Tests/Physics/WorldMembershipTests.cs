@@ -1,0 +1,83 @@
+using System.Numerics;
+using Beamblade.Engine.Physics;
+
+namespace Beamblade.Engine.Tests.Physics;
+
+/// <summary>What is in the world: components removed, nodes deactivated, scenes replaced.</summary>
+public sealed class WorldMembershipTests
+{
+    [Fact]
+    public void Removing_a_bullets_collider_and_body_takes_it_out_of_the_world_by_the_end_of_the_frame()
+    {
+        RigidBody bullet = null!;
+        var w = new PhysicsFixture(f => bullet = f.MovedBox("Bullet", new Vector3(0f, 0f, 3f), kinematic: false));
+        w.Frames(1);
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+
+        w.Runtime.Destroy(bullet.GetComponent<BoxCollider>());
+        w.Runtime.Destroy(bullet);
+        w.Frames(1);
+        Assert.True(bullet.IsDestroyed);
+        Assert.Null(bullet.Node.GetComponent<RigidBody>());
+        Assert.Equal(0, w.Physics.BodyCount);
+        Assert.Equal(0, w.Physics.ColliderCount);
+        Assert.False(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void A_collider_whose_body_is_removed_stays_as_static_scenery()
+    {
+        RigidBody crate = null!;
+        var w = new PhysicsFixture(f => crate = f.DynamicBox("Crate", new Vector3(0f, 0f, 3f), gravity: false));
+        w.Frames(1);
+        w.Runtime.Destroy(crate);
+        w.Frames(1);
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Null(hit.RigidBody);
+        Assert.Equal("Crate", hit.BodyNode.Name);
+    }
+
+    [Fact]
+    public void A_deactivated_node_leaves_the_world_with_its_colliders_and_comes_back_where_it_was()
+    {
+        RigidBody drone = null!;
+        var w = new PhysicsFixture(f =>
+        {
+            f.Floor();
+            drone = f.DynamicBox("Drone", new Vector3(0f, 0.5f, 3f));
+            f.Box("Gun", new Vector3(0f, 0.5f, 2f), new Vector3(0.2f, 0.2f, 1f), parent: drone.Node);
+        });
+        w.Advance(0.5);
+        Assert.True(w.Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out var before));
+        Assert.Equal("Gun", before.Node.Name);
+
+        drone.Node.SetActive(false);
+        Assert.False(w.Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out _, 10f));
+        w.Advance(1);
+        Assert.Equal(0.5f, drone.Node.Position.Y, 2);
+
+        drone.Node.SetActive(true);
+        w.Advance(0.5);
+        Assert.True(w.Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, out var after));
+        Assert.Equal("Gun", after.Node.Name);
+        Assert.InRange(drone.Node.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Loading_another_scene_empties_the_world_and_keeps_the_layer_matrix()
+    {
+        var w = new PhysicsFixture(f =>
+        {
+            f.Floor();
+            f.DynamicBox("Crate", new Vector3(0f, 1f, 0f));
+        });
+        w.Physics.Settings.IgnoreLayerCollision(8, 10);
+        w.Frames(5);
+        w.Host.Build(s => s.CreateNode("Empty"));
+        w.Frames(1);
+        Assert.Equal(0, w.Physics.BodyCount);
+        Assert.Equal(0, w.Physics.ColliderCount);
+        Assert.False(w.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.True(w.Physics.Settings.GetIgnoreLayerCollision(10, 8));
+    }
+}
