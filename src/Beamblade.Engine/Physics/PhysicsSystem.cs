@@ -15,7 +15,7 @@ namespace Beamblade.Engine.Physics;
 /// Each collider without a rigid body gets a static body of its own that follows its node, so scenery
 /// can be moved, enabled or removed one piece at a time.
 /// </summary>
-public sealed partial class PhysicsSystem : RuntimeSystem
+public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
 {
     /// <summary>The longest step the world is advanced by; longer frames are split into equal steps.</summary>
     public const float MaxStep = 1f / 60f;
@@ -40,6 +40,17 @@ public sealed partial class PhysicsSystem : RuntimeSystem
         Settings.GravityChanged += () => _world.Gravity = PhysicsMath.ToJitter(Settings.Gravity);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+    }
+
+    // The library keeps its bodies and contacts in native memory that only its Dispose frees: a runtime
+    // dropped without disposing its physics (tests make hundreds) must not keep it.
+    ~PhysicsSystem() => _world.Dispose();
+
+    /// <summary>Frees the world's native memory; the system must not be used afterwards.</summary>
+    public void Dispose()
+    {
+        _world.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Gravity and the layer collision matrix.</summary>
