@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Diagnostics;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 using static Beamblade.Engine.Physics.PhysicsMath;
 
 namespace Beamblade.Engine.Physics;
@@ -10,6 +11,8 @@ public sealed partial class PhysicsSystem
 {
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private int _rayMask;
     private bool _rayTriggers;
     private bool _rayWarned;
@@ -50,6 +53,48 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
+    /// <summary>
+    /// Sweeps an upright capsule (its <paramref name="height"/> along world y, caps included) from
+    /// <paramref name="center"/> along <paramref name="direction"/> and returns the first collider it would
+    /// touch within <paramref name="maxDistance"/>; <see cref="RaycastHit.Distance"/> is how far it can move.
+    /// Masks and triggers as for <see cref="Raycast"/>; colliders the capsule already overlaps where it
+    /// starts (a character's own collider) are passed through. Unusable sizes or rays hit nothing (logged once).
+    /// </summary>
+    public bool CapsuleCast(Vector3 center, float radius, float height, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.DefaultRaycastLayers, bool hitTriggers = false)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!IsFinite(center) || !float.IsFinite(length) || length < 1e-12f || float.IsNaN(maxDistance) || maxDistance < 0f
+            || !float.IsFinite(radius) || radius <= 0f || !float.IsFinite(height) || height < 0f)
+        {
+            if (!_rayWarned)
+            {
+                _rayWarned = true;
+                Runtime.Log.Warn($"Capsule cast from {center} (radius {radius}, height {height}) along {direction} for {maxDistance} is not a usable sweep; it hits nothing.");
+            }
+
+            return false;
+        }
+
+        if (_structureDirty) SyncStructure();
+        var dir = direction / length;
+        _rayMask = layerMask;
+        _rayTriggers = hitTriggers;
+        var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        var halfLength = MathF.Max(0f, height / 2f - radius);
+        if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, ToJitter(center), ToJitter(dir), max, _sweepPre, _sweepPost,
+                out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
+            || proxy is not ColliderShape shape)
+            return false;
+
+        // The hit's normal faces the capsule, as a ray's faces the ray.
+        var n = ToVector(normal);
+        if (Vector3.Dot(n, dir) > 0f) n = -n;
+        hit = new RaycastHit(ToVector(pointOnHit), n, lambda, shape.Collider);
+        return true;
+    }
+
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not ColliderShape { Collider: var c }) return false;
@@ -59,4 +104,6 @@ public sealed partial class PhysicsSystem
 
     // The library reports a ray that starts inside a shape as a hit at zero: skip it and look further on.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private static bool SweepPostFilter(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 }

@@ -7,7 +7,7 @@ using Jitter2;
 namespace Beamblade.Engine.Physics;
 
 /// <summary>
-/// The physics world of a runtime: rigid bodies, colliders, contacts, triggers and ray casts over a
+/// The physics world of a runtime: rigid bodies, colliders, contacts, triggers, ray and capsule casts over a
 /// rigid-body library that game code never sees. Each frame's game time is simulated in equal steps of at
 /// most <see cref="MaxStep"/>, after the fixed updates and before the updates; nothing moves while game
 /// time stands still. Contact and trigger events are delivered on the main thread right after the step.
@@ -40,6 +40,8 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         Settings.GravityChanged += () => _world.Gravity = PhysicsMath.ToJitter(Settings.Gravity);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        _sweepPre = RayPreFilter;
+        _sweepPost = SweepPostFilter;
     }
 
     // The library keeps its bodies and contacts in native memory that only its Dispose frees: a runtime
@@ -56,7 +58,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     /// <summary>Gravity and the layer collision matrix.</summary>
     public PhysicsSettings Settings { get; } = new();
 
-    /// <summary>Rigid bodies in the world now.</summary>
+    /// <summary>Rigid bodies registered (in the world, or out of it while disabled).</summary>
     public int BodyCount => _bodies.Count;
 
     /// <summary>Colliders registered (in the world or waiting to enter it).</summary>
