@@ -128,6 +128,9 @@ public sealed class RaycastTests
 
         wall.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.False(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        wall.GetComponent<BoxCollider>()!.Enabled = true;
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var back));
+        Assert.Equal(4.5f, back.Distance, 3);
     }
 
     [Fact]
