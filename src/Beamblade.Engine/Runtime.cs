@@ -43,6 +43,7 @@ public sealed class Runtime
         Systems.Add(new AnimationSystem());
         Systems.Add(new ParticleSimulationSystem());
         Systems.Add(new AudioSystem());
+        Systems.Add(new Physics.PhysicsSystem());
         Scenes = new SceneManager(this, buildList);
     }
 

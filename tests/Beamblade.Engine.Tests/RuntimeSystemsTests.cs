@@ -2,6 +2,7 @@ using Beamblade.Engine.Animation;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Particles;
+using Beamblade.Engine.Physics;
 using Beamblade.Engine.UI;
 
 namespace Beamblade.Engine.Tests;
@@ -21,7 +22,7 @@ public class RuntimeSystemsTests
     public void The_engines_systems_exist_from_the_start_and_others_join_by_slot_then_in_the_order_added()
     {
         var systems = new HeadlessHost().Runtime.Systems;
-        Assert.Equal([typeof(UiEventSystem), typeof(AnimationSystem), typeof(ParticleSimulationSystem), typeof(AudioSystem)], systems.All.Select(s => s.GetType()));
+        Assert.Equal([typeof(UiEventSystem), typeof(PhysicsSystem), typeof(AnimationSystem), typeof(ParticleSimulationSystem), typeof(AudioSystem)], systems.All.Select(s => s.GetType()));
 
         systems.Add(new GameTwo());
         systems.Add(new PhysicsLike());
@@ -30,7 +31,7 @@ public class RuntimeSystemsTests
 
         Assert.Same(systems.Get<PhysicsLike>(), again);
         Assert.Equal(
-            [typeof(UiEventSystem), typeof(PhysicsLike), typeof(GameTwo), typeof(GameOne), typeof(AnimationSystem), typeof(ParticleSimulationSystem), typeof(AudioSystem)],
+            [typeof(UiEventSystem), typeof(PhysicsSystem), typeof(PhysicsLike), typeof(GameTwo), typeof(GameOne), typeof(AnimationSystem), typeof(ParticleSimulationSystem), typeof(AudioSystem)],
             systems.All.Select(s => s.GetType()));
     }
 

@@ -95,7 +95,7 @@ public abstract class Collider : Component
 
     protected internal override void Awake()
     {
-        System = Runtime.Systems.GetOrAdd<PhysicsSystem>();
+        System = Runtime.Systems.Require<PhysicsSystem>();
         System.Add(this);
     }
 

@@ -59,7 +59,7 @@ public sealed partial class PhysicsSystem
 
     private void EnterWorld(RigidBody b)
     {
-        var body = _world.CreateRigidBody();
+        var body = Sim.CreateRigidBody();
         body.Tag = b;
         b.Body = body;
         var node = b.Node;
@@ -93,7 +93,7 @@ public sealed partial class PhysicsSystem
         if (b.Body is null) return;
         for (var i = 0; i < _colliders.Count; i++)
             if (_colliders[i].Owner == b) Detach(_colliders[i]);
-        _world.Remove(b.Body);
+        Sim.Remove(b.Body);
         b.Body = null;
         b.PendingVelocityChange = Vector3.Zero;
     }
@@ -170,7 +170,7 @@ public sealed partial class PhysicsSystem
         }
         else
         {
-            var host = _world.CreateRigidBody();
+            var host = Sim.CreateRigidBody();
             host.MotionType = MotionType.Static;
             c.Host = host;
             c.OwnsHost = true;
@@ -186,7 +186,7 @@ public sealed partial class PhysicsSystem
     {
         if (c.Host is not { } host || c.Shape is not { } shape) return;
         _byShapeId.Remove(shape.ShapeId);
-        if (c.OwnsHost) _world.Remove(host);
+        if (c.OwnsHost) Sim.Remove(host);
         else if (host.IsValid) host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         if (c.Owner is { } owner) owner.ShapesChanged = true;
         c.Host = null;
@@ -252,7 +252,7 @@ public sealed partial class PhysicsSystem
 
         if (!changed) return;
         if (owner is not null) owner.ShapesChanged = true;
-        if (shape.RigidBody is not null) _world.DynamicTree.Update(shape);
+        if (shape.RigidBody is not null) Sim.DynamicTree.Update(shape);
     }
 
     /// <summary>A static collider's own body follows its node.</summary>

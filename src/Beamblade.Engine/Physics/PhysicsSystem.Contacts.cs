@@ -31,7 +31,7 @@ public sealed partial class PhysicsSystem
 
     private void CollectArbiterContacts()
     {
-        var contacts = _world.RawData.Contacts;
+        var contacts = Sim.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var c = ref contacts[i];

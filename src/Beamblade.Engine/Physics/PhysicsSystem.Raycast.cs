@@ -45,7 +45,7 @@ public sealed partial class PhysicsSystem
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
         var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!_world.DynamicTree.RayCast(ToJitter(origin), ToJitter(dir), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
+        if (!Sim.DynamicTree.RayCast(ToJitter(origin), ToJitter(dir), max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
             || proxy is not ColliderShape shape)
             return false;
 
@@ -83,7 +83,7 @@ public sealed partial class PhysicsSystem
         _rayTriggers = hitTriggers;
         var max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         var halfLength = MathF.Max(0f, height / 2f - radius);
-        if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, ToJitter(center), ToJitter(dir), max, _sweepPre, _sweepPost,
+        if (!Sim.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, ToJitter(center), ToJitter(dir), max, _sweepPre, _sweepPost,
                 out var proxy, out _, out var pointOnHit, out var normal, out var lambda)
             || proxy is not ColliderShape shape)
             return false;

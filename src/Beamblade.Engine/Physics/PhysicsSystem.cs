@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Beamblade.Engine.Core;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Scene;
 using Jitter2;
@@ -20,24 +19,18 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     /// <summary>The longest step the world is advanced by; longer frames are split into equal steps.</summary>
     public const float MaxStep = 1f / 60f;
 
-    private readonly World _world;
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
+    private World? _world;
     private bool _structureDirty;
     private int _nextColliderId = 1;
 
     public PhysicsSystem()
     {
-        _world = new World
+        Settings.GravityChanged += () =>
         {
-            // Sleeping bodies would drop out of the pair tests that triggers and contact starts rely on.
-            AllowDeactivation = false,
-            // Fast bodies (bullets) need their first hit, not a chain of later ones: one sweep pass per step.
-            CcdIterations = 1,
-            BroadPhaseFilter = new PairFilter(this),
+            if (_world is not null) _world.Gravity = PhysicsMath.ToJitter(Settings.Gravity);
         };
-        _world.Gravity = PhysicsMath.ToJitter(Settings.Gravity);
-        Settings.GravityChanged += () => _world.Gravity = PhysicsMath.ToJitter(Settings.Gravity);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sweepPre = RayPreFilter;
@@ -46,12 +39,18 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
 
     // The library keeps its bodies and contacts in native memory that only its Dispose frees: a runtime
     // dropped without disposing its physics (tests make hundreds) must not keep it.
-    ~PhysicsSystem() => _world.Dispose();
+    ~PhysicsSystem() => _world?.Dispose();
+
+    /// <summary>Steps, contacts and ray casts run in the runtime's physics slot.</summary>
+    public override SystemOrder Order => SystemOrder.Physics;
+
+    /// <summary>The simulated world, made when the first body, collider or query needs it, so 2D scenes pay nothing.</summary>
+    private World Sim => _world ??= CreateWorld();
 
     /// <summary>Frees the world's native memory; the system must not be used afterwards.</summary>
     public void Dispose()
     {
-        _world.Dispose();
+        _world?.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -83,7 +82,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     /// </summary>
     public void Simulate(float deltaTime)
     {
-        if (!float.IsFinite(deltaTime) || deltaTime <= 0f) return;
+        if (!float.IsFinite(deltaTime) || deltaTime <= 0f || (_world is null && _bodies.Count == 0 && _colliders.Count == 0)) return;
         var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxStep - 1e-4f));
         var h = deltaTime / steps;
         var startTicks = Stopwatch.GetTimestamp();
@@ -95,7 +94,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
             for (var i = 0; i < steps; i++)
             {
                 PrepareBodies(h, steps - i, i == 0);
-                _world.Step(h, multiThread: false);
+                Sim.Step(h, multiThread: false);
                 StepCount++;
                 CollectArbiterContacts();
             }
@@ -117,7 +116,20 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         DeliverEvents();
     }
 
+    /// <summary>The physics phase of the frame: after the fixed updates, skipped while game time stands still.</summary>
+    protected internal override void FixedStep(float dt) => Simulate(dt);
+
     internal void MarkDirty() => _structureDirty = true;
+
+    private World CreateWorld() => new()
+    {
+        // Sleeping bodies would drop out of the pair tests that triggers and contact starts rely on.
+        AllowDeactivation = false,
+        // Fast bodies (bullets) need their first hit, not a chain of later ones: one sweep pass per step.
+        CcdIterations = 1,
+        BroadPhaseFilter = new PairFilter(this),
+        Gravity = PhysicsMath.ToJitter(Settings.Gravity),
+    };
 
     internal void Add(RigidBody body)
     {

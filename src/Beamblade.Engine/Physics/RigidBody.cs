@@ -223,7 +223,7 @@ public sealed class RigidBody : Component
 
     protected internal override void Awake()
     {
-        System = Runtime.Systems.GetOrAdd<PhysicsSystem>();
+        System = Runtime.Systems.Require<PhysicsSystem>();
         System.Add(this);
     }
 

@@ -130,6 +130,31 @@ public sealed class RigidBodyTests
         Assert.Equal(160f * 0.02f / 4f, body.Velocity.X, 3);
     }
 
+    private sealed class Thruster : Component
+    {
+        public RigidBody Body { get; set; } = null!;
+        public List<float> SeenInUpdate { get; } = [];
+
+        protected internal override void FixedUpdate() => Body.AddForce(new Vector3(50f, 0f, 0f));
+
+        protected internal override void Update() => SeenInUpdate.Add(Body.Velocity.X);
+    }
+
+    [Fact]
+    public void A_force_added_in_a_fixed_update_has_acted_by_the_update_of_the_same_frame()
+    {
+        Thruster thruster = null!;
+        var w = new PhysicsFixture(f =>
+        {
+            var body = f.DynamicBox("Soldier", Vector3.Zero, mass: 2f, gravity: false);
+            thruster = body.Node.AddComponent<Thruster>();
+            thruster.Body = body;
+        });
+
+        w.Frames(3);
+        Assert.Equal([0.5f, 1f, 1.5f], thruster.SeenInUpdate.Select(v => MathF.Round(v, 3)));
+    }
+
     [Fact]
     public void A_kinematic_body_moved_by_its_node_pushes_a_dynamic_box()
     {
