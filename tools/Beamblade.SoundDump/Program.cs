@@ -13,6 +13,9 @@ foreach (var name in names)
     var clip = bank.Get(name);
     File.WriteAllBytes(Path.Combine(folder, name + ".wav"), WavEncoder.Encode(clip));
     var loop = bank.IsLoop(name) ? "  loop" : "";
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-16} {clip.Length,6:0.000} s{loop}"));
+    var lufs = Loudness.Integrated(clip.Samples, clip.SampleRate, clip.Channels);
+    var peak = clip.Samples.Length == 0 ? 0f : clip.Samples.Max(MathF.Abs);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{name,-16} {clip.Length,6:0.000} s {lufs,6:0.0} LUFS  peak {20 * Math.Log10(peak),6:0.0} dBFS{loop}"));
 }
 Console.WriteLine($"{names.Length} files in {folder}");

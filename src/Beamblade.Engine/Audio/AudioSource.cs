@@ -16,6 +16,7 @@ public sealed class AudioSource : Component
     private int _oneShotCount;
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _mixGain = 1f;
     private float _pitch = 1f;
     private bool _loop;
     private bool _paused;
@@ -46,8 +47,7 @@ public sealed class AudioSource : Component
             var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             if (v == _volume) return;
             _volume = v;
-            if (_main.IsActive) System.OutVolume(_main.Id, v * _main.VolumeScale);
-            for (var i = 0; i < _oneShotCount; i++) System.OutVolume(_oneShots[i].Id, v * _oneShots[i].VolumeScale);
+            SendVolumes();
         }
     }
 
@@ -84,6 +84,15 @@ public sealed class AudioSource : Component
             Restart(ref _main);
         }
     }
+
+    /// <summary>The bus the source is mixed in; its volume and its ducking apply to every voice of the source.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>The source dips while something ducks its bus: for beds such as a hum or music.</summary>
+    public bool Duckable { get; set; }
+
+    /// <summary>While the source sounds, the duckable sources on this bus dip; null ducks nothing.</summary>
+    public AudioBus? Ducks { get; set; }
 
     /// <summary>Plays the main clip each time the source becomes enabled on an active node. Off unless set.</summary>
     public bool PlayOnAwake { get; set; }
@@ -268,6 +277,21 @@ public sealed class AudioSource : Component
         _oneShotCount = w;
     }
 
+    /// <summary>Takes the master, bus and duck gain the system has for the source now.</summary>
+    internal void ApplyMixGain(float gain)
+    {
+        if (gain == _mixGain) return;
+        _mixGain = gain;
+        SendVolumes();
+    }
+
+    private void SendVolumes()
+    {
+        var g = _volume * _mixGain;
+        if (_main.IsActive) System.OutVolume(_main.Id, g * _main.VolumeScale);
+        for (var i = 0; i < _oneShotCount; i++) System.OutVolume(_oneShots[i].Id, g * _oneShots[i].VolumeScale);
+    }
+
     internal void StopVoicesOnOutput()
     {
         if (_main.IsActive) System.OutStop(_main.Id);
@@ -298,8 +322,11 @@ public sealed class AudioSource : Component
         return true;
     }
 
-    private void StartOnOutput(ref AudioVoice v) =>
-        System.OutPlay(v.Id, v.Clip, _volume * v.VolumeScale, _pitch, v.Loop, (float)v.Position);
+    private void StartOnOutput(ref AudioVoice v)
+    {
+        ApplyMixGain(System.MixGainOf(this));
+        System.OutPlay(v.Id, v.Clip, _volume * _mixGain * v.VolumeScale, _pitch, v.Loop, (float)v.Position);
+    }
 
     private void EndMain()
     {

@@ -13,8 +13,12 @@ public sealed class AudioSystem : RuntimeSystem
 {
     private readonly List<AudioSource> _sounding = [];
     private IAudioOutput _output = new SilentAudioOutput();
+    private readonly float[] _busVolume = [1f, 1f, 1f];
+    private readonly float[] _duck = [1f, 1f, 1f];
+    private readonly bool[] _keyed = new bool[3];
     private int _lastVoice;
     private bool _paused;
+    private float _master = 1f;
 
     /// <summary>After animation and particles, so sounds they start this frame are timed from this frame.</summary>
     public override SystemOrder Order => SystemOrder.Audio;
@@ -64,6 +68,51 @@ public sealed class AudioSystem : RuntimeSystem
         }
     }
 
+    /// <summary>Volume of everything, 0..1, above the three buses; out-of-range values are clamped, NaN is 0.</summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set => _master = ClampVolume(value);
+    }
+
+    /// <summary>Volume of the <see cref="AudioBus.Music"/> bus, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => GetBusVolume(AudioBus.Music);
+        set => SetBusVolume(AudioBus.Music, value);
+    }
+
+    /// <summary>Volume of the <see cref="AudioBus.Effects"/> bus, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => GetBusVolume(AudioBus.Effects);
+        set => SetBusVolume(AudioBus.Effects, value);
+    }
+
+    /// <summary>Volume of the <see cref="AudioBus.Interface"/> bus, 0..1.</summary>
+    public float InterfaceVolume
+    {
+        get => GetBusVolume(AudioBus.Interface);
+        set => SetBusVolume(AudioBus.Interface, value);
+    }
+
+    /// <summary>How far a ducked source dips, as a gain: 0.4 is about −8 dB, enough for a clash to stand out.</summary>
+    public float DuckDepth { get; set; } = 0.4f;
+
+    /// <summary>Time constant of the dip's fall: quick, so the dip is there when the sound that causes it hits.</summary>
+    public float DuckAttackSeconds { get; set; } = 0.04f;
+
+    /// <summary>Time constant of the return once the ducking sound ends: slow enough not to pump.</summary>
+    public float DuckReleaseSeconds { get; set; } = 0.3f;
+
+    public float GetBusVolume(AudioBus bus) => _busVolume[BusIndex(bus)];
+
+    /// <summary>Sets a bus's volume, clamped to 0..1 (NaN is 0); sounding voices follow within a frame.</summary>
+    public void SetBusVolume(AudioBus bus, float volume) => _busVolume[BusIndex(bus)] = ClampVolume(volume);
+
+    /// <summary>The gain a bus's duckable sources play at now: 1 when nothing ducks them.</summary>
+    public float DuckGain(AudioBus bus) => _duck[BusIndex(bus)];
+
     public void PauseAll() => Paused = true;
 
     public void ResumeAll() => Paused = false;
@@ -103,7 +152,47 @@ public sealed class AudioSystem : RuntimeSystem
         }
 
         if (w < _sounding.Count) _sounding.RemoveRange(w, _sounding.Count - w);
+        UpdateDucking(dt);
+        for (var i = 0; i < _sounding.Count; i++) _sounding[i].ApplyMixGain(MixGainOf(_sounding[i]));
     }
+
+    /// <summary>What a source's voices are scaled by on top of its own volume: master, bus and any dip.</summary>
+    internal float MixGainOf(AudioSource source)
+    {
+        var bus = BusIndex(source.Bus);
+        return _master * _busVolume[bus] * (source.Duckable ? _duck[bus] : 1f);
+    }
+
+    /// <summary>Each bus dips while a source that ducks it sounds, and comes back smoothly after.</summary>
+    private void UpdateDucking(double dt)
+    {
+        if (dt <= 0) return;
+        Array.Clear(_keyed);
+        for (var i = 0; i < _sounding.Count; i++)
+        {
+            var s = _sounding[i];
+            if (s.Ducks is { } bus && s.IsPlaying) _keyed[BusIndex(bus)] = true;
+        }
+
+        var depth = Math.Clamp(float.IsFinite(DuckDepth) ? DuckDepth : 1f, 0f, 1f);
+        for (var b = 0; b < _duck.Length; b++)
+        {
+            var target = _keyed[b] ? depth : 1f;
+            var tau = target < _duck[b] ? DuckAttackSeconds : DuckReleaseSeconds;
+            var k = tau > 0 ? 1f - MathF.Exp(-(float)dt / tau) : 1f;
+            _duck[b] += (target - _duck[b]) * k;
+            if (MathF.Abs(_duck[b] - target) < 1e-4f) _duck[b] = target;
+        }
+    }
+
+    private static int BusIndex(AudioBus bus) => bus switch
+    {
+        AudioBus.Music => 1,
+        AudioBus.Interface => 2,
+        _ => 0,
+    };
+
+    private static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
     protected internal override void OnSceneUnloaded(Scene.Scene scene) => Paused = false;
 

@@ -57,6 +57,16 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
 
     private static int Frames(double seconds) => (int)(seconds * Rate);
 
+    /// <summary>Seeds besides the name's own: a recipe's randomness is texture, so its character holds for each.</summary>
+    private static readonly int[] OtherSeeds = [1, 2, 3, 5, 8, 13, 21, 34];
+
+    /// <summary>The bank's clip and the same recipe rendered from <see cref="OtherSeeds"/>, each with its seed for messages.</summary>
+    private IEnumerable<(string Seed, float[] Samples)> Renders(string name)
+    {
+        yield return ("own", _bank.Get(name).Samples);
+        foreach (var seed in OtherSeeds) yield return (seed.ToString(System.Globalization.CultureInfo.InvariantCulture), _bank.RenderWithSeed(name, seed).Samples);
+    }
+
     // ---- every clip ----
 
     [Fact]
@@ -79,13 +89,25 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
 
     [Theory]
     [MemberData(nameof(AllNames))]
-    public void Clip_is_audible_peaks_near_0_9_never_clips_and_has_no_DC(string name)
+    public void Clip_sits_at_its_roles_loudness_under_the_peak_ceiling_without_DC(string name)
     {
         var x = _bank.Get(name).Samples;
         Assert.All(x, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(SignalAnalysis.Peak(x), 0.85, 0.9 + 1e-5);
-        Assert.True(SignalAnalysis.Rms(x) > 0.03, $"{name} is nearly silent");
+        var lufs = Loudness.Integrated(x, Rate);
+        Assert.InRange(lufs, MixLevels.TargetOf(_bank.RoleOf(name)) - 0.5, MixLevels.TargetOf(_bank.RoleOf(name)) + 0.5);
+        Assert.True(SignalAnalysis.Peak(x) <= MixLevels.PeakCeiling + 1e-5, $"{name} peaks at {SignalAnalysis.Peak(x)}");
         Assert.InRange(SignalAnalysis.Mean(x), -0.005, 0.005);
+    }
+
+    [Fact]
+    public void The_roles_stand_in_the_order_of_the_mix()
+    {
+        // What the level table is for: a clash over the swings over the hum, the clock's tick furthest back.
+        var clash = Loudness.Integrated(_bank.Clash.Samples, Rate);
+        var swing = Loudness.Integrated(_bank.Swings(0)[1].Samples, Rate);
+        var hum = Loudness.Integrated(_bank.Hum(0).Samples, Rate);
+        var tick = Loudness.Integrated(_bank.Tick.Samples, Rate);
+        Assert.True(clash > swing + 3 && swing > hum + 3 && hum > tick, $"clash {clash:F1}, swing {swing:F1}, hum {hum:F1}, tick {tick:F1} LUFS");
     }
 
     [Theory]
@@ -105,18 +127,20 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     public void Loop_runs_from_its_last_sample_into_its_first_without_a_jump(string name)
     {
         if (!_bank.IsLoop(name)) return;
-        var x = _bank.Get(name).Samples;
-        var steps = new float[x.Length - 1];
-        for (var i = 0; i < steps.Length; i++) steps[i] = MathF.Abs(x[i + 1] - x[i]);
-        Array.Sort(steps);
-        var seam = MathF.Abs(x[0] - x[^1]);
-        Assert.True(seam <= steps[(int)(steps.Length * 0.99)], $"seam step {seam} is larger than 99% of the clip's own steps");
+        foreach (var (seed, x) in Renders(name))
+        {
+            var steps = new float[x.Length - 1];
+            for (var i = 0; i < steps.Length; i++) steps[i] = MathF.Abs(x[i + 1] - x[i]);
+            Array.Sort(steps);
+            var seam = MathF.Abs(x[0] - x[^1]);
+            Assert.True(seam <= steps[(int)(steps.Length * 0.99)], $"seed {seed}: seam step {seam} is larger than 99% of the clip's own steps");
 
-        // The level carries on across the loop point: no dip or swell where the crossfade sits.
-        var edge = Frames(0.03);
-        var before = SignalAnalysis.Rms(x.AsSpan(x.Length - edge));
-        var after = SignalAnalysis.Rms(x.AsSpan(0, edge));
-        Assert.InRange(after / before, 0.5, 2.0);
+            // The level carries on across the loop point: no dip or swell where the crossfade sits.
+            var edge = Frames(0.03);
+            var before = SignalAnalysis.Rms(x.AsSpan(x.Length - edge));
+            var after = SignalAnalysis.Rms(x.AsSpan(0, edge));
+            Assert.InRange(after / before, 0.5, 2.0);
+        }
     }
 
     [Theory]
@@ -193,12 +217,14 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [MemberData(nameof(Sets))]
     public void Ignition_sweeps_up_into_the_hum_pitch(int set)
     {
-        var x = _bank.Ignite(set).Samples;
-        var early = SignalAnalysis.Pitch(x, Rate, Frames(0.08), Frames(0.04));
-        var late = SignalAnalysis.Pitch(x, Rate, Frames(0.6), Frames(0.04));
         var hum = SignalAnalysis.Pitch(_bank.Hum(set).Samples, Rate, Frames(0.2), Frames(0.05));
-        Assert.True(early < 0.7 * late, $"pitch {early:F1} Hz early, {late:F1} Hz late");
-        Assert.InRange(late / hum, 0.95, 1.05);
+        foreach (var (seed, x) in Renders(SoundBank.BeamName(set, "Ignite")))
+        {
+            var early = SignalAnalysis.Pitch(x, Rate, Frames(0.08), Frames(0.04));
+            var late = SignalAnalysis.Pitch(x, Rate, Frames(0.6), Frames(0.04));
+            Assert.True(early < 0.7 * late, $"seed {seed}: pitch {early:F1} Hz early, {late:F1} Hz late");
+            Assert.InRange(late / hum, 0.95, 1.05);
+        }
     }
 
     [Theory]
@@ -256,11 +282,14 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [InlineData("TouchCrackle")]
     public void Crackle_is_noisy_and_broadband(string name)
     {
-        var spectrum = SignalAnalysis.PowerSpectrum(_bank.Get(name).Samples, Rate, 0, 1 << 14);
-        Assert.True(spectrum.Fraction(2000, 22050) > 0.4, "most of the energy is bright");
-        double[] edges = [1000, 2000, 4000, 8000, 16000];
-        for (var i = 0; i < edges.Length - 1; i++)
-            Assert.True(spectrum.Fraction(edges[i], edges[i + 1]) > 0.02, $"little energy in {edges[i]}..{edges[i + 1]} Hz");
+        foreach (var (seed, x) in Renders(name))
+        {
+            var spectrum = SignalAnalysis.PowerSpectrum(x, Rate, 0, 1 << 14);
+            Assert.True(spectrum.Fraction(2000, 22050) > 0.4, $"seed {seed}: most of the energy is bright");
+            double[] edges = [1000, 2000, 4000, 8000, 16000];
+            for (var i = 0; i < edges.Length - 1; i++)
+                Assert.True(spectrum.Fraction(edges[i], edges[i + 1]) > 0.02, $"seed {seed}: {spectrum.Fraction(edges[i], edges[i + 1]):P1} in {edges[i]}..{edges[i + 1]} Hz");
+        }
     }
 
     [Fact]
@@ -274,10 +303,12 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     public void Clash_rings_after_its_crack()
     {
         // Beyond the first 50 ms the noise has thinned and the metal modes stand out as narrow peaks.
-        var x = _bank.Clash.Samples;
-        var spectrum = SignalAnalysis.PowerSpectrum(x, Rate, Frames(0.2), 1 << 14);
-        var peaks = spectrum.Peaks(3, 50, 500);
-        Assert.All(peaks, p => Assert.True(spectrum.Around(p, 6) > 20 * spectrum.Band(p + 80, p + 92), $"no ring at {p:F0} Hz"));
+        foreach (var (seed, x) in Renders("Clash"))
+        {
+            var spectrum = SignalAnalysis.PowerSpectrum(x, Rate, Frames(0.2), 1 << 14);
+            var peaks = spectrum.Peaks(3, 50, 500);
+            Assert.All(peaks, p => Assert.True(spectrum.Around(p, 6) > 20 * spectrum.Band(p + 80, p + 92), $"seed {seed}: no ring at {p:F0} Hz"));
+        }
     }
 
     [Fact]
@@ -322,10 +353,12 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [InlineData("LevelUp", true)]
     public void Jingles_move_in_their_direction(string name, bool rising)
     {
-        var x = _bank.Get(name).Samples;
-        var early = SignalAnalysis.Pitch(x, Rate, Frames(0.03), Frames(0.03), 60, 1200);
-        var late = SignalAnalysis.Pitch(x, Rate, Frames(0.7), Frames(0.03), 60, 1200);
-        Assert.True(rising ? late > 1.5 * early : early > 1.5 * late, $"pitch {early:F0} Hz then {late:F0} Hz");
+        foreach (var (seed, x) in Renders(name))
+        {
+            var early = SignalAnalysis.Pitch(x, Rate, Frames(0.03), Frames(0.03), 60, 1200);
+            var late = SignalAnalysis.Pitch(x, Rate, Frames(0.7), Frames(0.03), 60, 1200);
+            Assert.True(rising ? late > 1.5 * early : early > 1.5 * late, $"seed {seed}: pitch {early:F0} Hz then {late:F0} Hz");
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Beamblade.Engine.Audio;
+using Beamblade.Engine.Core;
 using Beamblade.Game.Content.Sounds;
 
 namespace Beamblade.Game.Tests.Content;
@@ -80,25 +82,16 @@ public sealed class SoundDspTests
     }
 
     [Fact]
-    public void Seeded_random_repeats_per_seed_and_stays_in_range()
+    public void A_clip_seed_is_a_fixed_hash_of_its_name()
     {
-        float[] Draw(string name)
-        {
-            var r = SeededRandom.ForName(name);
-            return Enumerable.Range(0, 1000).Select(_ => r.NextFloat()).ToArray();
-        }
-        var a = Draw("Clash");
-        Assert.Equal(a, Draw("Clash"));
-        Assert.NotEqual(a, Draw("Clash2"));
-        Assert.All(a, v => Assert.InRange(v, 0f, 0.99999994f));
-        Assert.InRange(a.Average(), 0.45, 0.55);
-        Assert.Equal(0xAF63DC4C8601EC8CUL, SeededRandom.StableHash("a")); // FNV-1a of "a": fixed across runs
+        Assert.Equal(unchecked((int)0xE40C292Cu), SoundBank.SeedOf("a")); // FNV-1a of "a": the same in every process
+        Assert.NotEqual(SoundBank.SeedOf("Clash"), SoundBank.SeedOf("Clash2"));
     }
 
     [Fact]
     public void White_noise_is_flat_and_centred()
     {
-        var noise = new NoiseSource(new SeededRandom(7));
+        var noise = new NoiseSource(new Rng(7));
         var x = Enumerable.Range(0, 1 << 15).Select(_ => noise.White()).ToArray();
         var s = SignalAnalysis.PowerSpectrum(x, Rate);
         Assert.InRange(s.Band(1000, 6000) / s.Band(11000, 16000), 0.8, 1.25);
@@ -110,7 +103,7 @@ public sealed class SoundDspTests
     {
         double HighShare(Func<NoiseSource, float> draw)
         {
-            var noise = new NoiseSource(new SeededRandom(3));
+            var noise = new NoiseSource(new Rng(3));
             var x = Enumerable.Range(0, 1 << 15).Select(_ => draw(noise)).ToArray();
             return SignalAnalysis.PowerSpectrum(x, Rate).Fraction(4000, 22050);
         }
@@ -140,14 +133,26 @@ public sealed class SoundDspTests
         Assert.Equal(expected, Curves.Bump(u, 0.5f), 3);
 
     [Fact]
-    public void Finishing_a_one_shot_zeroes_the_edges_blocks_DC_and_sets_the_peak()
+    public void Finishing_a_one_shot_zeroes_the_edges_blocks_DC_and_sets_the_loudness()
     {
         var x = Sine(200, Rate / 2, 3).Select(s => s + 0.4f).ToArray();
-        Mastering.FinishOneShot(x, Rate);
+        Mastering.FinishOneShot(x, Rate, -20);
         Assert.Equal(0f, x[0]);
         Assert.Equal(0f, x[^1], 6);
-        Assert.Equal(Mastering.PeakLevel, SignalAnalysis.Peak(x), 4);
+        Assert.InRange(Loudness.Integrated(x, Rate), -20.1, -19.9);
         Assert.InRange(SignalAnalysis.Mean(x.AsSpan(Rate / 4)), -0.01, 0.01);
+    }
+
+    [Theory]
+    [InlineData(-30.0)] // far under the ceiling: only a gain
+    [InlineData(-6.0)]  // a spike over a quiet body: the spike is limited and the body made up
+    public void Levelling_hits_the_target_and_keeps_peaks_under_the_ceiling(double target)
+    {
+        var x = Sine(300, Rate, 0.05);
+        for (var i = 4000; i < x.Length; i += 9000) x[i] = 1f; // clicks far above the body
+        Mastering.Level(x, Rate, target, 0.9f);
+        Assert.InRange(Loudness.Integrated(x, Rate), target - 0.3, target + 0.3);
+        Assert.True(SignalAnalysis.Peak(x) <= 0.9f + 1e-6);
     }
 
     [Fact]
@@ -161,10 +166,11 @@ public sealed class SoundDspTests
     [Fact]
     public void Made_loop_continues_across_its_seam_where_a_plain_cut_jumps()
     {
-        // Noise low-passed into a smooth wander: a plain cut lands on an unrelated value.
-        var noise = new NoiseSource(new SeededRandom(11));
+        // A slow wave that is an eighth of a cycle on at the loop length, so a plain cut lands far from
+        // where the loop starts, with a little smooth noise over it for texture.
+        var noise = new NoiseSource(new Rng(11));
         var lp = OnePole.LowPass(Rate, 200);
-        var render = Enumerable.Range(0, 30000).Select(_ => lp.Process(noise.White())).ToArray();
+        var render = Enumerable.Range(0, 30000).Select(i => 0.5f * MathF.Sin(2 * MathF.PI * i / 8000f) + 0.2f * lp.Process(noise.White())).ToArray();
         const int loop = 25000, fade = 4000;
         var plainJump = Math.Abs(render[loop - 1] - render[0]);
         var made = Mastering.MakeLoop(render, loop, fade);

@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>Ignition, retraction, swings and the hum loop of one beam set, all from its <see cref="BeamVoice"/>.</summary>
@@ -22,7 +24,7 @@ public static class BeamSounds
     public static int SwingCount => SwingShapes.Length;
 
     /// <summary>A crackling snap, then the pitch sweeps up into the hum, which settles and fades.</summary>
-    public static float[] Ignite(BeamCharacter character, int sampleRate, SeededRandom random)
+    public static float[] Ignite(BeamCharacter character, int sampleRate, Rng random)
     {
         var n = (int)(IgniteSeconds * sampleRate);
         var output = new float[n];
@@ -53,7 +55,7 @@ public static class BeamSounds
     }
 
     /// <summary>The ignition in reverse: the hum falls in pitch and level, darkening and sputtering out.</summary>
-    public static float[] Retract(BeamCharacter character, int sampleRate, SeededRandom random)
+    public static float[] Retract(BeamCharacter character, int sampleRate, Rng random)
     {
         var n = (int)(RetractSeconds * sampleRate);
         var output = new float[n];
@@ -78,7 +80,7 @@ public static class BeamSounds
     /// Swing <paramref name="variant"/>: the hum swells and bends in pitch as a passing source does
     /// (up while it comes, down as it goes), with a whoosh of band-passed noise that follows the swell.
     /// </summary>
-    public static float[] Swing(BeamCharacter character, int variant, int sampleRate, SeededRandom random)
+    public static float[] Swing(BeamCharacter character, int variant, int sampleRate, Rng random)
     {
         var shape = SwingShapes[variant];
         var n = (int)(shape.Seconds * sampleRate);
@@ -111,7 +113,7 @@ public static class BeamSounds
     /// The steady hum as a seamless loop: the tonal part repeats exactly (every rate snapped to
     /// whole cycles) and the noisy part is crossfaded over the loop point.
     /// </summary>
-    public static float[] Hum(BeamCharacter character, int sampleRate, SeededRandom random)
+    public static float[] Hum(BeamCharacter character, int sampleRate, Rng random)
     {
         var snapped = character.SnappedTo(HumLoopSeconds);
         var loop = (int)Math.Round(HumLoopSeconds * sampleRate);

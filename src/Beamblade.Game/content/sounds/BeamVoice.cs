@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>
@@ -19,13 +21,16 @@ public sealed class BeamVoice
     private readonly NoiseSource _noise;
     private readonly Crackle _crackle;
 
-    public BeamVoice(BeamCharacter character, int sampleRate, SeededRandom random)
+    public BeamVoice(BeamCharacter character, int sampleRate, Rng random)
     {
         _character = character;
         _saw = new Oscillator(Waveform.Saw, sampleRate);
-        _pulse = new Oscillator(Waveform.Pulse, sampleRate, random.NextFloat(), character.PulseWidth);
+        // The pulse starts with its fundamental on the saw's, so the body is there from the first cycle
+        // (at the opposite phase the two would cancel it); the slow beat then moves them apart.
+        var inPhase = character.PulseWidth / 2 + 0.25f;
+        _pulse = new Oscillator(Waveform.Pulse, sampleRate, inPhase + random.Range(-0.1f, 0.1f), character.PulseWidth);
         _sub = new Oscillator(Waveform.Sine, sampleRate);
-        _wobble = new Oscillator(Waveform.Sine, sampleRate, random.NextFloat());
+        _wobble = new Oscillator(Waveform.Sine, sampleRate, random.Value);
         _tone = new Biquad(BiquadKind.LowPass, sampleRate, character.Cutoff, character.Resonance);
         _hissBand = new Biquad(BiquadKind.BandPass, sampleRate, character.NoiseBand, 0.9f);
         _sparkHighPass = OnePole.HighPass(sampleRate, 1500f);

@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>The clock's second tick and its chime.</summary>
@@ -7,7 +9,7 @@ public static class ClockSounds
     public const float ChimeSeconds = 2.8f;
 
     /// <summary>A tiny escapement click: a noise impulse exciting a few fast-dying metal modes and a wooden body.</summary>
-    public static float[] Tick(int sampleRate, SeededRandom random)
+    public static float[] Tick(int sampleRate, Rng random)
     {
         var n = (int)(TickSeconds * sampleRate);
         var output = new float[n];
@@ -32,7 +34,7 @@ public static class ClockSounds
     /// and the inharmonic upper ones), each a slowly beating doublet, higher ones dying faster,
     /// over a brief strike noise.
     /// </summary>
-    public static float[] ChimeStroke(int sampleRate, SeededRandom random)
+    public static float[] ChimeStroke(int sampleRate, Rng random)
     {
         var n = (int)(ChimeSeconds * sampleRate);
         var output = new float[n];

@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>The player's 3D actions: the Force, throwing and catching the blade, cutting crates, blasters, getting hurt.</summary>
@@ -11,12 +13,12 @@ public static class CombatSounds
     public const float PlayerHurtSeconds = 0.4f;
 
     /// <summary>A low rush of air that hits at once and rolls away, over a falling sub tone.</summary>
-    public static float[] ForcePush(int sampleRate, SeededRandom random) => Rush(sampleRate, random, 0.045f, 0.3f, 95f, 42f);
+    public static float[] ForcePush(int sampleRate, Rng random) => Rush(sampleRate, random, 0.045f, 0.3f, 95f, 42f);
 
     /// <summary>The push played backwards: a rush that gathers and is drawn in, with a rising sub tone.</summary>
-    public static float[] ForcePull(int sampleRate, SeededRandom random) => Mixer.Reversed(Rush(sampleRate, random, 0.06f, 0.26f, 100f, 45f));
+    public static float[] ForcePull(int sampleRate, Rng random) => Mixer.Reversed(Rush(sampleRate, random, 0.06f, 0.26f, 100f, 45f));
 
-    private static float[] Rush(int sampleRate, SeededRandom random, float attack, float tau, float fromHz, float toHz)
+    private static float[] Rush(int sampleRate, Rng random, float attack, float tau, float fromHz, float toHz)
     {
         var n = (int)(ForceSeconds * sampleRate);
         var output = new float[n];
@@ -43,7 +45,7 @@ public static class CombatSounds
     /// The blade spinning away and back: the hum pulsing and wobbling in pitch at the spin rate,
     /// a whoosh on each half turn, quieter and lower while it is far and rising as it returns.
     /// </summary>
-    public static float[] Throw(int sampleRate, SeededRandom random)
+    public static float[] Throw(int sampleRate, Rng random)
     {
         var n = (int)(ThrowSeconds * sampleRate);
         var output = new float[n];
@@ -71,7 +73,7 @@ public static class CombatSounds
     }
 
     /// <summary>The hilt slapping into the hand: a low thud, a small metal click and the hum steadying.</summary>
-    public static float[] Catch(int sampleRate, SeededRandom random)
+    public static float[] Catch(int sampleRate, Rng random)
     {
         var n = (int)(CatchSeconds * sampleRate);
         var output = new float[n];
@@ -92,7 +94,7 @@ public static class CombatSounds
     }
 
     /// <summary>The blade slicing a crate (a sizzling cut and a bright sweep) and the halves thudding down.</summary>
-    public static float[] CrateCut(int sampleRate, SeededRandom random)
+    public static float[] CrateCut(int sampleRate, Rng random)
     {
         var n = (int)(CrateCutSeconds * sampleRate);
         var output = new float[n];
@@ -117,7 +119,7 @@ public static class CombatSounds
     }
 
     /// <summary>A wooden body landing: sub thump, knock modes and a puff of low noise, tuned by <paramref name="tune"/>.</summary>
-    private static float[] Thud(int sampleRate, SeededRandom random, float tune)
+    private static float[] Thud(int sampleRate, Rng random, float tune)
     {
         var output = new float[(int)(0.35f * sampleRate)];
         var noise = new NoiseSource(random);
@@ -135,7 +137,7 @@ public static class CombatSounds
     }
 
     /// <summary>A laser bolt: a fast falling FM chirp with a short crack.</summary>
-    public static float[] Blaster(int sampleRate, SeededRandom random)
+    public static float[] Blaster(int sampleRate, Rng random)
     {
         var n = (int)(BlasterSeconds * sampleRate);
         var output = new float[n];
@@ -161,7 +163,7 @@ public static class CombatSounds
     }
 
     /// <summary>A gritty falling grunt of buzz over a body thump.</summary>
-    public static float[] PlayerHurt(int sampleRate, SeededRandom random)
+    public static float[] PlayerHurt(int sampleRate, Rng random)
     {
         var n = (int)(PlayerHurtSeconds * sampleRate);
         var output = new float[n];

@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>Blade-on-blade and blade-on-thing sounds: clash, colour zap, touch sizzle, strikes and deflections.</summary>
@@ -10,7 +12,7 @@ public static class ImpactSounds
     public const float BulletDeflectSeconds = 0.38f;
 
     /// <summary>A sharp broadband crack, a burst of sparks, a metallic ring and a fizzing noise tail.</summary>
-    public static float[] Clash(int sampleRate, SeededRandom random)
+    public static float[] Clash(int sampleRate, Rng random)
     {
         var n = (int)(ClashSeconds * sampleRate);
         var output = new float[n];
@@ -37,7 +39,7 @@ public static class ImpactSounds
     }
 
     /// <summary>A short falling zap of a saturated saw with a spark at its start: the beam changing colour.</summary>
-    public static float[] ColourSwitch(int sampleRate, SeededRandom random)
+    public static float[] ColourSwitch(int sampleRate, Rng random)
     {
         var n = (int)(ColourSwitchSeconds * sampleRate);
         var output = new float[n];
@@ -66,7 +68,7 @@ public static class ImpactSounds
     /// Finger on the beam: a seamless loop of sizzle and pops whose density wanders, with the
     /// hum buzzing through each spark.
     /// </summary>
-    public static float[] TouchCrackle(int sampleRate, SeededRandom random)
+    public static float[] TouchCrackle(int sampleRate, Rng random)
     {
         var loop = (int)Math.Round(TouchCrackleSeconds * sampleRate);
         var crossfade = sampleRate / 10;
@@ -74,7 +76,7 @@ public static class ImpactSounds
         var noise = new NoiseSource(random);
         var fine = new Crackle(random, sampleRate);
         var pops = new Crackle(random, sampleRate);
-        var fineFilter = new Biquad(BiquadKind.HighPass, sampleRate, 2500f, 0.7f);
+        var fineFilter = new Biquad(BiquadKind.HighPass, sampleRate, 1200f, 0.7f);
         var popFilter = new Biquad(BiquadKind.BandPass, sampleRate, 1100f, 0.8f);
         var hissFilter = new Biquad(BiquadKind.HighPass, sampleRate, 4000f, 0.7f);
         var wander = OnePole.LowPass(sampleRate, 3f);
@@ -97,7 +99,7 @@ public static class ImpactSounds
     }
 
     /// <summary>The blade striking an object: a thump under a short burst of sparks and a choked, buzzing hum.</summary>
-    public static float[] BladeHit(int sampleRate, SeededRandom random)
+    public static float[] BladeHit(int sampleRate, Rng random)
     {
         var n = (int)(BladeHitSeconds * sampleRate);
         var output = new float[n];
@@ -122,7 +124,7 @@ public static class ImpactSounds
     }
 
     /// <summary>A bolt glancing off the blade: a metallic ping, sparks, a buzz and a falling ricochet whine.</summary>
-    public static float[] BulletDeflect(int sampleRate, SeededRandom random)
+    public static float[] BulletDeflect(int sampleRate, Rng random)
     {
         var n = (int)(BulletDeflectSeconds * sampleRate);
         var output = new float[n];
@@ -146,7 +148,7 @@ public static class ImpactSounds
     }
 
     /// <summary>Inharmonic modes of a struck metal bar, slightly detuned in pairs so they shimmer.</summary>
-    internal static IEnumerable<Partial> MetalRing(float baseHz, SeededRandom random)
+    internal static IEnumerable<Partial> MetalRing(float baseHz, Rng random)
     {
         // Free-free bar mode ratios: 1, 2.756, 5.404, 8.933; plus two plate-like modes in between.
         (float Ratio, float Amp, float Decay)[] modes =

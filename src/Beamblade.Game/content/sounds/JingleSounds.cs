@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>Short musical cues of the challenge: winning a level and failing it.</summary>
@@ -7,7 +9,7 @@ public static class JingleSounds
     public const float FailureSeconds = 1.1f;
 
     /// <summary>A brassy rising arpeggio (C E G C) whose top note is held with vibrato.</summary>
-    public static float[] LevelUp(int sampleRate, SeededRandom random)
+    public static float[] LevelUp(int sampleRate, Rng random)
     {
         var n = (int)(LevelUpSeconds * sampleRate);
         var output = new float[n];
@@ -24,12 +26,15 @@ public static class JingleSounds
     }
 
     /// <summary>One brass-like note: two detuned saws through a low-pass that opens at the attack ("blat").</summary>
-    private static void Brass(float[] output, int sampleRate, SeededRandom random, float hz, float start, float length, float gain, bool vibrato)
+    private static void Brass(float[] output, int sampleRate, Rng random, float hz, float start, float length, float gain, bool vibrato)
     {
         var first = (int)(start * sampleRate);
         var count = (int)(length * sampleRate);
-        var a = new Oscillator(Waveform.Saw, sampleRate, random.NextFloat());
-        var b = new Oscillator(Waveform.Saw, sampleRate, random.NextFloat());
+        // The detuned pair starts nearly in phase: half a cycle apart their odd harmonics, the
+        // fundamental first, would cancel and the note would sound an octave up until they drift.
+        var phase = random.Value;
+        var a = new Oscillator(Waveform.Saw, sampleRate, phase);
+        var b = new Oscillator(Waveform.Saw, sampleRate, phase + random.Range(-0.08f, 0.08f));
         var octave = new Oscillator(Waveform.Sine, sampleRate);
         var lfo = new Oscillator(Waveform.Sine, sampleRate);
         var tone = new Biquad(BiquadKind.LowPass, sampleRate, 800f, 1.1f);
@@ -46,12 +51,12 @@ public static class JingleSounds
     }
 
     /// <summary>A low tone sliding down an octave, wavering and darkening as it goes.</summary>
-    public static float[] Failure(int sampleRate, SeededRandom random)
+    public static float[] Failure(int sampleRate, Rng random)
     {
         var n = (int)(FailureSeconds * sampleRate);
         var output = new float[n];
-        var a = new Oscillator(Waveform.Pulse, sampleRate, random.NextFloat(), 0.4f);
-        var b = new Oscillator(Waveform.Saw, sampleRate, random.NextFloat());
+        var a = new Oscillator(Waveform.Pulse, sampleRate, random.Value, 0.4f);
+        var b = new Oscillator(Waveform.Saw, sampleRate, random.Value);
         var lfo = new Oscillator(Waveform.Sine, sampleRate);
         var tone = new Biquad(BiquadKind.LowPass, sampleRate, 900f, 1.3f);
         for (var i = 0; i < n; i++)

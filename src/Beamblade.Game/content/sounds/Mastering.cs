@@ -1,27 +1,54 @@
+using Beamblade.Engine.Audio;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>
-/// The last steps every clip goes through: no DC, click-free edges or loop point, and a common
-/// peak level so clips mix evenly.
+/// The last steps every clip goes through: no DC, click-free edges or loop point, and a loudness
+/// from the level table, with its peaks kept under the ceiling.
 /// </summary>
 public static class Mastering
 {
-    /// <summary>Peak level every clip is normalised to; headroom below full scale.</summary>
-    public const float PeakLevel = 0.9f;
-
-    /// <summary>DC block, short fades, normalise. For sounds played once.</summary>
-    public static void FinishOneShot(float[] samples, int sampleRate, float fadeIn = 0.0015f, float fadeOut = 0.008f)
+    /// <summary>DC block, short fades, level. For sounds played once.</summary>
+    public static void FinishOneShot(float[] samples, int sampleRate, double targetLufs, float fadeIn = 0.0015f, float fadeOut = 0.008f)
     {
         BlockDc(samples, sampleRate);
         Fade(samples, sampleRate, fadeIn, fadeOut);
-        Normalise(samples, PeakLevel);
+        Level(samples, sampleRate, targetLufs, MixLevels.PeakCeiling);
     }
 
-    /// <summary>Mean removal and normalise; leaves the loop point as it is.</summary>
-    public static void FinishLoop(float[] samples)
+    /// <summary>Mean removal and level; leaves the loop point as it is.</summary>
+    public static void FinishLoop(float[] samples, int sampleRate, double targetLufs)
     {
         RemoveMean(samples);
-        Normalise(samples, PeakLevel);
+        Level(samples, sampleRate, targetLufs, MixLevels.PeakCeiling);
+    }
+
+    /// <summary>
+    /// Scales to <paramref name="targetLufs"/> of integrated loudness. Where that would lift a peak over
+    /// <paramref name="ceiling"/>, the peaks are limited and the loudness made up again, a few rounds, so
+    /// the result is on target and under the ceiling; silence stays silence.
+    /// </summary>
+    public static void Level(float[] samples, int sampleRate, double targetLufs, float ceiling)
+    {
+        for (var round = 0; round < 4; round++)
+        {
+            var measured = Loudness.Integrated(samples, sampleRate);
+            if (!double.IsFinite(measured)) return;
+            var g = (float)Loudness.GainTo(measured, targetLufs);
+            for (var i = 0; i < samples.Length; i++) samples[i] *= g;
+            if (Peak(samples) <= ceiling) return;
+            var limiter = new Limiter(sampleRate, ceiling, 0.03f);
+            for (var i = 0; i < samples.Length; i++) samples[i] = limiter.Process(samples[i]);
+        }
+
+        // A clip of nothing but spikes ends limited: the ceiling wins over the target.
+    }
+
+    private static float Peak(float[] samples)
+    {
+        var max = 0f;
+        foreach (var s in samples) max = Math.Max(max, MathF.Abs(s));
+        return max;
     }
 
     /// <summary>High-pass at 15 Hz: takes out drift without shifting the silent tail of a one-shot.</summary>

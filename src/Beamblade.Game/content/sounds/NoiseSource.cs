@@ -1,16 +1,18 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>White, pink and brown noise from a seeded generator.</summary>
 public sealed class NoiseSource
 {
-    private readonly SeededRandom _random;
+    private readonly Rng _random;
     private float _p0, _p1, _p2;
     private float _brown;
 
-    public NoiseSource(SeededRandom random) => _random = random;
+    public NoiseSource(Rng random) => _random = random;
 
     /// <summary>Flat spectrum, -1..1.</summary>
-    public float White() => _random.NextSigned();
+    public float White() => _random.Range(-1f, 1f);
 
     /// <summary>About -3 dB per octave: softer, fuller hiss for air and wind.</summary>
     public float Pink()

@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>
@@ -20,7 +22,7 @@ public readonly record struct Partial(float Frequency, float Amplitude, float De
     }
 
     /// <summary>Adds every mode of a set, each with a random starting phase.</summary>
-    public static void AddAll(float[] target, int sampleRate, IEnumerable<Partial> partials, SeededRandom random, int start = 0)
+    public static void AddAll(float[] target, int sampleRate, IEnumerable<Partial> partials, Rng random, int start = 0)
     {
         foreach (var p in partials) p.AddTo(target, sampleRate, start, random.Range(0, 2 * MathF.PI));
     }

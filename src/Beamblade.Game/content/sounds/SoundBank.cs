@@ -1,4 +1,5 @@
 using Beamblade.Engine.Audio;
+using Beamblade.Engine.Core;
 
 namespace Beamblade.Game.Content.Sounds;
 
@@ -21,38 +22,38 @@ public sealed class SoundBank
         for (var set = 0; set < BeamSetCount; set++)
         {
             var character = BeamCharacter.ForSet(set);
-            Define(BeamName(set, "Ignite"), r => BeamSounds.Ignite(character, SampleRate, r));
-            Define(BeamName(set, "Retract"), r => BeamSounds.Retract(character, SampleRate, r));
+            Define(BeamName(set, "Ignite"), SoundRole.Swing, r => BeamSounds.Ignite(character, SampleRate, r));
+            Define(BeamName(set, "Retract"), SoundRole.Swing, r => BeamSounds.Retract(character, SampleRate, r));
             for (var k = 0; k < BeamSounds.SwingCount; k++)
             {
                 var variant = k;
-                Define(BeamName(set, "Swing" + (k + 1)), r => BeamSounds.Swing(character, variant, SampleRate, r));
+                Define(BeamName(set, "Swing" + (k + 1)), SoundRole.Swing, r => BeamSounds.Swing(character, variant, SampleRate, r));
             }
-            Define(BeamName(set, "Hum"), r => BeamSounds.Hum(character, SampleRate, r), loop: true);
+            Define(BeamName(set, "Hum"), SoundRole.Hum, r => BeamSounds.Hum(character, SampleRate, r), loop: true);
         }
-        Define(nameof(Clash), r => ImpactSounds.Clash(SampleRate, r));
-        Define(nameof(ColourSwitch), r => ImpactSounds.ColourSwitch(SampleRate, r));
-        Define(nameof(TouchCrackle), r => ImpactSounds.TouchCrackle(SampleRate, r), loop: true);
-        Define(nameof(Tick), r => ClockSounds.Tick(SampleRate, r));
-        Define(nameof(ChimeStroke), r => ClockSounds.ChimeStroke(SampleRate, r));
-        Define(nameof(Click), r => UiSounds.Click(SampleRate, r));
-        Define(nameof(MenuOpen), r => UiSounds.MenuOpen(SampleRate, r));
-        Define(nameof(MenuClose), r => UiSounds.MenuClose(SampleRate, r));
-        Define(nameof(BladeHit), r => ImpactSounds.BladeHit(SampleRate, r));
-        Define(nameof(ForcePush), r => CombatSounds.ForcePush(SampleRate, r));
-        Define(nameof(ForcePull), r => CombatSounds.ForcePull(SampleRate, r));
-        Define(nameof(Throw), r => CombatSounds.Throw(SampleRate, r));
-        Define(nameof(Catch), r => CombatSounds.Catch(SampleRate, r));
-        Define(nameof(CrateCut), r => CombatSounds.CrateCut(SampleRate, r));
-        Define(nameof(Explosion), r => WorldSounds.Explosion(SampleRate, r));
-        Define(nameof(Blaster), r => CombatSounds.Blaster(SampleRate, r));
-        Define(nameof(BulletDeflect), r => ImpactSounds.BulletDeflect(SampleRate, r));
-        Define(nameof(DroneHover), r => WorldSounds.DroneHover(SampleRate, r), loop: true);
-        Define(nameof(MechStep), r => WorldSounds.MechStep(SampleRate, r));
-        Define(nameof(DoorOpen), r => WorldSounds.DoorOpen(SampleRate, r));
-        Define(nameof(PlayerHurt), r => CombatSounds.PlayerHurt(SampleRate, r));
-        Define(nameof(LevelUp), r => JingleSounds.LevelUp(SampleRate, r));
-        Define(nameof(Failure), r => JingleSounds.Failure(SampleRate, r));
+        Define(nameof(Clash), SoundRole.Impact, r => ImpactSounds.Clash(SampleRate, r));
+        Define(nameof(ColourSwitch), SoundRole.Swing, r => ImpactSounds.ColourSwitch(SampleRate, r));
+        Define(nameof(TouchCrackle), SoundRole.Swing, r => ImpactSounds.TouchCrackle(SampleRate, r), loop: true);
+        Define(nameof(Tick), SoundRole.Clock, r => ClockSounds.Tick(SampleRate, r));
+        Define(nameof(ChimeStroke), SoundRole.Clock, r => ClockSounds.ChimeStroke(SampleRate, r));
+        Define(nameof(Click), SoundRole.Interface, r => UiSounds.Click(SampleRate, r));
+        Define(nameof(MenuOpen), SoundRole.Interface, r => UiSounds.MenuOpen(SampleRate, r));
+        Define(nameof(MenuClose), SoundRole.Interface, r => UiSounds.MenuClose(SampleRate, r));
+        Define(nameof(BladeHit), SoundRole.Impact, r => ImpactSounds.BladeHit(SampleRate, r));
+        Define(nameof(ForcePush), SoundRole.Enemy, r => CombatSounds.ForcePush(SampleRate, r));
+        Define(nameof(ForcePull), SoundRole.Enemy, r => CombatSounds.ForcePull(SampleRate, r));
+        Define(nameof(Throw), SoundRole.Enemy, r => CombatSounds.Throw(SampleRate, r));
+        Define(nameof(Catch), SoundRole.Enemy, r => CombatSounds.Catch(SampleRate, r));
+        Define(nameof(CrateCut), SoundRole.Impact, r => CombatSounds.CrateCut(SampleRate, r));
+        Define(nameof(Explosion), SoundRole.Impact, r => WorldSounds.Explosion(SampleRate, r));
+        Define(nameof(Blaster), SoundRole.Enemy, r => CombatSounds.Blaster(SampleRate, r));
+        Define(nameof(BulletDeflect), SoundRole.Impact, r => ImpactSounds.BulletDeflect(SampleRate, r));
+        Define(nameof(DroneHover), SoundRole.Enemy, r => WorldSounds.DroneHover(SampleRate, r), loop: true);
+        Define(nameof(MechStep), SoundRole.Enemy, r => WorldSounds.MechStep(SampleRate, r));
+        Define(nameof(DoorOpen), SoundRole.Enemy, r => WorldSounds.DoorOpen(SampleRate, r));
+        Define(nameof(PlayerHurt), SoundRole.Enemy, r => CombatSounds.PlayerHurt(SampleRate, r));
+        Define(nameof(LevelUp), SoundRole.Music, r => JingleSounds.LevelUp(SampleRate, r));
+        Define(nameof(Failure), SoundRole.Music, r => JingleSounds.Failure(SampleRate, r));
     }
 
     /// <summary>Number of beam sets (0..4) with their own ignition, retraction, swings and hum.</summary>
@@ -151,24 +152,51 @@ public sealed class SoundBank
         {
             if (_built.TryGetValue(name, out var clip)) return clip;
             var recipe = Recipe(name);
-            var samples = recipe.Render(SeededRandom.ForName(name));
-            if (recipe.Loop) Mastering.FinishLoop(samples);
-            else Mastering.FinishOneShot(samples, SampleRate);
-            clip = new AudioClip(name, samples, SampleRate);
+            clip = Render(name, recipe, SeedOf(name));
             _built.Add(name, clip);
             return clip;
         }
     }
 
+    /// <summary>The role a clip plays in the mix, which sets its loudness.</summary>
+    public SoundRole RoleOf(string name) => Recipe(name).Role;
+
+    /// <summary>
+    /// The clip rendered from another seed, not kept: the randomness of a recipe only adds texture,
+    /// so every seed must give a clip with the same character.
+    /// </summary>
+    internal AudioClip RenderWithSeed(string name, int seed) => Render(name, Recipe(name), seed);
+
+    private static AudioClip Render(string name, SoundRecipe recipe, int seed)
+    {
+        var samples = recipe.Render(new Rng(seed));
+        var target = MixLevels.TargetOf(recipe.Role);
+        if (recipe.Loop) Mastering.FinishLoop(samples, SampleRate, target);
+        else Mastering.FinishOneShot(samples, SampleRate, target);
+        return new AudioClip(name, samples, SampleRate);
+    }
+
     /// <summary>Every clip, rendering those not built yet.</summary>
     public IEnumerable<AudioClip> All() => _names.Select(Get);
+
+    /// <summary>FNV-1a over the name's UTF-16 units: unlike string.GetHashCode it is the same in every process.</summary>
+    public static int SeedOf(string name)
+    {
+        var h = 2166136261u;
+        foreach (var c in name)
+        {
+            h ^= c;
+            h *= 16777619u;
+        }
+        return unchecked((int)h);
+    }
 
     private SoundRecipe Recipe(string name) =>
         _recipes.TryGetValue(name, out var recipe) ? recipe : throw new KeyNotFoundException($"No sound named \"{name}\".");
 
-    private void Define(string name, Func<SeededRandom, float[]> render, bool loop = false)
+    private void Define(string name, SoundRole role, Func<Rng, float[]> render, bool loop = false)
     {
-        _recipes.Add(name, new SoundRecipe(render, loop));
+        _recipes.Add(name, new SoundRecipe(render, role, loop));
         _names.Add(name);
     }
 

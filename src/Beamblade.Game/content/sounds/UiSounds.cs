@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>Buttons and menus: soft, short and out of the way of the blade.</summary>
@@ -8,7 +10,7 @@ public static class UiSounds
     public const float MenuCloseSeconds = 0.28f;
 
     /// <summary>A soft rounded tap: two quickly dying sines and a breath of low-passed noise.</summary>
-    public static float[] Click(int sampleRate, SeededRandom random)
+    public static float[] Click(int sampleRate, Rng random)
     {
         var n = (int)(ClickSeconds * sampleRate);
         var output = new float[n];
@@ -28,14 +30,14 @@ public static class UiSounds
     }
 
     /// <summary>A soft whoosh rising in pitch.</summary>
-    public static float[] MenuOpen(int sampleRate, SeededRandom random) =>
+    public static float[] MenuOpen(int sampleRate, Rng random) =>
         Whoosh(MenuOpenSeconds, 350f, 2300f, 0.62f, sampleRate, random);
 
     /// <summary>The same whoosh falling.</summary>
-    public static float[] MenuClose(int sampleRate, SeededRandom random) =>
+    public static float[] MenuClose(int sampleRate, Rng random) =>
         Whoosh(MenuCloseSeconds, 2100f, 320f, 0.35f, sampleRate, random);
 
-    private static float[] Whoosh(float seconds, float fromHz, float toHz, float peakAt, int sampleRate, SeededRandom random)
+    private static float[] Whoosh(float seconds, float fromHz, float toHz, float peakAt, int sampleRate, Rng random)
     {
         var n = (int)(seconds * sampleRate);
         var output = new float[n];

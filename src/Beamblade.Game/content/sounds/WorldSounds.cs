@@ -1,3 +1,5 @@
+using Beamblade.Engine.Core;
+
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>Sounds of the 3D world around the player: explosions, drones, mechs and hangar doors.</summary>
@@ -9,7 +11,7 @@ public static class WorldSounds
     public const float DoorOpenSeconds = 2.0f;
 
     /// <summary>A crack, a falling sub boom and a body of darkening noise with rumbling crackle.</summary>
-    public static float[] Explosion(int sampleRate, SeededRandom random)
+    public static float[] Explosion(int sampleRate, Rng random)
     {
         var n = (int)(ExplosionSeconds * sampleRate);
         var output = new float[n];
@@ -36,7 +38,7 @@ public static class WorldSounds
     /// A hovering drone as a seamless loop: two rotors beating slowly, their blade-pass chop on
     /// band-passed air, and a faint motor whine. Rates are whole cycles per loop.
     /// </summary>
-    public static float[] DroneHover(int sampleRate, SeededRandom random)
+    public static float[] DroneHover(int sampleRate, Rng random)
     {
         var loop = (int)Math.Round(DroneHoverSeconds * sampleRate);
         var crossfade = sampleRate / 10;
@@ -67,7 +69,7 @@ public static class WorldSounds
     }
 
     /// <summary>A heavy metal foot: a sub thud, clanking plate modes, a pneumatic puff and a servo whine.</summary>
-    public static float[] MechStep(int sampleRate, SeededRandom random)
+    public static float[] MechStep(int sampleRate, Rng random)
     {
         var n = (int)(MechStepSeconds * sampleRate);
         var output = new float[n];
@@ -93,7 +95,7 @@ public static class WorldSounds
     }
 
     /// <summary>A hangar door: a pneumatic hiss at the release, a long rumble of the rolling door, a motor and the clunk at the end.</summary>
-    public static float[] DoorOpen(int sampleRate, SeededRandom random)
+    public static float[] DoorOpen(int sampleRate, Rng random)
     {
         var n = (int)(DoorOpenSeconds * sampleRate);
         var output = new float[n];
@@ -121,7 +123,7 @@ public static class WorldSounds
     }
 
     /// <summary>The door hitting its stop: a low thud with a couple of heavy metal modes.</summary>
-    private static float[] Clunk(int sampleRate, SeededRandom random)
+    private static float[] Clunk(int sampleRate, Rng random)
     {
         var output = new float[(int)(0.3f * sampleRate)];
         var thud = new Oscillator(Waveform.Sine, sampleRate);
