@@ -78,27 +78,25 @@ public static class Loudness
 
     private static double PowerOf(double lufs) => Math.Pow(10, (lufs + 0.691) / 10);
 
-    // The two K-weighting stages, designed for any rate; at 48 kHz they match the published coefficients.
+    // The two K-weighting stages by the bilinear transform, for any rate; at 48 kHz they give the
+    // standard's published coefficients to every printed digit.
     private static Section KShelf(int rate)
     {
-        const double gainDb = 3.99984385397, q = 0.7071752369554193, fc = 1681.9744509555319;
-        var a = Math.Pow(10, gainDb / 40);
-        var w = 2 * Math.PI * fc / rate;
-        var alpha = Math.Sin(w) / (2 * q);
-        var cos = Math.Cos(w);
-        var sa = 2 * Math.Sqrt(a) * alpha;
-        return new Section(
-            a * (a + 1 + (a - 1) * cos + sa), -2 * a * (a - 1 + (a + 1) * cos), a * (a + 1 + (a - 1) * cos - sa),
-            a + 1 - (a - 1) * cos + sa, 2 * (a - 1 - (a + 1) * cos), a + 1 - (a - 1) * cos - sa);
+        const double f0 = 1681.974450955533, gainDb = 3.999843853973347, q = 0.7071752369554196;
+        var k = Math.Tan(Math.PI * f0 / rate);
+        var vh = Math.Pow(10, gainDb / 20);
+        var vb = Math.Pow(vh, 0.4996667741545416);
+        return new Section(vh + vb * k / q + k * k, 2 * (k * k - vh), vh - vb * k / q + k * k,
+            1 + k / q + k * k, 2 * (k * k - 1), 1 - k / q + k * k);
     }
 
     private static Section KHighPass(int rate)
     {
-        const double q = 0.5003270373253953, fc = 38.13547087613982;
-        var w = 2 * Math.PI * fc / rate;
-        var alpha = Math.Sin(w) / (2 * q);
-        var cos = Math.Cos(w);
-        return new Section((1 + cos) / 2, -(1 + cos), (1 + cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
+        const double f0 = 38.13547087602444, q = 0.5003270373238773;
+        var k = Math.Tan(Math.PI * f0 / rate);
+        var a0 = 1 + k / q + k * k;
+        // The standard keeps the numerator at 1, −2, 1 unscaled: only the poles take the normalisation.
+        return new Section(a0, -2 * a0, a0, a0, 2 * (k * k - 1), 1 - k / q + k * k);
     }
 
     /// <summary>A biquad in direct form I, in doubles: the meter must not add its own noise.</summary>

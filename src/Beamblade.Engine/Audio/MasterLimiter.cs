@@ -35,7 +35,8 @@ public sealed class MasterLimiter
             var x = buffer[i];
             if (!float.IsFinite(x)) x = 0f;
             _envelope = Math.Max(MathF.Abs(x), _envelope * _release);
-            buffer[i] = _envelope > Ceiling ? x * (Ceiling / _envelope) : x;
+            // The clamp only absorbs the rounding of the division; the gain does the limiting.
+            buffer[i] = _envelope > Ceiling ? Math.Clamp(x * (Ceiling / _envelope), -Ceiling, Ceiling) : x;
         }
     }
 }
