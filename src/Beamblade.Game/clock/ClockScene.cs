@@ -126,6 +126,7 @@ public static class ClockScene
     {
         var menu = SceneKit.Box(root, "Menu", new Vector2(400f, 880f), new Vector2(725f, 0f)).Node;
         var clickAud = menu.AddComponent<AudioSource>();
+        clickAud.Bus = AudioBus.Interface;
         var labels = new Label[4];
         (string Name, Sprite Icon, Action Act)[] controls =
         [

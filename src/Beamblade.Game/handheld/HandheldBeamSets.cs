@@ -173,6 +173,7 @@ internal static class HandheldBeamSets
         var hum = set.AddComponent<AudioSource>();
         hum.Clip = sounds.Hum(index);
         hum.Loop = true;
+        hum.Duckable = true;
         set.AddComponent<BeamHum>().humAud = hum;
         set.AddComponent<Animator>().Controller = HandheldAnimations.BeamSet(beamPaths, glares);
         var beams = set.AddComponent<Beams>();

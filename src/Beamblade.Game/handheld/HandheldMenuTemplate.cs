@@ -46,6 +46,7 @@ public static class HandheldMenuTemplate
         var menu = root.AddComponent<MenuUI>();
         menu.TimeIntervalPreT = prompt;
         var sound = root.AddComponent<AudioSource>();
+        sound.Bus = AudioBus.Interface;
         sound.Clip = SceneKit.Sounds.MenuOpen;
         sound.PlayOnAwake = true;
 

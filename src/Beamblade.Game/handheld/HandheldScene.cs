@@ -55,6 +55,7 @@ public static class HandheldScene
         var canvas = SceneKit.CameraCanvas(scene, camera, SceneKit.Portrait, 1f);
         var root = canvas.Node;
         var aud = root.AddComponent<AudioSource>();
+        aud.Ducks = AudioBus.Effects; // the clash and the colour switch lift over the hum
         var backdrop = root.AddComponent<CameraBackdrop>();
         var ui = root.AddComponent<CanvasUI>();
         // The controller waits for the camera picture: the backdrop enables it.
@@ -82,6 +83,7 @@ public static class HandheldScene
         // The swing sounds play on a node of their own: the swing monitor deactivates WavingControlG a tick
         // after each swing, which would cut a sound playing on it.
         var wavingAud = root.CreateChild("SwingSound").AddComponent<AudioSource>();
+        wavingAud.Ducks = AudioBus.Effects;
         var waving = root.CreateChild("WavingControlG");
         var wavingControl = waving.AddComponent<WavingControl>();
         wavingControl.aud = wavingAud;

@@ -55,6 +55,7 @@ public static partial class HomeScene
         var root = canvas.Node;
         var start = root.AddComponent<StartScene>();
         var ui = root.AddComponent<AudioSource>();
+        ui.Bus = AudioBus.Interface;
         var click = SceneKit.Sounds.Click;
 
         start.backgroundSpr = [.. HomeArt.Backgrounds];

@@ -26,6 +26,7 @@ public static class QuitDialogBuilder
         var dialog = root.AddComponent<QuitDialog>();
         dialog.HelpScr = help;
         dialog.Aud = root.AddComponent<AudioSource>();
+        dialog.Aud.Bus = AudioBus.Interface;
         dialog.OpenClip = SceneKit.Sounds.MenuOpen;
         dialog.CloseClip = SceneKit.Sounds.MenuClose;
 

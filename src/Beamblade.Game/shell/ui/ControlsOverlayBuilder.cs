@@ -26,6 +26,7 @@ public static class ControlsOverlayBuilder
         var overlay = root.AddComponent<ControlsOverlay>();
         overlay.Rows = [.. rows];
         overlay.Aud = root.AddComponent<AudioSource>();
+        overlay.Aud.Bus = AudioBus.Interface;
         overlay.OpenClip = SceneKit.Sounds.MenuOpen;
         overlay.CloseClip = SceneKit.Sounds.MenuClose;
 
