@@ -36,8 +36,8 @@ public sealed class MixingAudioOutput : IAudioOutput
     /// <summary>The master limiter, last in the chain.</summary>
     public MasterLimiter Limiter { get; }
 
-    /// <summary>Voices sounding, paused or fading out now.</summary>
-    public int VoiceCount => _count;
+    /// <summary>Voices sounding or paused now; one fading out after a stop no longer counts.</summary>
+    public int VoiceCount => _slotOf.Count;
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds)
     {
