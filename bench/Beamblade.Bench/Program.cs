@@ -1,3 +1,4 @@
+using Beamblade.Bench.Audio;
 using Beamblade.Bench.Core;
 using Beamblade.Bench.Headless;
 using Beamblade.Bench.Meshes;
@@ -21,6 +22,9 @@ internal static class Program
             case "--rig":
                 RigBench.Run(args.AsSpan(1));
                 return 0;
+            case "--mix":
+                MixBench.Run(args.AsSpan(1));
+                return 0;
             case "--meshes":
                 MeshBench.Run(args.AsSpan(1));
                 return 0;
@@ -36,6 +40,7 @@ internal static class Program
                 Console.Error.WriteLine("Usage: Beamblade.Bench <mode> [options]");
                 Console.Error.WriteLine("  --core                engine core, headless: per-frame updates, repeating calls, timed sequences");
                 Console.Error.WriteLine("  --rig                 animated arm rigs with write defaults and virtual input, headless");
+                Console.Error.WriteLine("  --mix                 the software sound mix: time and bytes per stream block by voice count");
                 Console.Error.WriteLine("  --meshes              mesh builders at load time: time and bytes per build");
                 Console.Error.WriteLine("  --physics             physics, headless: a hangar fight's bodies, bullets and ray casts [--ccd] [--frames=3600]");
                 Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
