@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Beamblade.Engine.Audio;
 
 /// <summary>
-/// Clips as 16-bit PCM, raw or as a WAV file: the one encoder for the desktop's audio upload and for
+/// Clips as 16-bit PCM, raw or as a WAV file: the one encoder for
 /// writing sounds out to listen to. Samples are clamped to −1..1; a sample that is not a number plays as
 /// silence rather than a full-scale click.
 /// </summary>
