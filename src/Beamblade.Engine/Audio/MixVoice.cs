@@ -30,6 +30,9 @@ internal struct MixVoice
         RampStep = (target - Gain) / frames;
     }
 
+    /// <summary>Whether the clip at the voice's position is at silence, so starting there cannot click.</summary>
+    public readonly bool StartsSilent() => MathF.Abs(Sample()) < 1e-3f;
+
     /// <summary>The voice's next output sample; a paused voice that has faded out stands still.</summary>
     public float Next()
     {

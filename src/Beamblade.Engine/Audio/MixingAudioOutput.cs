@@ -56,7 +56,11 @@ public sealed class MixingAudioOutput : IAudioOutput
             Loop = loop,
             Volume = Clean(volume),
         };
-        _voices[_count].RampTo(_voices[_count].Volume, _rampFrames);
+        ref var v = ref _voices[_count];
+        // A clip that begins at silence starts at full level so its attack stays sharp; one entered
+        // mid-wave (part-way in, or a clip cut hard) fades in over a ramp.
+        if (v.StartsSilent()) v.Gain = v.Volume;
+        else v.RampTo(v.Volume, _rampFrames);
         _slotOf[voice] = _count++;
     }
 

@@ -100,6 +100,22 @@ public class MixingAudioOutputTests
     }
 
     [Fact]
+    public void A_clip_that_starts_at_silence_keeps_its_attack_and_one_cut_hard_fades_in()
+    {
+        var crack = new float[400];
+        crack[3] = 0.8f; // a click three samples in, after silence
+        var mix = new MixingAudioOutput(Rate);
+        mix.Play(1, new AudioClip("crack", crack, Rate), 1f, 1f, false, 0f);
+        var x = Render(mix, 0.005);
+        Assert.Equal(0.8f, x[3], 5);
+
+        // A clip whose first sample is at full level would click; it ramps in instead.
+        var cut = new AudioClip("cut", [.. Enumerable.Repeat(0.9f, 4000)], Rate);
+        mix.Play(2, cut, 1f, 1f, false, 0f);
+        Assert.True(Signal.LargestStep(Render(mix, 0.05)) < 0.01f);
+    }
+
+    [Fact]
     public void Pausing_everything_holds_each_voice_where_it_is()
     {
         var mix = new MixingAudioOutput(Rate);
