@@ -15,6 +15,12 @@ public sealed partial class ParticleSystem
     protected internal override void Draw(DrawList list, in ScreenView view)
     {
         if (_count == 0) return;
+        if (view.World is { } pass)
+        {
+            DrawInWorld(pass);
+            return;
+        }
+
         var local = SimulationSpace == ParticleSimulationSpace.Local;
         var m = Node.WorldMatrix;
         var nodeScale = MathF.Abs(Node.LossyScale.X);
@@ -89,6 +95,63 @@ public sealed partial class ParticleSystem
             cmd.Fill = 1f;
             cmd.ClipMin = view.ClipMin;
             cmd.ClipSize = view.ClipSize;
+        }
+    }
+
+    /// <summary>Quads in world units facing the camera, for a world pass to depth test (written to by none of them).</summary>
+    private void DrawInWorld(WorldPass pass)
+    {
+        var local = SimulationSpace == ParticleSimulationSpace.Local;
+        var m = Node.WorldMatrix;
+        var nodeScale = MathF.Abs(Node.LossyScale.X);
+        var sprite = Sprite;
+        float aspect = sprite is { Height: > 0 } ? sprite.Width / sprite.Height : 1f;
+        var cam = pass.View;
+        Vector3 camRight = cam.Right, camUp = cam.Up, forward = cam.Forward;
+        var stretch = VelocityStretch;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            var life = p.LifeFraction;
+            var color = p.StartColor * ColorOverLifetime.Evaluate(life);
+            var size = p.StartSize * SizeOverLifetime.Evaluate(life) * nodeScale;
+            if (color.A <= 0f || size <= 0f) continue;
+
+            var world = local ? Vector3.Transform(p.Position, m) : p.Position;
+            var halfH = size * 0.5f;
+            Vector3 up = camUp, right = camRight;
+            var length = halfH;
+            var velocity = local ? Vector3.TransformNormal(p.Velocity, m) : p.Velocity;
+            // Stretched along the velocity as seen across the view, else turned by the rotation.
+            var across = velocity - forward * Vector3.Dot(velocity, forward);
+            if (stretch > 0f && across.LengthSquared() > 1e-8f)
+            {
+                var len = across.Length();
+                up = across / len;
+                right = Vector3.Cross(up, forward);
+                length = halfH + len * stretch * 0.5f;
+            }
+            else if (p.Rotation != 0f)
+            {
+                var (sin, cos) = MathF.SinCos(p.Rotation * MathUtil.Deg2Rad);
+                right = camRight * cos + camUp * sin;
+                up = camUp * cos - camRight * sin;
+            }
+
+            var r = right * (halfH * aspect);
+            var u = up * length;
+            ref var q = ref pass.AddQuad();
+            q.P0 = world - r - u;
+            q.P1 = world + r - u;
+            q.P2 = world + r + u;
+            q.P3 = world - r + u;
+            q.Picture = sprite?.Picture;
+            q.SrcX = sprite?.X ?? 0f;
+            q.SrcY = sprite?.Y ?? 0f;
+            q.SrcW = sprite?.Width ?? 0f;
+            q.SrcH = sprite?.Height ?? 0f;
+            q.Color = color;
+            q.Blend = Blend;
         }
     }
 

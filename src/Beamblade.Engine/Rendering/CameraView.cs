@@ -41,6 +41,41 @@ public readonly struct CameraView
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, _rotation);
 
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, _rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, _rotation);
+
+    /// <summary>
+    /// World to camera space (row vectors, as System.Numerics multiplies): x right, y up, z forward. The
+    /// engine is left-handed throughout, so no axis is flipped here.
+    /// </summary>
+    public Matrix4x4 ViewMatrix => Matrix4x4.CreateTranslation(-_position) * Matrix4x4.CreateFromQuaternion(_inverse);
+
+    /// <summary>
+    /// Camera space to clip space as OpenGL takes it: x and y in -1..1 across the view (the same mapping
+    /// as <see cref="WorldToScreen"/>), z from -1 at the near plane to 1 at the far plane, w the depth.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var sx = 2f * PixelScale / Width;
+            var sy = 2f * PixelScale / Height;
+            var range = Far - Near;
+            if (Orthographic)
+                return new Matrix4x4(
+                    sx, 0, 0, 0,
+                    0, sy, 0, 0,
+                    0, 0, 2f / range, 0,
+                    0, 0, -(Far + Near) / range, 1);
+            return new Matrix4x4(
+                sx, 0, 0, 0,
+                0, sy, 0, 0,
+                0, 0, (Far + Near) / range, 1,
+                0, 0, -2f * Far * Near / range, 0);
+        }
+    }
+
     /// <summary>Distance of a world point in front of the camera, along its forward axis.</summary>
     public float DepthOf(Vector3 world) => Vector3.Transform(world - _position, _inverse).Z;
 

@@ -1,12 +1,10 @@
-using Beamblade.Engine.UI;
-
 namespace Beamblade.Engine.Rendering;
 
 /// <summary>One thing a camera pass draws: a world renderer or a canvas, with its sort keys.</summary>
 internal struct DrawItem
 {
     public WorldRenderer? Renderer;
-    public Canvas? Canvas;
+    public ICanvasLayer? Canvas;
     public Camera? Camera;
     public int Order;
     public float Depth;

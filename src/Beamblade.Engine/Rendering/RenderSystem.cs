@@ -1,14 +1,15 @@
 using System.Numerics;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Graphics;
-using Beamblade.Engine.UI;
 
 namespace Beamblade.Engine.Rendering;
 
 /// <summary>
-/// Turns the current scene into a draw list, back to front: for each enabled camera, lowest depth first,
-/// its world renderers and the canvases it draws (by sorting order, then farther first, then hierarchy
-/// order); then the screen-overlay canvases by sort order. Within a canvas, elements draw in hierarchy
+/// Turns the current scene into the frame's passes, back to front: for each enabled camera, lowest depth
+/// first, its world renderers and the canvases it draws (by sorting order, then farther first, then
+/// hierarchy order), flat in a screen pass; a perspective camera that sees a mesh instead gives a world
+/// pass of its renderers and lights, with its canvases flat after it. Then the screen-overlay canvases
+/// by sort order. Within a canvas, elements draw in hierarchy
 /// order, parents first. The first camera's background colour becomes the list's clear colour. The host
 /// calls <see cref="Render"/> once per drawn frame; a steady scene allocates nothing.
 /// </summary>
@@ -51,6 +52,12 @@ public sealed class RenderSystem
         {
             var cam = cameras[ci];
             var view = cam.GetView(w, h);
+            if (!cam.Orthographic && SeesMesh(cam, renderers))
+            {
+                DrawWorld(list, cam, view, ci == 0, outScale, order, ref next);
+                continue;
+            }
+
             var sv = ScreenView.Through(view, outScale);
             if (cam.ClearMode == CameraClearMode.SolidColor)
             {
@@ -69,11 +76,85 @@ public sealed class RenderSystem
             while (next < order.Length && order[next].Camera == cam) Push(ref n, order[next++]);
             DrawItem.Sort(_items.AsSpan(0, n));
             for (var i = 0; i < n; i++) DrawOne(list, _items[i], sv);
+            AddEffects(list, cam);
         }
 
         var overlay = ScreenView.Overlay(outScale);
         for (; next < order.Length; next++) DrawOne(list, order[next], overlay);
         Array.Clear(_items);
+    }
+
+    /// <summary>
+    /// A perspective camera that sees a mesh draws its world through a world pass (depth, lights), then
+    /// its effects, then its canvases flat over it.
+    /// </summary>
+    private void DrawWorld(DrawList list, Camera cam, in CameraView view, bool first, Vector2 outScale, ReadOnlySpan<DrawItem> order, ref int next)
+    {
+        var pass = list.BeginWorldPass(view);
+        if (cam.ClearMode == CameraClearMode.SolidColor)
+        {
+            if (first) list.ClearColor = cam.BackgroundColor;
+            pass.ClearsColor = true;
+            pass.Background = cam.BackgroundColor;
+        }
+
+        FillLights(pass);
+        var renderers = _scene.Renderers;
+        var n = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!cam.SeesLayer(r.Node.Layer)) continue;
+            Push(ref n, new DrawItem { Renderer = r, Order = r.SortingOrder, Depth = view.DepthOf(r.Node.Position), Seq = _scene.RendererSeq[i] });
+        }
+
+        DrawItem.Sort(_items.AsSpan(0, n));
+        var wv = ScreenView.IntoWorld(pass, outScale);
+        for (var i = 0; i < n; i++) DrawOne(list, _items[i], wv);
+        AddEffects(list, cam);
+
+        var sv = ScreenView.Through(view, outScale);
+        while (next < order.Length && order[next].Camera == cam) DrawOne(list, order[next++], sv);
+    }
+
+    private static bool SeesMesh(Camera cam, List<WorldRenderer> renderers)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i] is MeshRenderer && cam.SeesLayer(renderers[i].Node.Layer)) return true;
+        return false;
+    }
+
+    private void FillLights(WorldPass pass)
+    {
+        var lights = _scene.Lights;
+        var ambient = new Color(0f, 0f, 0f, 1f);
+        var sun = false;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var c = l.Radiance;
+            switch (l.Type)
+            {
+                case LightType.Ambient:
+                    ambient = new Color(ambient.R + c.R, ambient.G + c.G, ambient.B + c.B, 1f);
+                    break;
+                case LightType.Directional when !sun:
+                    sun = true;
+                    pass.SunColor = c;
+                    pass.SunDirection = l.Node.Forward;
+                    break;
+                case LightType.Point:
+                    pass.AddPointLight(l.Node.Position, c, l.Range);
+                    break;
+            }
+        }
+
+        pass.Ambient = ambient;
+    }
+
+    private static void AddEffects(DrawList list, Camera cam)
+    {
+        if (cam.Node.GetComponent<GrayscaleEffect>() is { Enabled: true }) list.AddEffects(PostEffects.Grayscale);
     }
 
     private void Push(ref int n, in DrawItem item)
@@ -86,7 +167,7 @@ public sealed class RenderSystem
     {
         if (item.Canvas is { } canvas)
         {
-            CanvasWalk.Draw(list, canvas.Node, view, _runtime.Log);
+            canvas.Draw(list, view, _runtime.Log);
             return;
         }
 

@@ -1,11 +1,10 @@
 using Beamblade.Engine.Scene;
-using Beamblade.Engine.UI;
 
 namespace Beamblade.Engine.Rendering;
 
 /// <summary>
 /// Walks a scene's active nodes depth first and gathers what drawing and pointer events need: enabled
-/// cameras (by depth), root canvases and world renderers, each with its hierarchy position. The lists
+/// cameras (by depth), root canvases, world renderers and lights, each with its hierarchy position. The lists
 /// are reused, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class SceneCollector
@@ -15,10 +14,11 @@ internal sealed class SceneCollector
     private bool _withRenderers;
 
     public List<Camera> Cameras { get; } = new(8);
-    public List<Canvas> Canvases { get; } = new(16);
+    public List<ICanvasLayer> Canvases { get; } = new(16);
     public List<int> CanvasSeq { get; } = new(16);
     public List<WorldRenderer> Renderers { get; } = new(64);
     public List<int> RendererSeq { get; } = new(64);
+    public List<Light> Lights { get; } = new(8);
 
     /// <summary>Root canvases from the bottom of the picture to the top, after <see cref="OrderCanvases"/>.</summary>
     public ReadOnlySpan<DrawItem> CanvasOrder => _canvasOrder.AsSpan(0, CanvasOrderCount);
@@ -32,6 +32,7 @@ internal sealed class SceneCollector
         CanvasSeq.Clear();
         Renderers.Clear();
         RendererSeq.Clear();
+        Lights.Clear();
         _seq = 0;
         _withRenderers = withRenderers;
         var roots = scene.Roots;
@@ -68,7 +69,7 @@ internal sealed class SceneCollector
         DrawItem.Sort(_canvasOrder.AsSpan(overlays, CanvasOrderCount - overlays));
     }
 
-    private void AddCanvas(Canvas c, Camera? cam, int order, float depth, int seq)
+    private void AddCanvas(ICanvasLayer c, Camera? cam, int order, float depth, int seq)
     {
         if (CanvasOrderCount == _canvasOrder.Length) Array.Resize(ref _canvasOrder, _canvasOrder.Length * 2);
         _canvasOrder[CanvasOrderCount++] = new DrawItem { Canvas = c, Camera = cam, Order = order, Depth = depth, Seq = seq };
@@ -89,7 +90,7 @@ internal sealed class SceneCollector
                 case Camera cam when cam.Enabled:
                     Cameras.Add(cam);
                     break;
-                case Canvas canvas:
+                case ICanvasLayer canvas:
                     // A disabled canvas hides its tree; a canvas inside a canvas is only a group.
                     if (!insideCanvas && !canvasHere && canvas.Enabled)
                     {
@@ -98,6 +99,9 @@ internal sealed class SceneCollector
                     }
 
                     canvasHere = true;
+                    break;
+                case Light light when _withRenderers && light.Enabled:
+                    Lights.Add(light);
                     break;
                 case WorldRenderer r when _withRenderers && r.Enabled:
                     Renderers.Add(r);

@@ -13,9 +13,10 @@ public readonly struct ScreenView
 {
     private readonly CameraView _camera;
 
-    internal ScreenView(in CameraView camera, bool hasCamera, Vector2 outputScale, Vector2 clipMin, Vector2 clipSize)
+    internal ScreenView(in CameraView camera, bool hasCamera, Vector2 outputScale, Vector2 clipMin, Vector2 clipSize, WorldPass? world = null)
     {
         _camera = camera;
+        World = world;
         HasCamera = hasCamera;
         OutputScale = outputScale;
         ClipMin = clipMin;
@@ -28,7 +29,17 @@ public readonly struct ScreenView
     /// <summary>A view through a camera.</summary>
     public static ScreenView Through(in CameraView camera, Vector2 outputScale) => new(camera, true, outputScale, default, default);
 
+    /// <summary>A view that collects world-space geometry into a world pass rather than projecting it.</summary>
+    public static ScreenView IntoWorld(WorldPass pass, Vector2 outputScale)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        return new ScreenView(pass.View, true, outputScale, default, default, pass);
+    }
+
     public bool HasCamera { get; }
+
+    /// <summary>The world pass being filled, or null when drawing flat into the screen pass.</summary>
+    public WorldPass? World { get; }
 
     /// <summary>The camera's projection; meaningful only when <see cref="HasCamera"/>.</summary>
     public CameraView Camera => _camera;
@@ -53,7 +64,7 @@ public readonly struct ScreenView
             size = Vector2.Max(max - min, new Vector2(1e-3f, 1e-3f));
         }
 
-        return new ScreenView(_camera, HasCamera, OutputScale, min, Vector2.Max(size, new Vector2(1e-3f, 1e-3f)));
+        return new ScreenView(_camera, HasCamera, OutputScale, min, Vector2.Max(size, new Vector2(1e-3f, 1e-3f)), World);
     }
 
     /// <summary>A world point in screen pixels (bottom-left origin, y up).</summary>
@@ -85,11 +96,29 @@ public readonly struct ScreenView
     /// <summary>
     /// Appends a quad given by its world corners (bottom-left, bottom-right, top-right, top-left) with a
     /// source rectangle in picture pixels; skips it when a corner is outside the camera's depth range or
-    /// it is fully clipped. Returns whether it was added.
+    /// it is fully clipped. Into a world pass it goes as it is, clipped by the host's near plane.
+    /// Returns whether it was added.
     /// </summary>
     public bool AddQuad(DrawList list, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Picture? picture,
         float srcX, float srcY, float srcW, float srcH, Color color, BlendMode blend, DrawKind kind = DrawKind.Quad, float fill = 1f)
     {
+        if (World is { } pass && kind == DrawKind.Quad)
+        {
+            ref var q = ref pass.AddQuad();
+            q.P0 = bl;
+            q.P1 = br;
+            q.P2 = tr;
+            q.P3 = tl;
+            q.Picture = picture;
+            q.SrcX = srcX;
+            q.SrcY = srcY;
+            q.SrcW = srcW;
+            q.SrcH = srcH;
+            q.Color = color;
+            q.Blend = blend;
+            return true;
+        }
+
         if (HasCamera && !(InView(bl) && InView(br) && InView(tr) && InView(tl))) return false;
         var p0 = ToOutput(bl);
         var p1 = ToOutput(br);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 
@@ -12,7 +13,7 @@ namespace Beamblade.Engine.UI;
 /// screen size divided by the scale factor of a <see cref="CanvasScaler"/> on the same node (1 without).
 /// A canvas inside another canvas is only a group of the outer one.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, ICanvasLayer
 {
     private CanvasRenderMode _mode = CanvasRenderMode.ScreenOverlay;
     private Camera? _camera;
@@ -133,6 +134,8 @@ public sealed class Canvas : Component
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) LayoutPass.Refresh(children[i]);
     }
+
+    void ICanvasLayer.Draw(DrawList list, in ScreenView view, ILog log) => CanvasWalk.Draw(list, Node, view, log);
 
     protected internal override void Awake()
     {
