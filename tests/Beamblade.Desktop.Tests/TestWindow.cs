@@ -39,7 +39,7 @@ public sealed class TestWindow : IDisposable
         _opened = true;
         Textures = new TextureCache(Log);
         Fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), Log);
-        Renderer = new DrawListRenderer(Textures, new TextRenderer(Fonts));
+        Renderer = new DrawListRenderer(Textures, new TextRenderer(Fonts), Log);
         Bloom = new BloomPass(Textures, Log);
         return null;
     }
@@ -62,6 +62,7 @@ public sealed class TestWindow : IDisposable
     {
         if (!_opened) return;
         Bloom.Dispose();
+        Renderer.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
         Raylib.CloseWindow();

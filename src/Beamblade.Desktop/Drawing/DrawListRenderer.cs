@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamblade.Desktop.Window;
+using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Rendering;
 using Raylib_cs;
 using BlendMode = Beamblade.Engine.Rendering.BlendMode;
@@ -8,38 +9,70 @@ using EngineColor = Beamblade.Engine.Graphics.Color;
 namespace Beamblade.Desktop.Drawing;
 
 /// <summary>
-/// Draws the engine's draw list into the window's viewport: textured and flat quads, pie-shaped fills
-/// and text, with alpha or additive blending and clip rectangles, everything offset by the view shake
-/// and kept inside the viewport so the letterbox bars stay black.
+/// Draws the engine's picture into the window's viewport, pass by pass. Screen passes: textured and
+/// flat quads, pie-shaped fills and text, with alpha or additive blending and clip rectangles. World
+/// passes go to <see cref="WorldPassRenderer"/>; a grayscale effect greys what is drawn before it.
+/// Everything is offset by the view shake and kept inside the viewport so the letterbox bars stay black.
 /// </summary>
-public sealed class DrawListRenderer
+public sealed class DrawListRenderer : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
+    private readonly ILog _log;
     private readonly Vector2[] _outline = new Vector2[RadialFill.MaxPoints];
+    private WorldPassRenderer? _world;
+    private GrayscalePass? _grayscale;
 
-    public DrawListRenderer(TextureCache textures, TextRenderer text)
+    public DrawListRenderer(TextureCache textures, TextRenderer text, ILog? log = null)
     {
         _textures = textures;
         _text = text;
+        _log = log ?? NullLog.Instance;
     }
 
     /// <summary>Commands drawn in the last frame, for diagnostics.</summary>
     public int LastCommandCount { get; private set; }
 
-    /// <summary>Draws <paramref name="list"/> into <paramref name="viewport"/>; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Draws the passes of <paramref name="list"/> in order into <paramref name="viewport"/>; call between BeginDrawing and EndDrawing.</summary>
     public void Render(DrawList list, Viewport viewport)
     {
         var transform = new ScreenTransform(viewport, list.Shake);
         Rlgl.DisableBackfaceCulling();
         Primitives.Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(list.ClearColor with { A = 1f }));
 
+        var passes = list.Passes;
+        for (var i = 0; i < passes.Length; i++)
+        {
+            ref readonly var pass = ref passes[i];
+            if (pass.World is { } world) World.Draw(world, viewport, list.Shake);
+            else DrawScreen(list.CommandsOf(pass), transform, viewport);
+            if ((pass.Effects & PostEffects.Grayscale) != 0) Grayscale.Apply(viewport);
+        }
+
+        LastCommandCount = list.Count;
+        _world?.EndFrame();
+    }
+
+    /// <summary>The path of world passes: meshes, lights and world quads with depth.</summary>
+    public WorldPassRenderer World => _world ??= new WorldPassRenderer(_textures, _log);
+
+    private GrayscalePass Grayscale => _grayscale ??= new GrayscalePass(_log);
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _grayscale?.Dispose();
+        _world = null;
+        _grayscale = null;
+    }
+
+    private void DrawScreen(ReadOnlySpan<DrawCommand> items, in ScreenTransform transform, Viewport viewport)
+    {
         var blend = BlendMode.Alpha;
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         var clip = (viewport.X, viewport.Y, viewport.Width, viewport.Height);
         Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
 
-        var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var cmd = ref items[i];
@@ -81,7 +114,6 @@ public sealed class DrawListRenderer
 
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
-        LastCommandCount = items.Length;
     }
 
     /// <summary>Engine colour (float channels, may exceed 1 for glow) to bytes, clamped.</summary>

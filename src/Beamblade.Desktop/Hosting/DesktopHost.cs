@@ -49,7 +49,7 @@ public sealed class DesktopHost : IFrameInput, IFrameOutput
         _audio = parts.Audio;
         _log = parts.Log;
         _consent = parts.Consent;
-        _output = new WindowOutput(_window, parts.Textures, parts.Fonts, parts.Capture, parts.Shake, parts.Audio, parts.RemoteConfig, parts.Camera, parts.Bloom, parts.Consent);
+        _output = new WindowOutput(_window, parts.Textures, parts.Fonts, parts.Capture, parts.Shake, parts.Audio, parts.RemoteConfig, parts.Camera, parts.Bloom, parts.Consent, parts.Log);
         _frame = new FrameRunner(_runtime, this, this);
     }
 

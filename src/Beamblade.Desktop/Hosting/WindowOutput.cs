@@ -5,6 +5,7 @@ using Beamblade.Desktop.Drawing;
 using Beamblade.Desktop.Platform;
 using Beamblade.Desktop.Window;
 using Beamblade.Engine.Audio;
+using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Rendering;
 using Raylib_cs;
@@ -35,7 +36,7 @@ public sealed class WindowOutput : IFrameOutput
     }
 
     public WindowOutput(GameWindow window, TextureCache textures, FontLibrary fonts, FramebufferCapture capture, ViewShake shake, IAudioOutput audio,
-        JsonRemoteConfig? remote, DesktopCameraService? camera, BloomPass? bloom, ConsentDialog? consent)
+        JsonRemoteConfig? remote, DesktopCameraService? camera, BloomPass? bloom, ConsentDialog? consent, ILog? log = null)
     {
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _textures = textures ?? throw new ArgumentNullException(nameof(textures));
@@ -43,7 +44,7 @@ public sealed class WindowOutput : IFrameOutput
         _capture = capture ?? throw new ArgumentNullException(nameof(capture));
         _shake = shake ?? throw new ArgumentNullException(nameof(shake));
         _audio = audio ?? throw new ArgumentNullException(nameof(audio));
-        _renderer = new DrawListRenderer(textures, new TextRenderer(fonts));
+        _renderer = new DrawListRenderer(textures, new TextRenderer(fonts), log);
         _remote = remote;
         _camera = camera;
         Bloom = bloom;

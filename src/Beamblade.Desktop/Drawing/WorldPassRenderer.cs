@@ -1,0 +1,265 @@
+using System.Numerics;
+using Beamblade.Desktop.Window;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Rendering;
+using Raylib_cs;
+using BlendMode = Beamblade.Engine.Rendering.BlendMode;
+using EngineMaterial = Beamblade.Engine.Rendering.Material;
+
+namespace Beamblade.Desktop.Drawing;
+
+/// <summary>
+/// Draws a world pass into the viewport with the camera's own projection and a depth buffer: clears
+/// (colour when asked, depth always), then opaque meshes grouped by mesh and material and drawn
+/// instanced (depth written), then see-through and additive meshes far to near, then the world quads
+/// (depth tested, not written). On a software renderer a frame costs its draw calls, not its
+/// triangles, so each mesh and material pair is one call however many renderers share it.
+/// </summary>
+public sealed class WorldPassRenderer : IDisposable
+{
+    private const long TransparentBit = 1L << 62;
+
+    private readonly TextureCache _textures;
+    private readonly ILog _log;
+    private readonly MeshCache _meshes;
+    private LitShader? _shader;
+    private Raylib_cs.Material _material;
+    private bool _failed;
+    private long[] _keys = new long[64];
+    private int[] _order = new int[64];
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+
+    public WorldPassRenderer(TextureCache textures, ILog log)
+    {
+        _textures = textures;
+        _log = log;
+        _meshes = new MeshCache(log);
+    }
+
+    /// <summary>The GPU copies of the meshes drawn so far.</summary>
+    public MeshCache Meshes => _meshes;
+
+    /// <summary>Instanced draw calls made for the last pass, for diagnostics and the bench.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Draws <paramref name="pass"/> into <paramref name="viewport"/>, offset by the view shake; call between BeginDrawing and EndDrawing.</summary>
+    public unsafe void Draw(WorldPass pass, Viewport viewport, Vector2 shake)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Clear(pass);
+
+        Rlgl.Viewport(viewport.X + (int)MathF.Round(shake.X), Raylib.GetRenderHeight() - viewport.Y - viewport.Height + (int)MathF.Round(shake.Y), viewport.Width, viewport.Height);
+        var view = pass.View;
+        var projection = view.ProjectionMatrix;
+        var viewMatrix = view.ViewMatrix;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // System.Numerics keeps row vectors in rows, which is OpenGL's column-major layout of the same map.
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&viewMatrix);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        LastDrawCalls = 0;
+        if (pass.MeshCount > 0 && Prepare())
+        {
+            _shader!.SetLights(pass);
+            DrawMeshes(pass);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawQuads(pass);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Call once per drawn frame.</summary>
+    public void EndFrame() => _meshes.EndFrame();
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader?.Dispose();
+        _shader = null;
+    }
+
+    private static void Clear(WorldPass pass)
+    {
+        if (pass.ClearsColor)
+        {
+            var c = DrawListRenderer.ToRaylib(pass.Background with { A = 1f });
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+
+        // Depth only: what earlier passes drew stays behind this one.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private bool Prepare()
+    {
+        if (_shader is not null) return true;
+        if (_failed) return false;
+        _shader = LitShader.TryCreate(_log);
+        if (_shader is null)
+        {
+            _failed = true;
+            return false;
+        }
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        return true;
+    }
+
+    private unsafe void DrawMeshes(WorldPass pass)
+    {
+        var draws = pass.Meshes;
+        var n = draws.Length;
+        if (_keys.Length < n)
+        {
+            _keys = new long[n * 2];
+            _order = new int[n * 2];
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var d = ref draws[i];
+            _keys[i] = d.Material.IsOpaque
+                ? ((long)(d.Mesh.Id & 0x3FFFFFFF) << 31) | (uint)(d.Material.Id & 0x7FFFFFFF)
+                : TransparentBit | (uint)(int.MaxValue - BitConverter.SingleToInt32Bits(Math.Max(0f, d.Depth)));
+            _order[i] = i;
+        }
+
+        Array.Sort(_keys, _order, 0, n);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        var transparent = false;
+        EngineMaterial? current = null;
+        for (var i = 0; i < n;)
+        {
+            ref readonly var first = ref draws[_order[i]];
+            var run = 1;
+            while (i + run < n && ReferenceEquals(draws[_order[i + run]].Mesh, first.Mesh) && ReferenceEquals(draws[_order[i + run]].Material, first.Material)) run++;
+
+            if (!transparent && !first.Material.IsOpaque)
+            {
+                transparent = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+            }
+
+            if (_meshes.TryGet(first.Mesh, out var gpu))
+            {
+                if (!ReferenceEquals(current, first.Material))
+                {
+                    current = first.Material;
+                    UseMaterial(current);
+                }
+
+                if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
+                for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(draws[_order[i + k]].World);
+                fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, _material, p, run);
+                LastDrawCalls++;
+            }
+
+            i += run;
+        }
+
+        Array.Clear(_order, 0, n);
+    }
+
+    private unsafe void UseMaterial(EngineMaterial m)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = DrawListRenderer.ToRaylib(m.BaseColor);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } picture ? _textures.Get(picture) : DefaultTexture();
+        _shader!.SetMaterial(m);
+        var blend = m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
+        Raylib.BeginBlendMode(blend);
+    }
+
+    private static Texture2D DefaultTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private void DrawQuads(WorldPass pass)
+    {
+        var quads = pass.Quads;
+        var blend = BlendMode.Alpha;
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        for (var i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            if (q.Color.A <= 0f) continue;
+            if (q.Blend != blend)
+            {
+                blend = q.Blend;
+                Raylib.BeginBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            }
+
+            var passes = blend == BlendMode.Additive ? DrawListRenderer.Overbright(q.Color) : 1;
+            var color = DrawListRenderer.ToRaylib(passes > 1 ? (q.Color * (1f / passes)) with { A = q.Color.A } : q.Color);
+            for (var p = 0; p < passes; p++) Quad(q, color);
+        }
+    }
+
+    private void Quad(in WorldQuad q, Color color)
+    {
+        uint id;
+        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
+        if (q.Picture is { } picture)
+        {
+            var tex = _textures.Get(picture);
+            id = tex.Id;
+            if (tex.Width == picture.Width && tex.Height == picture.Height && q.SrcW > 0f && q.SrcH > 0f)
+            {
+                var inv = new Vector2(1f / picture.Width, 1f / picture.Height);
+                uv0 = new Vector2(q.SrcX, q.SrcY) * inv;
+                uv1 = new Vector2(q.SrcX + q.SrcW, q.SrcY + q.SrcH) * inv;
+            }
+        }
+        else
+        {
+            id = Rlgl.GetTextureIdDefault();
+        }
+
+        // Picture rows run from the top: the quad's top edge (P3, P2) samples the source's first rows.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex3f(q.P3.X, q.P3.Y, q.P3.Z);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.Vertex3f(q.P0.X, q.P0.Y, q.P0.Z);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.Vertex3f(q.P2.X, q.P2.Y, q.P2.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}

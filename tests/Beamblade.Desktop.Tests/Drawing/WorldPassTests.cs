@@ -1,0 +1,240 @@
+using System.Numerics;
+using Beamblade.Desktop.Window;
+using Beamblade.Engine.Graphics;
+using Beamblade.Engine.Hosting;
+using Beamblade.Engine.Rendering;
+using Beamblade.Engine.Scene;
+using Beamblade.Engine.UI;
+using Color = Raylib_cs.Color;
+using EngineColor = Beamblade.Engine.Graphics.Color;
+using Material = Beamblade.Engine.Rendering.Material;
+using Scene = Beamblade.Engine.Scene.Scene;
+
+namespace Beamblade.Desktop.Tests.Drawing;
+
+/// <summary>World passes drawn in a real window: projection, depth, lighting, material copies, backdrop and grayscale.</summary>
+[Collection(WindowCollection.Name)]
+public class WorldPassTests(TestWindow window)
+{
+    // Off the window's corner, so a wrong viewport offset shows.
+    private static readonly Viewport View = new(60, 20, 200, 200);
+    private static readonly EngineColor Sky = EngineColor.FromBytes(20, 30, 90);
+
+    private void Open()
+    {
+        var why = window.Unavailable();
+        Skip.If(why != null, why);
+    }
+
+    private static HeadlessHost Host()
+    {
+        var host = new HeadlessHost();
+        host.Platform.Screen.FollowOrientation = false;
+        host.Platform.Screen.SetSize(View.Width, View.Height);
+        return host;
+    }
+
+    private static Beamblade.Engine.Rendering.Camera AddCamera(Scene scene, Vector3 position, Vector3 euler = default)
+    {
+        var node = scene.CreateNode("Camera");
+        node.Position = position;
+        node.LocalEulerAngles = euler;
+        var cam = node.AddComponent<Beamblade.Engine.Rendering.Camera>();
+        cam.FieldOfView = 60f;
+        cam.BackgroundColor = Sky;
+        return cam;
+    }
+
+    private static MeshRenderer AddBox(Scene scene, string name, Vector3 position, Material material, Vector3 euler = default, Mesh? mesh = null)
+    {
+        var node = scene.CreateNode(name);
+        node.Position = position;
+        node.LocalEulerAngles = euler;
+        var r = node.AddComponent<MeshRenderer>();
+        r.Mesh = mesh ?? TestMeshes.Cube();
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    private static Material Unlit(EngineColor color) => new("Lit") { BaseColor = color, Unlit = true };
+
+    private Frame Draw(HeadlessHost host)
+    {
+        var list = new DrawList();
+        new RenderSystem(host.Runtime).Render(list, View.Width, View.Height);
+        return window.Draw(list, View);
+    }
+
+    // Window pixel of a point in the engine's screen space (bottom-left origin, y up).
+    private static Color At(Frame frame, float x, float y) => frame[View.X + (int)x, View.Y + View.Height - 1 - (int)y];
+
+    private static void Expect(Color c, int r, int g, int b, string where, int tolerance = 6) =>
+        Assert.True(Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance,
+            $"{where} is ({c.R}, {c.G}, {c.B}), expected ({r}, {g}, {b})");
+
+    private static int Brightness(Color c) => c.R + c.G + c.B;
+
+    [SkippableTheory]
+    // A 60 degree view 200 pixels high: 173 pixels per unit of offset over distance; 1.5 at 5 ahead is 52 pixels.
+    [InlineData(0f, 0f, 100f, 100f, 20f, 20f)] // straight ahead: the centre
+    [InlineData(1.5f, 0f, 152f, 100f, 48f, 100f)] // +x is to the right
+    [InlineData(0f, 1.5f, 100f, 152f, 100f, 48f)] // +y is up
+    public void A_point_ahead_of_the_camera_lands_where_the_projection_says(float x, float y, float screenX, float screenY, float emptyX, float emptyY)
+    {
+        Open();
+        var host = Host();
+        host.Build(s =>
+        {
+            // Turned and moved, so that only the camera's own frame puts the box where it shows.
+            var cam = AddCamera(s, new Vector3(3f, 2f, -4f), new Vector3(0f, 30f, 0f));
+            var ahead = cam.Node.Position + cam.Node.Forward * 5f + cam.Node.Right * x + cam.Node.Up * y;
+            AddBox(s, "Box", ahead, Unlit(EngineColor.Red), cam.Node.LocalEulerAngles, TestMeshes.Cube(0.4f));
+        });
+
+        using var frame = Draw(host);
+
+        Expect(At(frame, screenX, screenY), 255, 0, 0, "the box");
+        Expect(At(frame, emptyX, emptyY), 20, 30, 90, "the sky where the box is not");
+        Expect(frame[View.X - 5, View.Y + 100], 0, 0, 0, "the bar left of the viewport");
+    }
+
+    [SkippableFact]
+    public void A_box_is_brighter_on_the_side_its_lights_face()
+    {
+        Open();
+        var host = Host();
+        Node? sun = null;
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -4));
+            // Turned 45 degrees: its -x face shows on the left, its -z face on the right.
+            AddBox(s, "Box", Vector3.Zero, new Material("Lit") { BaseColor = EngineColor.White }, new Vector3(0, 45, 0), TestMeshes.Cube(1.5f));
+            sun = s.CreateNode("Sun");
+            var light = sun.AddComponent<Light>();
+            light.Type = LightType.Directional;
+            sun.LookAt(sun.Position + new Vector3(1, 0, 0)); // travels to +x: lights the face turned to -x
+            var ambient = s.CreateNode("Ambient").AddComponent<Light>();
+            ambient.Type = LightType.Ambient;
+            ambient.Color = new EngineColor(0.1f, 0.1f, 0.1f, 1f);
+        });
+
+        using (var frame = Draw(host))
+        {
+            var left = At(frame, 80, 100);
+            var right = At(frame, 120, 100);
+            Assert.True(Brightness(left) > Brightness(right) + 150, $"lit side {left}, other side {right}");
+            Assert.True(Brightness(right) > 30, $"ambient keeps the other side from black: {right}");
+        }
+
+        // A point light near the right face brightens it instead.
+        sun!.GetComponent<Light>()!.Enabled = false;
+        var lamp = host.Runtime.Scenes.Current!.CreateNode("Lamp");
+        lamp.Position = new Vector3(1.2f, 0, -1.2f);
+        var point = lamp.AddComponent<Light>();
+        point.Type = LightType.Point;
+        point.Color = EngineColor.Green;
+        point.Range = 3f;
+        using (var frame = Draw(host))
+        {
+            var left = At(frame, 80, 100);
+            var right = At(frame, 120, 100);
+            Assert.True(right.G > left.G + 80, $"near side {right}, far side {left}");
+            Assert.True(right.R < 60 && right.B < 60, $"a green lamp lights green: {right}");
+        }
+    }
+
+    [SkippableFact]
+    public void A_recoloured_copy_draws_in_its_colour_beside_one_still_sharing_the_material()
+    {
+        Open();
+        var host = Host();
+        var shared = Unlit(EngineColor.White);
+        MeshRenderer? left = null;
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5));
+            var mesh = TestMeshes.Cube();
+            left = AddBox(s, "Left", new Vector3(-1, 0, 0), shared, mesh: mesh);
+            AddBox(s, "Right", new Vector3(1, 0, 0), shared, mesh: mesh);
+        });
+        left!.Material.BaseColor = EngineColor.FromBytes(0, 200, 0);
+
+        using var frame = Draw(host);
+
+        Expect(At(frame, 100 - 48, 100), 0, 200, 0, "the recoloured copy");
+        Expect(At(frame, 100 + 48, 100), 255, 255, 255, "the one sharing the material");
+        Expect(At(frame, 100, 100), 20, 30, 90, "between them");
+    }
+
+    [SkippableFact]
+    public void The_3d_view_draws_over_a_backdrop_picture_that_shows_where_no_mesh_is()
+    {
+        Open();
+        var host = Host();
+        var picture = new Picture("backdrop", 4, 4);
+        Array.Fill(picture.Pixels, EngineColor.FromBytes(240, 160, 0).ToRgba32());
+        host.Build(s =>
+        {
+            var back = s.CreateNode("Backdrop camera").AddComponent<Beamblade.Engine.Rendering.Camera>();
+            back.Orthographic = true;
+            back.Depth = -1;
+            var canvas = s.CreateNode("Backdrop").AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.CameraSpace;
+            canvas.Camera = back;
+            var image = canvas.Node.CreateChild("Picture");
+            var rect = image.AddComponent<RectLayout>();
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+            image.AddComponent<RawImage>().Texture = picture;
+
+            var cam = AddCamera(s, new Vector3(0, 0, -5));
+            cam.ClearMode = CameraClearMode.None;
+            AddBox(s, "Box", Vector3.Zero, Unlit(EngineColor.Blue));
+        });
+        host.Frames(1);
+
+        using var frame = Draw(host);
+
+        Expect(At(frame, 100, 100), 0, 0, 255, "the box");
+        Expect(At(frame, 10, 10), 240, 160, 0, "the backdrop's corner");
+        Expect(At(frame, 190, 150), 240, 160, 0, "the backdrop beside the box");
+    }
+
+    [SkippableFact]
+    public void The_grayscale_effect_greys_the_world_and_what_is_behind_but_not_the_ui_drawn_after()
+    {
+        Open();
+        var host = Host();
+        GrayscaleEffect? effect = null;
+        host.Build(s =>
+        {
+            var cam = AddCamera(s, new Vector3(0, 0, -5));
+            cam.BackgroundColor = EngineColor.FromBytes(200, 40, 40);
+            effect = cam.Node.AddComponent<GrayscaleEffect>();
+            AddBox(s, "Box", Vector3.Zero, Unlit(EngineColor.FromBytes(30, 60, 220)));
+            var hud = s.CreateNode("Hud").AddComponent<Canvas>();
+            var button = hud.Node.CreateChild("Button");
+            var rect = button.AddComponent<RectLayout>();
+            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.Pivot = Vector2.Zero;
+            rect.SizeDelta = new Vector2(30, 30);
+            button.AddComponent<Image>().Color = EngineColor.FromBytes(0, 220, 0);
+        });
+        host.Frames(1);
+
+        using (var frame = Draw(host))
+        {
+            foreach (var (x, y, what) in new[] { (100f, 100f, "the box"), (180f, 180f, "the background") })
+            {
+                var c = At(frame, x, y);
+                Assert.True(Math.Abs(c.R - c.G) <= 2 && Math.Abs(c.G - c.B) <= 2 && c.R > 20, $"{what} is ({c.R}, {c.G}, {c.B}), expected grey");
+            }
+
+            Expect(At(frame, 10, 10), 0, 220, 0, "the UI");
+        }
+
+        effect!.Enabled = false;
+        using (var frame = Draw(host)) Expect(At(frame, 100, 100), 30, 60, 220, "the box without the effect");
+    }
+}
