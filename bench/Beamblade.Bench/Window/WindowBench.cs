@@ -17,12 +17,15 @@ namespace Beamblade.Bench.Window;
 /// step, layout, draw list, drawing, present, upkeep) for a while and prints the median and 99th percentile,
 /// the bytes allocated per frame on the main thread in steady state (by phase), the time to the first
 /// drawn frame and the peak working set. Runs the bench canvas (<c>--canvas</c>) or a scene of the
-/// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state).
+/// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state), or
+/// the 3D mesh scene at 960 x 540 (<c>--meshes</c>).
 /// </summary>
 internal static class WindowBench
 {
     private const int Width = 540;
     private const int Height = 960;
+    private const int WideWidth = 960;
+    private const int WideHeight = 540;
     private const int Capacity = 200_000;
 
     /// <summary>Runs the mode; returns the process exit code.</summary>
@@ -33,7 +36,15 @@ internal static class WindowBench
         IReadOnlyList<SceneDefinition> buildList;
         int index;
         string title;
-        if (mode == "--canvas")
+        var (width, height) = (Width, Height);
+        if (mode == "--meshes")
+        {
+            buildList = [MeshScene.Definition(options.Meshes, options.Lights)];
+            index = 0;
+            (width, height) = (WideWidth, WideHeight);
+            title = $"mesh bench: {options.Meshes} meshes in 10 mesh and material pairs, {options.Lights} point lights";
+        }
+        else if (mode == "--canvas")
         {
             buildList = [CanvasScene.Definition(options.Cards, options.Sparks)];
             index = 0;
@@ -52,7 +63,7 @@ internal static class WindowBench
         }
 
         var log = new MemoryLog();
-        using var session = WindowSession.Open(Width, Height, buildList, index, options.Language, options.Bloom, options.Camera, log, out var problem);
+        using var session = WindowSession.Open(width, height, buildList, index, options.Language, options.Bloom, options.Camera, log, out var problem);
         if (session is null)
         {
             Console.Error.WriteLine(DisplayCheck.MessageStart + problem);
@@ -112,6 +123,8 @@ internal static class WindowBench
         Console.WriteLine(string.Format(inv, "  warm-up: {0:N0} frames in {1:F1} s", warmupFrames, options.Warmup));
         Console.WriteLine(string.Format(inv, "  measured: {0:N0} frames in {1:F2} s ({2:F1} s of game time), {3:N0} draw commands in the last frame{4}",
             frames, measured, gameSeconds, session.LastCommandCount, ParticleNote(session)));
+        if (session.LastWorldDrawCalls > 0)
+            Console.WriteLine(string.Format(inv, "  world passes: {0} instanced draw calls in the last frame", session.LastWorldDrawCalls));
         Console.WriteLine(string.Format(inv, "  frame time: median {0:F2} ms, 99th percentile {1:F2} ms, mean {2:F2} ms, max {3:F2} ms ({4:F0} frames per second)",
             meter.Frames.PercentileMs(50), meter.Frames.PercentileMs(99), meter.Frames.MeanMs(), meter.Frames.MaxMs(), frames / measured));
 
@@ -165,9 +178,9 @@ internal static class WindowBench
     /// <summary>
     /// The window modes' options: --seconds=, --warmup=, --language=, --action, --no-bloom (or
     /// BEAMBLADE_BLOOM=0, as in the game), --camera=deny (allowed by default: the feed runs), and for the
-    /// canvas --cards= and --sparks= to see what costs what.
+    /// canvas --cards= and --sparks=, for the meshes --meshes= and --lights=, to see what costs what.
     /// </summary>
-    private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera)
+    private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera, int Meshes, int Lights)
     {
         public static Options Parse(ReadOnlySpan<string> args)
         {
@@ -176,6 +189,7 @@ internal static class WindowBench
             var action = false;
             var camera = CameraPermission.Allowed;
             int cards = CanvasScene.DefaultCards, sparks = CanvasScene.DefaultSparks;
+            int meshes = MeshScene.DefaultMeshes, lights = MeshScene.DefaultLights;
             var bloom = Environment.GetEnvironmentVariable("BEAMBLADE_BLOOM") is not ("0" or "off" or "false");
             foreach (var a in args)
             {
@@ -184,6 +198,8 @@ internal static class WindowBench
                 else if (a.StartsWith("--language=", StringComparison.Ordinal)) language = a["--language=".Length..];
                 else if (a.StartsWith("--cards=", StringComparison.Ordinal)) cards = (int)Number(a, cards);
                 else if (a.StartsWith("--sparks=", StringComparison.Ordinal)) sparks = (int)Number(a, sparks);
+                else if (a.StartsWith("--meshes=", StringComparison.Ordinal)) meshes = (int)Number(a, meshes);
+                else if (a.StartsWith("--lights=", StringComparison.Ordinal)) lights = (int)Number(a, lights);
                 else if (a == "--camera=deny") camera = CameraPermission.Denied;
                 else if (a == "--camera=allow") camera = CameraPermission.Allowed;
                 else if (a == "--action") action = true;
@@ -191,7 +207,7 @@ internal static class WindowBench
                 else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
             }
 
-            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera);
+            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera, meshes, lights);
         }
 
         private static double Number(string arg, double fallback) =>

@@ -69,6 +69,9 @@ internal sealed class WindowSession : IDisposable, IFrameInput
     /// <summary>Commands of the last drawn frame.</summary>
     public int LastCommandCount => _output.LastCommandCount;
 
+    /// <summary>Instanced mesh draws of the last frame's world passes.</summary>
+    public int LastWorldDrawCalls => _renderer.World.LastDrawCalls;
+
     /// <summary>
     /// Opens a window of the given size and boots <paramref name="startIndex"/> of the build list; null,
     /// with a reason, without a display. The camera consent is given for the run (<paramref name="camera"/>),

@@ -49,6 +49,12 @@ public sealed class VolumetricLineRenderer : WorldRenderer
 
     protected internal override void Draw(DrawList list, in ScreenView view)
     {
+        if (view.World is { } pass)
+        {
+            DrawInWorld(pass);
+            return;
+        }
+
         var m = Node.WorldMatrix;
         var a = StartPoint;
         var b = EndPoint;
@@ -67,6 +73,52 @@ public sealed class VolumetricLineRenderer : WorldRenderer
             AddCap(list, view, m, a, across, Vector3.Normalize(along), half, cap, halo);
             AddCap(list, view, m, b, across, Vector3.Normalize(along), half, cap, halo);
         }
+    }
+
+    /// <summary>
+    /// In a world pass the bands turn about the line to face the camera, and the caps are discs facing
+    /// it, so a beam seen end-on still shows as a round glow.
+    /// </summary>
+    private void DrawInWorld(WorldPass pass)
+    {
+        var m = Node.WorldMatrix;
+        var a = Vector3.Transform(StartPoint, m);
+        var b = Vector3.Transform(EndPoint, m);
+        var along = b - a;
+        var length = along.Length();
+        if (length < 1e-6f) return;
+        along /= length;
+        var view = pass.View;
+        var toCamera = view.Orthographic ? -view.Forward : view.Position - (a + b) * 0.5f;
+        var across = Vector3.Cross(along, toCamera);
+        across = across.LengthSquared() > 1e-10f ? Vector3.Normalize(across) : view.Right;
+        var w = CurrentWidth * MathF.Abs(Node.LossyScale.X);
+        var halo = Color.WithAlpha(Color.A * 0.55f);
+        var s = Sprite;
+        WorldBand(pass, a, b, across * (w * HaloScale * 0.5f), halo, s);
+        WorldBand(pass, a, b, across * (w * 0.5f), Color.Lerp(Color, CoreColor, 0.75f), s);
+        if (CapSprite is not { } cap) return;
+        var half = w * HaloScale * 0.5f;
+        var x = view.Right * half;
+        var y = view.Up * half;
+        WorldBand(pass, a - y, a + y, x, halo, cap);
+        WorldBand(pass, b - y, b + y, x, halo, cap);
+    }
+
+    private static void WorldBand(WorldPass pass, Vector3 a, Vector3 b, Vector3 half, Color color, Sprite? s)
+    {
+        ref var q = ref pass.AddQuad();
+        q.P0 = a - half;
+        q.P1 = a + half;
+        q.P2 = b + half;
+        q.P3 = b - half;
+        q.Picture = s?.Picture;
+        q.SrcX = s?.X ?? 0;
+        q.SrcY = s?.Y ?? 0;
+        q.SrcW = s?.Width ?? 0;
+        q.SrcH = s?.Height ?? 0;
+        q.Color = color;
+        q.Blend = BlendMode.Additive;
     }
 
     private static void AddCap(DrawList list, in ScreenView view, Matrix4x4 m, Vector3 centre, Vector3 across, Vector3 along, float half, Sprite cap, Color color)

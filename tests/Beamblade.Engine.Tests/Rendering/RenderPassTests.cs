@@ -317,6 +317,52 @@ public class RenderPassTests
         }
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0f)] // across the view
+    [InlineData(0f, 0f, 1f)] // end-on: straight away from the camera
+    [InlineData(0.3f, 0.2f, 1f)]
+    public void A_beam_in_a_world_pass_turns_its_bands_to_the_camera_and_ends_in_discs_facing_it(float dx, float dy, float dz)
+    {
+        var host = Host(800, 600);
+        var cap = new Sprite("cap", Pic);
+        host.Build(s =>
+        {
+            Perspective(s, "Camera", new Vector3(0, 0, -5));
+            MeshAt(s.CreateNode("World"), "Wall", Triangle(), new Vector3(0, 0, 10));
+            var beam = s.CreateNode("Beam").AddComponent<VolumetricLineRenderer>();
+            beam.StartPoint = Vector3.Zero;
+            beam.EndPoint = new Vector3(dx, dy, dz) * 2f;
+            beam.Width = 0.1f;
+            beam.CapSprite = cap;
+        });
+
+        var w = Render(host).Passes[0].World!;
+
+        var quads = w.Quads.ToArray();
+        Assert.Equal(4, quads.Length);
+        Assert.All(quads, q => Assert.Equal(BlendMode.Additive, q.Blend));
+        var along = Vector3.Normalize(new Vector3(dx, dy, dz));
+        foreach (var band in quads[..2])
+        {
+            // The band holds the line and is as wide as the core or the halo, turned so the camera looks at its face.
+            var widthAxis = band.P1 - band.P0;
+            Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(widthAxis), along), 4);
+            Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(widthAxis), Vector3.Normalize(w.View.Position - (band.P0 + band.P2) / 2f)), 3);
+        }
+
+        Assert.Equal(0.1f * VolumetricLineRenderer.HaloScale, Vector3.Distance(quads[0].P0, quads[0].P1), 4);
+        Assert.Equal(0.1f, Vector3.Distance(quads[1].P0, quads[1].P1), 4);
+        foreach (var disc in quads[2..])
+        {
+            Assert.Same(Pic, disc.Picture);
+            var normal = Vector3.Normalize(Vector3.Cross(disc.P1 - disc.P0, disc.P3 - disc.P0));
+            Assert.Equal(1f, MathF.Abs(Vector3.Dot(normal, w.View.Forward)), 4);
+        }
+
+        AssertNear(Vector3.Zero, (quads[2].P0 + quads[2].P2) / 2f, 1e-4f);
+        AssertNear(new Vector3(dx, dy, dz) * 2f, (quads[3].P0 + quads[3].P2) / 2f, 1e-4f);
+    }
+
     [Fact]
     public void Rendering_a_steady_3d_scene_allocates_nothing()
     {
