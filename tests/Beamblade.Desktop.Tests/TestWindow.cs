@@ -50,7 +50,7 @@ public sealed class TestWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Renderer.Render(list, viewport);
-        if (bloom) Bloom.Apply(list, viewport);
+        if (bloom) Bloom.Apply(list, viewport, Renderer.World);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

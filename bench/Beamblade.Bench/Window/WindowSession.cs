@@ -70,7 +70,7 @@ internal sealed class WindowSession : IDisposable, IFrameInput
     public int LastCommandCount => _output.LastCommandCount;
 
     /// <summary>Instanced mesh draws of the last frame's world passes.</summary>
-    public int LastWorldDrawCalls => _renderer.World.LastDrawCalls;
+    public int LastWorldDrawCalls => _output.LastWorldDrawCalls;
 
     /// <summary>
     /// Opens a window of the given size and boots <paramref name="startIndex"/> of the build list; null,

@@ -58,10 +58,13 @@ public sealed class BloomPass : IDisposable
     /// <summary>Whether the pass is drawn; the host switches it off when frames run late.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Adds the halo of the list's additive commands over <paramref name="viewport"/>; call after the list has been drawn.</summary>
-    public void Apply(DrawList list, Viewport viewport)
+    /// <summary>
+    /// Adds the halo of the list's light over <paramref name="viewport"/>: its additive commands, and
+    /// through <paramref name="world"/> the light of its world passes. Call after the list has been drawn.
+    /// </summary>
+    public void Apply(DrawList list, Viewport viewport, WorldPassRenderer? world = null)
     {
-        if (!Enabled || _failed || viewport.Width < 8 || viewport.Height < 8 || !HasLight(list)) return;
+        if (!Enabled || _failed || viewport.Width < 8 || viewport.Height < 8 || !HasLight(list, world is not null)) return;
         if (!Prepare(viewport)) return;
 
         var w = _a.Texture.Width;
@@ -72,26 +75,38 @@ public sealed class BloomPass : IDisposable
         var t = new ScreenTransform(new Viewport(0, 0, w, h), list.Shake, (float)w / viewport.Width);
         var additive = true;
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        foreach (ref readonly var cmd in list.Items)
+        foreach (ref readonly var pass in list.Passes)
         {
-            if (cmd.Kind == DrawKind.Text || cmd.ClipSize.X > 0f) continue;
-            var color = DrawListRenderer.ToRaylib(cmd.Color);
-            if (color.A == 0) continue;
-            var light = cmd.Blend == BlendMode.Additive;
-            if (!light && !drawnLight) continue; // nothing to cover yet
-            if (light != additive)
+            if (pass.World is { } worldPass)
             {
-                Raylib.EndBlendMode();
-                Raylib.BeginBlendMode(light ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                additive = light;
+                if (world is null) continue;
+                world.DrawGlow(worldPass, w, h, list.Shake * ((float)w / viewport.Width));
+                Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                drawnLight = true;
+                continue;
             }
 
-            // Ordinary pictures drawn after the light cover its halo as they cover the light itself,
-            // so a dialog over a beam does not glow.
-            if (!light) color = new Color((byte)0, (byte)0, (byte)0, color.A);
-            else drawnLight = true;
-            if (cmd.Kind == DrawKind.Quad) DrawListRenderer.DrawQuad(cmd, t, color, _textures);
-            else DrawListRenderer.DrawRadial(cmd, t, color, _textures, _outline);
+            foreach (ref readonly var cmd in list.CommandsOf(pass))
+            {
+                if (cmd.Kind == DrawKind.Text || cmd.ClipSize.X > 0f) continue;
+                var color = DrawListRenderer.ToRaylib(cmd.Color);
+                if (color.A == 0) continue;
+                var light = cmd.Blend == BlendMode.Additive;
+                if (!light && !drawnLight) continue; // nothing to cover yet
+                if (light != additive)
+                {
+                    Raylib.EndBlendMode();
+                    Raylib.BeginBlendMode(light ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    additive = light;
+                }
+
+                // Ordinary pictures drawn after the light cover its halo as they cover the light itself,
+                // so a dialog over a beam does not glow.
+                if (!light) color = new Color((byte)0, (byte)0, (byte)0, color.A);
+                else drawnLight = true;
+                if (cmd.Kind == DrawKind.Quad) DrawListRenderer.DrawQuad(cmd, t, color, _textures);
+                else DrawListRenderer.DrawRadial(cmd, t, color, _textures, _outline);
+            }
         }
 
         Raylib.EndBlendMode();
@@ -115,10 +130,29 @@ public sealed class BloomPass : IDisposable
         _blur = default;
     }
 
-    private static bool HasLight(DrawList list)
+    private static bool HasLight(DrawList list, bool withWorld)
     {
+        if (withWorld)
+        {
+            foreach (ref readonly var pass in list.Passes)
+                if (pass.World is { } w && HasLight(w)) return true;
+        }
+
         foreach (ref readonly var cmd in list.Items)
             if (cmd.Blend == BlendMode.Additive && cmd.Kind != DrawKind.Text) return true;
+        return false;
+    }
+
+    private static bool HasLight(WorldPass pass)
+    {
+        foreach (ref readonly var q in pass.Quads)
+            if (q.Blend == BlendMode.Additive) return true;
+        foreach (ref readonly var m in pass.Meshes)
+        {
+            var e = m.Material.EmissiveColor;
+            if (m.Material.Blend == BlendMode.Additive || e.R + e.G + e.B > 0f) return true;
+        }
+
         return false;
     }
 

@@ -130,10 +130,10 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Sends a material's own values (the base colour and texture travel in the draw's material).</summary>
-    public void SetMaterial(Engine.Rendering.Material material)
+    public void SetMaterial(Engine.Rendering.Material material, bool forceUnlit = false)
     {
         Raylib.SetShaderValue(Shader, _emissive, Rgb(material.EmissiveColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _unlit, forceUnlit || material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -43,13 +43,33 @@ public sealed class WorldPassRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Draws <paramref name="pass"/> into <paramref name="viewport"/>, offset by the view shake; call between BeginDrawing and EndDrawing.</summary>
-    public unsafe void Draw(WorldPass pass, Viewport viewport, Vector2 shake)
+    public void Draw(WorldPass pass, Viewport viewport, Vector2 shake)
+    {
+        var screenHeight = Raylib.GetRenderHeight();
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Run(pass, viewport.X + (int)MathF.Round(shake.X), screenHeight - viewport.Y - viewport.Height + (int)MathF.Round(shake.Y),
+            viewport.Width, viewport.Height, glow: false);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), screenHeight);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Draws what of <paramref name="pass"/> gives light into the current off-screen buffer of the given
+    /// size, for the halo: light quads and additive meshes as they are, emissive colours, and everything
+    /// else black so that it hides the light behind it. Call inside BeginTextureMode.
+    /// </summary>
+    public void DrawGlow(WorldPass pass, int width, int height, Vector2 shake)
+    {
+        Run(pass, (int)MathF.Round(shake.X), (int)MathF.Round(shake.Y), width, height, glow: true);
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private unsafe void Run(WorldPass pass, int x, int y, int width, int height, bool glow)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        Clear(pass);
-
-        Rlgl.Viewport(viewport.X + (int)MathF.Round(shake.X), Raylib.GetRenderHeight() - viewport.Y - viewport.Height + (int)MathF.Round(shake.Y), viewport.Width, viewport.Height);
+        Clear(pass, glow);
+        // Rows from the bottom of the target, as OpenGL counts them.
+        Rlgl.Viewport(x, y, width, height);
         var view = pass.View;
         var projection = view.ProjectionMatrix;
         var viewMatrix = view.ViewMatrix;
@@ -64,16 +84,16 @@ public sealed class WorldPassRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
-        LastDrawCalls = 0;
+        if (!glow) LastDrawCalls = 0;
         if (pass.MeshCount > 0 && Prepare())
         {
             _shader!.SetLights(pass);
-            DrawMeshes(pass);
+            DrawMeshes(pass, glow);
         }
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawQuads(pass);
+        DrawQuads(pass, glow);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
@@ -83,8 +103,6 @@ public sealed class WorldPassRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.EndScissorMode();
     }
 
     /// <summary>Call once per drawn frame.</summary>
@@ -97,9 +115,9 @@ public sealed class WorldPassRenderer : IDisposable
         _shader = null;
     }
 
-    private static void Clear(WorldPass pass)
+    private static void Clear(WorldPass pass, bool glow)
     {
-        if (pass.ClearsColor)
+        if (pass.ClearsColor && !glow)
         {
             var c = DrawListRenderer.ToRaylib(pass.Background with { A = 1f });
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
@@ -129,7 +147,7 @@ public sealed class WorldPassRenderer : IDisposable
         return true;
     }
 
-    private unsafe void DrawMeshes(WorldPass pass)
+    private unsafe void DrawMeshes(WorldPass pass, bool glow)
     {
         var draws = pass.Meshes;
         var n = draws.Length;
@@ -172,13 +190,13 @@ public sealed class WorldPassRenderer : IDisposable
                 if (!ReferenceEquals(current, first.Material))
                 {
                     current = first.Material;
-                    UseMaterial(current);
+                    UseMaterial(current, glow);
                 }
 
                 if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
                 for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(draws[_order[i + k]].World);
                 fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, _material, p, run);
-                LastDrawCalls++;
+                if (!glow) LastDrawCalls++;
             }
 
             i += run;
@@ -187,11 +205,14 @@ public sealed class WorldPassRenderer : IDisposable
         Array.Clear(_order, 0, n);
     }
 
-    private unsafe void UseMaterial(EngineMaterial m)
+    private unsafe void UseMaterial(EngineMaterial m, bool glow)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = DrawListRenderer.ToRaylib(m.BaseColor);
+        // In the halo's buffer only light shows: surfaces are black but for what they give off.
+        var light = m.Blend == BlendMode.Additive;
+        var color = glow && !light ? new Engine.Graphics.Color(0f, 0f, 0f, m.BaseColor.A) : m.BaseColor;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = DrawListRenderer.ToRaylib(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } picture ? _textures.Get(picture) : DefaultTexture();
-        _shader!.SetMaterial(m);
+        _shader!.SetMaterial(m, forceUnlit: glow);
         var blend = m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
         Raylib.BeginBlendMode(blend);
     }
@@ -205,7 +226,7 @@ public sealed class WorldPassRenderer : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    private void DrawQuads(WorldPass pass)
+    private void DrawQuads(WorldPass pass, bool glow)
     {
         var quads = pass.Quads;
         var blend = BlendMode.Alpha;
@@ -222,6 +243,7 @@ public sealed class WorldPassRenderer : IDisposable
 
             var passes = blend == BlendMode.Additive ? DrawListRenderer.Overbright(q.Color) : 1;
             var color = DrawListRenderer.ToRaylib(passes > 1 ? (q.Color * (1f / passes)) with { A = q.Color.A } : q.Color);
+            if (glow && blend != BlendMode.Additive) color = new Color((byte)0, (byte)0, (byte)0, color.A);
             for (var p = 0; p < passes; p++) Quad(q, color);
         }
     }

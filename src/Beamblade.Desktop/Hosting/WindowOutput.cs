@@ -63,6 +63,9 @@ public sealed class WindowOutput : IFrameOutput
     /// <summary>Commands of the last drawn picture.</summary>
     public int LastCommandCount => _renderer.LastCommandCount;
 
+    /// <summary>Instanced mesh draws of the last picture's world passes.</summary>
+    public int LastWorldDrawCalls => _renderer.World.LastDrawCalls;
+
     /// <summary>The host's wall clock in seconds.</summary>
     public static double WallTime => Raylib.GetTime();
 
@@ -83,7 +86,7 @@ public sealed class WindowOutput : IFrameOutput
             var viewport = _window.Viewport;
             picture.Shake += _shake.Offset(WallTime);
             _renderer.Render(picture, viewport);
-            Bloom?.Apply(picture, viewport);
+            Bloom?.Apply(picture, viewport, _renderer.World);
             Consent?.Draw(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         }
 

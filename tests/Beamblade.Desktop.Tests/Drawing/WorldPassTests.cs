@@ -58,11 +58,11 @@ public class WorldPassTests(TestWindow window)
 
     private static Material Unlit(EngineColor color) => new("Lit") { BaseColor = color, Unlit = true };
 
-    private Frame Draw(HeadlessHost host)
+    private Frame Draw(HeadlessHost host, bool bloom = false)
     {
         var list = new DrawList();
         new RenderSystem(host.Runtime).Render(list, View.Width, View.Height);
-        return window.Draw(list, View);
+        return window.Draw(list, View, bloom);
     }
 
     // Window pixel of a point in the engine's screen space (bottom-left origin, y up).
@@ -236,5 +236,32 @@ public class WorldPassTests(TestWindow window)
 
         effect!.Enabled = false;
         using (var frame = Draw(host)) Expect(At(frame, 100, 100), 30, 60, 220, "the box without the effect");
+    }
+
+    [SkippableFact]
+    public void A_beam_in_the_world_gets_a_halo_that_a_box_in_front_of_it_hides()
+    {
+        Open();
+        var host = Host();
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5)).BackgroundColor = EngineColor.Black;
+            var beam = s.CreateNode("Beam").AddComponent<VolumetricLineRenderer>();
+            beam.StartPoint = new Vector3(-3, 0, 0);
+            beam.EndPoint = new Vector3(3, 0, 0);
+            beam.Width = 0.1f;
+            beam.Color = new EngineColor(0.3f, 0.6f, 1f, 1f);
+            // In front of the beam's right half: the box hides that half and must hide its halo too.
+            AddBox(s, "Box", new Vector3(1.6f, 0, -1), Unlit(EngineColor.FromBytes(60, 60, 60)), mesh: TestMeshes.Cube(1.6f));
+        });
+
+        using var plain = Draw(host);
+        using var glowing = Draw(host, bloom: true);
+
+        var above = (X: 40f, Y: 100f + 14f); // beside the left half, outside its halo band
+        Assert.True(Brightness(At(glowing, above.X, above.Y)) > Brightness(At(plain, above.X, above.Y)) + 30,
+            $"halo beside the beam: {At(glowing, above.X, above.Y)} against {At(plain, above.X, above.Y)} without it");
+        Expect(At(plain, 175, 100), 60, 60, 60, "the box");
+        Expect(At(glowing, 175, 100), 60, 60, 60, "the box over the hidden half", tolerance: 12);
     }
 }
