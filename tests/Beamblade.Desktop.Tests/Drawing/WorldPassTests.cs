@@ -264,4 +264,33 @@ public class WorldPassTests(TestWindow window)
         Expect(At(plain, 175, 100), 60, 60, 60, "the box");
         Expect(At(glowing, 175, 100), 60, 60, 60, "the box over the hidden half", tolerance: 12);
     }
+
+    [SkippableFact]
+    public void A_glowing_mark_lies_on_a_wall_lit_by_nothing_and_hidden_by_what_stands_before_it()
+    {
+        Open();
+        var host = Host();
+        host.Build(s =>
+        {
+            // Looking at the wall at a slant, so a mark that did not lie in its plane would leave it.
+            AddCamera(s, new Vector3(-2, 0, -5)).Node.LookAt(new Vector3(0, 0, 1));
+            AddBox(s, "Wall", new Vector3(0, 0, 1.5f), Unlit(EngineColor.FromBytes(40, 40, 40)), mesh: TestMeshes.Cube(3f));
+            var mark = s.CreateNode("Mark");
+            mark.Position = Vector3.Zero; // the wall's face towards the camera
+            var decal = mark.AddComponent<DecalRenderer>();
+            decal.Size = new Vector2(1f, 1f);
+            decal.Color = new EngineColor(0.8f, 0.3f, 0f, 1f);
+            AddBox(s, "Post", new Vector3(0.25f, 0, -1f), Unlit(EngineColor.FromBytes(0, 0, 160)), mesh: TestMeshes.Cube(0.2f));
+        });
+
+        using var frame = Draw(host);
+
+        var view = host.Runtime.Scenes.Current!.FindComponents<Beamblade.Engine.Rendering.Camera>()[0].GetView(View.Width, View.Height);
+        var onMark = view.WorldToScreen(new Vector3(-0.3f, 0.3f, 0f));
+        var post = view.WorldToScreen(new Vector3(0.25f, 0, -1f));
+        var offMark = view.WorldToScreen(new Vector3(-1f, -1f, 0f));
+        Expect(At(frame, onMark.X, onMark.Y), 40 + 204, 40 + 77, 40, "the mark added to the wall");
+        Expect(At(frame, offMark.X, offMark.Y), 40, 40, 40, "the wall beside the mark");
+        Expect(At(frame, post.X, post.Y), 0, 0, 160, "the post in front of the mark");
+    }
 }
