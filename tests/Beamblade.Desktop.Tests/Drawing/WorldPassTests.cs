@@ -293,4 +293,28 @@ public class WorldPassTests(TestWindow window)
         Expect(At(frame, offMark.X, offMark.Y), 40, 40, 40, "the wall beside the mark");
         Expect(At(frame, post.X, post.Y), 0, 0, 160, "the post in front of the mark");
     }
+
+    [SkippableFact]
+    public void A_second_camera_draws_its_world_over_the_first_whatever_the_depths_of_their_meshes()
+    {
+        Open();
+        var host = Host();
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5)).CullingMask = 1 << 0;
+            var top = AddCamera(s, new Vector3(0, 0, -5));
+            top.Depth = 1;
+            top.ClearMode = CameraClearMode.None;
+            top.CullingMask = 1 << 8;
+            AddBox(s, "Near", new Vector3(0, 0, -2), Unlit(EngineColor.Red), mesh: TestMeshes.Cube(1.5f));
+            // Farther than the red box, yet drawn by the later camera: the depth between them is cleared.
+            AddBox(s, "Far", new Vector3(0, 0, 5), Unlit(EngineColor.Green), mesh: TestMeshes.Cube(1f)).Node.Layer = 8;
+        });
+
+        using var frame = Draw(host);
+
+        Expect(At(frame, 100, 100), 0, 255, 0, "the later camera's box");
+        Expect(At(frame, 100, 150), 255, 0, 0, "the earlier camera's box around it");
+        Expect(At(frame, 10, 10), 20, 30, 90, "the first camera's sky");
+    }
 }
