@@ -28,6 +28,9 @@ public sealed class TestWindow : IDisposable
 
     public BloomPass Bloom { get; private set; } = null!;
 
+    /// <summary>The world-pass path of the drawing, for its draw-call count and mesh uploads.</summary>
+    public WorldPassRenderer World => Renderer.World;
+
     /// <summary>Why the window cannot be opened here, or null once it is open.</summary>
     public string? Unavailable()
     {

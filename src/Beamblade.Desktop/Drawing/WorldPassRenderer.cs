@@ -11,9 +11,10 @@ namespace Beamblade.Desktop.Drawing;
 /// <summary>
 /// Draws a world pass into the viewport with the camera's own projection and a depth buffer: clears
 /// (colour when asked, depth always), then opaque meshes grouped by mesh and material and drawn
-/// instanced (depth written), then see-through and additive meshes far to near, then the world quads
-/// (depth tested, not written). On a software renderer a frame costs its draw calls, not its
-/// triangles, so each mesh and material pair is one call however many renderers share it.
+/// instanced (depth written), then see-through and additive meshes far to near (back faces culled
+/// too, so a see-through box shows one layer), then the world quads (depth tested, not written).
+/// On a software renderer a frame costs its draw calls, not its triangles, so each mesh and material
+/// pair is one call however many renderers share it.
 /// </summary>
 public sealed class WorldPassRenderer : IDisposable
 {
@@ -182,7 +183,6 @@ public sealed class WorldPassRenderer : IDisposable
                 transparent = true;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
             }
 
             if (_meshes.TryGet(first.Mesh, out var gpu))

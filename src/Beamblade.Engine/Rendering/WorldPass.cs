@@ -10,7 +10,7 @@ namespace Beamblade.Engine.Rendering;
 /// </summary>
 public sealed class WorldPass
 {
-    /// <summary>Point lights a pass carries; further ones are left out (the nearest are kept first by order of the scene).</summary>
+    /// <summary>Point lights a pass carries; further ones, in scene order, are left out.</summary>
     public const int MaxPointLights = 32;
 
     private MeshDraw[] _meshes = new MeshDraw[64];
@@ -38,9 +38,6 @@ public sealed class WorldPass
     public int LightCount { get; private set; }
 
     public ReadOnlySpan<MeshDraw> Meshes => _meshes.AsSpan(0, MeshCount);
-
-    /// <summary>Mesh draws, for the host to sort in place by its own grouping.</summary>
-    public Span<MeshDraw> MeshesForSorting => _meshes.AsSpan(0, MeshCount);
 
     /// <summary>World quads in the order drawn, back to front as the renderers were sorted.</summary>
     public ReadOnlySpan<WorldQuad> Quads => _quads.AsSpan(0, QuadCount);

@@ -317,4 +317,58 @@ public class WorldPassTests(TestWindow window)
         Expect(At(frame, 100, 150), 255, 0, 0, "the earlier camera's box around it");
         Expect(At(frame, 10, 10), 20, 30, 90, "the first camera's sky");
     }
+
+    [SkippableFact]
+    public void Renderers_sharing_a_mesh_and_a_material_are_one_draw_and_a_mesh_is_uploaded_again_only_when_changed()
+    {
+        Open();
+        var host = Host();
+        var mesh = TestMeshes.Cube(0.3f);
+        var shared = Unlit(EngineColor.White);
+        MeshRenderer? recoloured = null;
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5));
+            for (var i = 0; i < 6; i++) AddBox(s, "Box" + i, new Vector3(i * 0.5f - 1.25f, 0.5f, 0), shared, mesh: mesh);
+            recoloured = AddBox(s, "Red", new Vector3(0, -0.8f, 0), shared, mesh: mesh);
+            AddBox(s, "Other mesh", new Vector3(1, -0.8f, 0), shared, mesh: TestMeshes.Cube(0.3f));
+        });
+        recoloured!.Material.BaseColor = EngineColor.Red;
+        var uploads = window.World.Meshes.Uploads;
+
+        using (Draw(host)) Assert.Equal(3, window.World.LastDrawCalls); // six copies, the recoloured one, the other mesh
+        using (Draw(host)) Assert.Equal(uploads + 2, window.World.Meshes.Uploads);
+
+        // Flattened in place: uploaded again, and drawn as it is now.
+        for (var i = 0; i < mesh.Positions.Length; i++) mesh.Positions[i] *= new Vector3(1f, 0.1f, 1f);
+        mesh.MarkChanged();
+        using var frame = Draw(host);
+        Assert.Equal(uploads + 3, window.World.Meshes.Uploads);
+        var boxCentre = 100 + 0.5f / 5f * 173.2f;
+        Expect(At(frame, 100 - 0.25f / 5f * 173.2f, boxCentre), 255, 255, 255, "a flattened box's middle");
+        Expect(At(frame, 100 - 0.25f / 5f * 173.2f, boxCentre + 8), 20, 30, 90, "above a flattened box");
+    }
+
+    [SkippableTheory]
+    [InlineData(false, 128, 0, 127)] // half see-through red over blue
+    [InlineData(true, 255, 0, 255)] // light added to it
+    public void See_through_and_additive_meshes_blend_over_the_opaque_ones_behind_them(bool additive, int r, int g, int b)
+    {
+        Open();
+        var host = Host();
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5));
+            // Built first, so only the pass's order puts the opaque box under it.
+            var front = Unlit(additive ? EngineColor.Red : new EngineColor(1f, 0f, 0f, 0.5f));
+            front.Blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+            AddBox(s, "Front", new Vector3(0, 0, -1), front, mesh: TestMeshes.Cube(0.8f));
+            AddBox(s, "Back", new Vector3(0, 0, 1), Unlit(EngineColor.Blue), mesh: TestMeshes.Cube(2f));
+        });
+
+        using var frame = Draw(host);
+
+        Expect(At(frame, 100, 100), r, g, b, "the blend", tolerance: 8);
+        Expect(At(frame, 100, 122), 0, 0, 255, "the opaque box beside it");
+    }
 }
