@@ -63,7 +63,7 @@ public sealed class Material
         set { _emissive = value; Version++; }
     }
 
-    /// <summary>Picture sampled across the mesh's texture coordinates; null samples white.</summary>
+    /// <summary>Picture sampled across the mesh's texture coordinates (u to the right, v = 0 at its top row); null samples white.</summary>
     public Picture? Texture
     {
         get => _texture;

@@ -371,4 +371,28 @@ public class WorldPassTests(TestWindow window)
         Expect(At(frame, 100, 100), r, g, b, "the blend", tolerance: 8);
         Expect(At(frame, 100, 122), 0, 0, 255, "the opaque box beside it");
     }
+
+    [SkippableFact]
+    public void A_materials_picture_covers_the_mesh_with_its_top_rows_at_the_top()
+    {
+        Open();
+        var host = Host();
+        var picture = new Picture("halves", 2, 2) { Smooth = false };
+        picture.SetPixel(0, 0, EngineColor.Red.ToRgba32());
+        picture.SetPixel(1, 0, EngineColor.Red.ToRgba32());
+        picture.SetPixel(0, 1, EngineColor.Green.ToRgba32());
+        picture.SetPixel(1, 1, EngineColor.Green.ToRgba32());
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5));
+            var material = Unlit(EngineColor.White);
+            material.Texture = picture;
+            AddBox(s, "Box", Vector3.Zero, material, mesh: TestMeshes.Cube(2f));
+        });
+
+        using var frame = Draw(host);
+
+        Expect(At(frame, 100, 130), 255, 0, 0, "the face's top half");
+        Expect(At(frame, 100, 70), 0, 255, 0, "the face's bottom half");
+    }
 }
