@@ -32,7 +32,7 @@ internal static class Program
                 PhysicsBench.Run(args.AsSpan(1));
                 return 0;
             case "--canvas":
-            case "--meshes":
+            case "--world":
             case not null when mode.StartsWith("--scene=", StringComparison.Ordinal):
                 return WindowBench.Run(mode, args.AsSpan(1));
             case not null when mode.StartsWith("--headless=", StringComparison.Ordinal):
@@ -45,7 +45,7 @@ internal static class Program
                 Console.Error.WriteLine("  --meshes              mesh builders at load time: time and bytes per build");
                 Console.Error.WriteLine("  --physics             physics, headless: a hangar fight's bodies, bullets and ray casts [--ccd] [--frames=3600]");
                 Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
-                Console.Error.WriteLine("  --meshes              a real window (960x540): 150 lit meshes in 10 mesh/material pairs, 20 point lights");
+                Console.Error.WriteLine("  --world               a real window (960x540): 150 lit meshes in 10 mesh/material pairs, 20 point lights");
                 Console.Error.WriteLine("  --scene=<index>       a real window running that scene of the build list");
                 Console.Error.WriteLine("  --headless=<index>    that scene without a window, one core: simulated seconds per real second");
                 Console.Error.WriteLine("  window options: --seconds=10 --warmup=3 --language=<culture> --no-bloom --action");

@@ -1,19 +1,23 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
+using Beamblade.Engine.Rendering.Meshes;
 using Beamblade.Engine.Scene;
 
 namespace Beamblade.Bench.Window;
 
 /// <summary>
 /// A 3D stress scene for the world pass: by default 150 meshes of a few hundred triangles in 10
-/// mesh and material pairs (5 shapes, 2 materials each), turning in place, lit by a directional
+/// mesh and material pairs (5 shapes from the engine's mesh builders, 2 materials each), turning in place, lit by a directional
 /// light, ambient and 20 point lights, seen by a perspective camera.
 /// </summary>
 internal static class MeshScene
 {
     public const int DefaultMeshes = 150;
     public const int DefaultLights = 20;
+
+    /// <summary>The shapes' triangle counts, once the scene is built.</summary>
+    public static string Triangles { get; private set; } = "";
 
     public static SceneDefinition Definition(int meshes = DefaultMeshes, int lights = DefaultLights) =>
         new("Mesh bench", scene => Build(scene, meshes, lights));
@@ -31,12 +35,13 @@ internal static class MeshScene
 
         Mesh[] shapes =
         [
-            Surface("sphere", 14, 12, (u, v) => Sphere(u, v, 0.5f)),
-            Surface("torus", 16, 10, (u, v) => Torus(u, v, 0.4f, 0.15f)),
-            Surface("capsule", 14, 12, (u, v) => Sphere(u, v, 0.5f) * new Vector3(0.6f, 1.2f, 0.6f)),
-            Surface("ring", 20, 8, (u, v) => Torus(u, v, 0.5f, 0.08f)),
-            Surface("bulb", 14, 12, (u, v) => Sphere(u, v, 0.45f) * (1f + 0.25f * MathF.Sin(v * 3f * MathF.PI))),
+            SphereMesh.Create(0.5f, rings: 12, segments: 14),
+            TorusMesh.Create(0.4f, 0.15f, segments: 16, sides: 10),
+            CapsuleMesh.Create(0.35f, 1.2f, segments: 14, rings: 5),
+            CylinderMesh.Create(0.4f, 1f, segments: 40),
+            ConeMesh.Create(0.45f, 1f, segments: 60),
         ];
+        Triangles = string.Join(", ", shapes.Select(m => $"{m.Name} {m.TriangleCount}"));
         Material[] materials = new Material[shapes.Length * 2];
         for (var i = 0; i < materials.Length; i++)
         {
@@ -79,55 +84,6 @@ internal static class MeshScene
             l.Color = new Color(1f, 0.3f + 0.035f * i, 0.2f + 0.04f * i, 1f);
             l.Range = 4f;
         }
-    }
-
-    private static Vector3 Sphere(float u, float v, float radius)
-    {
-        var (su, cu) = MathF.SinCos(u * 2f * MathF.PI);
-        var (sv, cv) = MathF.SinCos(v * MathF.PI);
-        return new Vector3(su * sv, -cv, cu * sv) * radius;
-    }
-
-    private static Vector3 Torus(float u, float v, float major, float minor)
-    {
-        var (su, cu) = MathF.SinCos(u * 2f * MathF.PI);
-        var (sv, cv) = MathF.SinCos(v * 2f * MathF.PI);
-        var r = major + minor * cv;
-        return new Vector3(su * r, minor * sv, cu * r);
-    }
-
-    /// <summary>A (segments x rings) grid over a parametric surface, normals from its tangents.</summary>
-    private static Mesh Surface(string name, int segments, int rings, Func<float, float, Vector3> at)
-    {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        for (var j = 0; j <= rings; j++)
-        for (var i = 0; i <= segments; i++)
-        {
-            float u = (float)i / segments, v = (float)j / rings;
-            var p = at(u, v);
-            var du = at(u + 1e-3f, v) - at(u - 1e-3f, v);
-            var dv = at(u, Math.Min(1f, v + 1e-3f)) - at(u, Math.Max(0f, v - 1e-3f));
-            var n = Vector3.Cross(dv, du);
-            positions.Add(p);
-            normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.Normalize(p));
-            uvs.Add(new Vector2(u, v));
-        }
-
-        var indices = new List<ushort>();
-        var stride = segments + 1;
-        for (var j = 0; j < rings; j++)
-        for (var i = 0; i < segments; i++)
-        {
-            var a = (ushort)(j * stride + i);
-            var b = (ushort)(a + 1);
-            var c = (ushort)(a + stride + 1);
-            var d = (ushort)(a + stride);
-            indices.AddRange([a, b, c, a, c, d]);
-        }
-
-        return new Mesh(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
     }
 
     /// <summary>Turns the screen to landscape, as the 3D modes do, so the whole 960 x 540 window is drawn.</summary>

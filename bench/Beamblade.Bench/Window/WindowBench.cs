@@ -18,7 +18,7 @@ namespace Beamblade.Bench.Window;
 /// the bytes allocated per frame on the main thread in steady state (by phase), the time to the first
 /// drawn frame and the peak working set. Runs the bench canvas (<c>--canvas</c>) or a scene of the
 /// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state), or
-/// the 3D mesh scene at 960 x 540 (<c>--meshes</c>).
+/// the 3D mesh scene at 960 x 540 (<c>--world</c>).
 /// </summary>
 internal static class WindowBench
 {
@@ -37,7 +37,7 @@ internal static class WindowBench
         int index;
         string title;
         var (width, height) = (Width, Height);
-        if (mode == "--meshes")
+        if (mode == "--world")
         {
             buildList = [MeshScene.Definition(options.Meshes, options.Lights)];
             index = 0;
@@ -124,7 +124,7 @@ internal static class WindowBench
         Console.WriteLine(string.Format(inv, "  measured: {0:N0} frames in {1:F2} s ({2:F1} s of game time), {3:N0} draw commands in the last frame{4}",
             frames, measured, gameSeconds, session.LastCommandCount, ParticleNote(session)));
         if (session.LastWorldDrawCalls > 0)
-            Console.WriteLine(string.Format(inv, "  world passes: {0} instanced draw calls in the last frame", session.LastWorldDrawCalls));
+            Console.WriteLine(string.Format(inv, "  world passes: {0} instanced draw calls in the last frame; triangles per shape: {1}", session.LastWorldDrawCalls, MeshScene.Triangles));
         Console.WriteLine(string.Format(inv, "  frame time: median {0:F2} ms, 99th percentile {1:F2} ms, mean {2:F2} ms, max {3:F2} ms ({4:F0} frames per second)",
             meter.Frames.PercentileMs(50), meter.Frames.PercentileMs(99), meter.Frames.MeanMs(), meter.Frames.MaxMs(), frames / measured));
 

@@ -63,7 +63,7 @@ public sealed class Material
         set { _emissive = value; Version++; }
     }
 
-    /// <summary>Picture sampled across the mesh's texture coordinates (u to the right, v = 0 at its top row); null samples white.</summary>
+    /// <summary>Picture sampled across the mesh's texture coordinates (u to the right, v up from 0 at its bottom row, as the mesh builders lay them out); null samples white.</summary>
     public Picture? Texture
     {
         get => _texture;

@@ -3,6 +3,7 @@ using Beamblade.Desktop.Window;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Rendering;
+using Beamblade.Engine.Rendering.Meshes;
 using Beamblade.Engine.Scene;
 using Beamblade.Engine.UI;
 using Color = Raylib_cs.Color;
@@ -51,7 +52,7 @@ public class WorldPassTests(TestWindow window)
         node.Position = position;
         node.LocalEulerAngles = euler;
         var r = node.AddComponent<MeshRenderer>();
-        r.Mesh = mesh ?? TestMeshes.Cube();
+        r.Mesh = mesh ?? BoxMesh.Create(Vector3.One);
         r.SharedMaterial = material;
         return r;
     }
@@ -88,7 +89,7 @@ public class WorldPassTests(TestWindow window)
             // Turned and moved, so that only the camera's own frame puts the box where it shows.
             var cam = AddCamera(s, new Vector3(3f, 2f, -4f), new Vector3(0f, 30f, 0f));
             var ahead = cam.Node.Position + cam.Node.Forward * 5f + cam.Node.Right * x + cam.Node.Up * y;
-            AddBox(s, "Box", ahead, Unlit(EngineColor.Red), cam.Node.LocalEulerAngles, TestMeshes.Cube(0.4f));
+            AddBox(s, "Box", ahead, Unlit(EngineColor.Red), cam.Node.LocalEulerAngles, BoxMesh.Create(new Vector3(0.4f)));
         });
 
         using var frame = Draw(host);
@@ -108,7 +109,7 @@ public class WorldPassTests(TestWindow window)
         {
             AddCamera(s, new Vector3(0, 0, -4));
             // Turned 45 degrees: its -x face shows on the left, its -z face on the right.
-            AddBox(s, "Box", Vector3.Zero, new Material("Lit") { BaseColor = EngineColor.White }, new Vector3(0, 45, 0), TestMeshes.Cube(1.5f));
+            AddBox(s, "Box", Vector3.Zero, new Material("Lit") { BaseColor = EngineColor.White }, new Vector3(0, 45, 0), BoxMesh.Create(new Vector3(1.5f)));
             sun = s.CreateNode("Sun");
             var light = sun.AddComponent<Light>();
             light.Type = LightType.Directional;
@@ -153,7 +154,7 @@ public class WorldPassTests(TestWindow window)
         host.Build(s =>
         {
             AddCamera(s, new Vector3(0, 0, -5));
-            var mesh = TestMeshes.Cube();
+            var mesh = BoxMesh.Create(Vector3.One);
             left = AddBox(s, "Left", new Vector3(-1, 0, 0), shared, mesh: mesh);
             AddBox(s, "Right", new Vector3(1, 0, 0), shared, mesh: mesh);
         });
@@ -252,7 +253,7 @@ public class WorldPassTests(TestWindow window)
             beam.Width = 0.1f;
             beam.Color = new EngineColor(0.3f, 0.6f, 1f, 1f);
             // In front of the beam's right half: the box hides that half and must hide its halo too.
-            AddBox(s, "Box", new Vector3(1.6f, 0, -1), Unlit(EngineColor.FromBytes(60, 60, 60)), mesh: TestMeshes.Cube(1.6f));
+            AddBox(s, "Box", new Vector3(1.6f, 0, -1), Unlit(EngineColor.FromBytes(60, 60, 60)), mesh: BoxMesh.Create(new Vector3(1.6f)));
         });
 
         using var plain = Draw(host);
@@ -274,13 +275,13 @@ public class WorldPassTests(TestWindow window)
         {
             // Looking at the wall at a slant, so a mark that did not lie in its plane would leave it.
             AddCamera(s, new Vector3(-2, 0, -5)).Node.LookAt(new Vector3(0, 0, 1));
-            AddBox(s, "Wall", new Vector3(0, 0, 1.5f), Unlit(EngineColor.FromBytes(40, 40, 40)), mesh: TestMeshes.Cube(3f));
+            AddBox(s, "Wall", new Vector3(0, 0, 1.5f), Unlit(EngineColor.FromBytes(40, 40, 40)), mesh: BoxMesh.Create(new Vector3(3f)));
             var mark = s.CreateNode("Mark");
             mark.Position = Vector3.Zero; // the wall's face towards the camera
             var decal = mark.AddComponent<DecalRenderer>();
             decal.Size = new Vector2(1f, 1f);
             decal.Color = new EngineColor(0.8f, 0.3f, 0f, 1f);
-            AddBox(s, "Post", new Vector3(0.25f, 0, -1f), Unlit(EngineColor.FromBytes(0, 0, 160)), mesh: TestMeshes.Cube(0.2f));
+            AddBox(s, "Post", new Vector3(0.25f, 0, -1f), Unlit(EngineColor.FromBytes(0, 0, 160)), mesh: BoxMesh.Create(new Vector3(0.2f)));
         });
 
         using var frame = Draw(host);
@@ -306,9 +307,9 @@ public class WorldPassTests(TestWindow window)
             top.Depth = 1;
             top.ClearMode = CameraClearMode.None;
             top.CullingMask = 1 << 8;
-            AddBox(s, "Near", new Vector3(0, 0, -2), Unlit(EngineColor.Red), mesh: TestMeshes.Cube(1.5f));
+            AddBox(s, "Near", new Vector3(0, 0, -2), Unlit(EngineColor.Red), mesh: BoxMesh.Create(new Vector3(1.5f)));
             // Farther than the red box, yet drawn by the later camera: the depth between them is cleared.
-            AddBox(s, "Far", new Vector3(0, 0, 5), Unlit(EngineColor.Green), mesh: TestMeshes.Cube(1f)).Node.Layer = 8;
+            AddBox(s, "Far", new Vector3(0, 0, 5), Unlit(EngineColor.Green), mesh: BoxMesh.Create(new Vector3(1f))).Node.Layer = 8;
         });
 
         using var frame = Draw(host);
@@ -323,7 +324,7 @@ public class WorldPassTests(TestWindow window)
     {
         Open();
         var host = Host();
-        var mesh = TestMeshes.Cube(0.3f);
+        var mesh = BoxMesh.Create(new Vector3(0.3f));
         var shared = Unlit(EngineColor.White);
         MeshRenderer? recoloured = null;
         host.Build(s =>
@@ -331,7 +332,7 @@ public class WorldPassTests(TestWindow window)
             AddCamera(s, new Vector3(0, 0, -5));
             for (var i = 0; i < 6; i++) AddBox(s, "Box" + i, new Vector3(i * 0.5f - 1.25f, 0.5f, 0), shared, mesh: mesh);
             recoloured = AddBox(s, "Red", new Vector3(0, -0.8f, 0), shared, mesh: mesh);
-            AddBox(s, "Other mesh", new Vector3(1, -0.8f, 0), shared, mesh: TestMeshes.Cube(0.3f));
+            AddBox(s, "Other mesh", new Vector3(1, -0.8f, 0), shared, mesh: BoxMesh.Create(new Vector3(0.3f)));
         });
         recoloured!.Material.BaseColor = EngineColor.Red;
         var uploads = window.World.Meshes.Uploads;
@@ -362,8 +363,8 @@ public class WorldPassTests(TestWindow window)
             // Built first, so only the pass's order puts the opaque box under it.
             var front = Unlit(additive ? EngineColor.Red : new EngineColor(1f, 0f, 0f, 0.5f));
             front.Blend = additive ? BlendMode.Additive : BlendMode.Alpha;
-            AddBox(s, "Front", new Vector3(0, 0, -1), front, mesh: TestMeshes.Cube(0.8f));
-            AddBox(s, "Back", new Vector3(0, 0, 1), Unlit(EngineColor.Blue), mesh: TestMeshes.Cube(2f));
+            AddBox(s, "Front", new Vector3(0, 0, -1), front, mesh: BoxMesh.Create(new Vector3(0.8f)));
+            AddBox(s, "Back", new Vector3(0, 0, 1), Unlit(EngineColor.Blue), mesh: BoxMesh.Create(new Vector3(2f)));
         });
 
         using var frame = Draw(host);
@@ -373,7 +374,7 @@ public class WorldPassTests(TestWindow window)
     }
 
     [SkippableFact]
-    public void A_materials_picture_covers_the_mesh_with_its_top_rows_at_the_top()
+    public void A_materials_picture_covers_the_mesh_upright_with_its_top_rows_at_the_top()
     {
         Open();
         var host = Host();
@@ -387,7 +388,7 @@ public class WorldPassTests(TestWindow window)
             AddCamera(s, new Vector3(0, 0, -5));
             var material = Unlit(EngineColor.White);
             material.Texture = picture;
-            AddBox(s, "Box", Vector3.Zero, material, mesh: TestMeshes.Cube(2f));
+            AddBox(s, "Box", Vector3.Zero, material, mesh: BoxMesh.Create(new Vector3(2f)));
         });
 
         using var frame = Draw(host);
