@@ -22,6 +22,7 @@ public class NamespaceLayeringTests
     [InlineData("Core", "")]
     [InlineData("Timing", "Scene")]
     [InlineData("Timing", "")]
+    [InlineData("Rendering", "UI")]
     public void A_lower_namespace_uses_nothing_of_a_higher_one(string lower, string higher)
     {
         var from = Root + "." + lower;
