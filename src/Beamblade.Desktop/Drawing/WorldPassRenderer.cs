@@ -109,9 +109,12 @@ public sealed class WorldPassRenderer : IDisposable
     /// <summary>Call once per drawn frame.</summary>
     public void EndFrame() => _meshes.EndFrame();
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         _meshes.Dispose();
+        // Not UnloadMaterial: that would also unload the cached textures its map last pointed at.
+        if (_material.Maps is not null) Raylib.MemFree(_material.Maps);
+        _material = default;
         _shader?.Dispose();
         _shader = null;
     }

@@ -9,9 +9,9 @@ namespace Beamblade.Engine.Rendering;
 /// first, its world renderers and the canvases it draws (by sorting order, then farther first, then
 /// hierarchy order), flat in a screen pass; a perspective camera that sees a mesh instead gives a world
 /// pass of its renderers and lights, with its canvases flat after it. Then the screen-overlay canvases
-/// by sort order. Within a canvas, elements draw in hierarchy
-/// order, parents first. The first camera's background colour becomes the list's clear colour. The host
-/// calls <see cref="Render"/> once per drawn frame; a steady scene allocates nothing.
+/// by sort order. Within a canvas, elements draw in hierarchy order, parents first. The first camera's
+/// background colour becomes the list's clear colour. The host calls <see cref="Render"/> once per
+/// drawn frame; a steady scene allocates nothing.
 /// </summary>
 public sealed class RenderSystem
 {
