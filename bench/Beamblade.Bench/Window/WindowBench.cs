@@ -178,7 +178,7 @@ internal static class WindowBench
     /// <summary>
     /// The window modes' options: --seconds=, --warmup=, --language=, --action, --no-bloom (or
     /// BEAMBLADE_BLOOM=0, as in the game), --camera=deny (allowed by default: the feed runs), and for the
-    /// canvas --cards= and --sparks=, for the meshes --meshes= and --lights=, to see what costs what.
+    /// canvas --cards= and --sparks=, for the world --shapes= and --lights=, to see what costs what.
     /// </summary>
     private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera, int Meshes, int Lights)
     {
@@ -198,7 +198,7 @@ internal static class WindowBench
                 else if (a.StartsWith("--language=", StringComparison.Ordinal)) language = a["--language=".Length..];
                 else if (a.StartsWith("--cards=", StringComparison.Ordinal)) cards = (int)Number(a, cards);
                 else if (a.StartsWith("--sparks=", StringComparison.Ordinal)) sparks = (int)Number(a, sparks);
-                else if (a.StartsWith("--meshes=", StringComparison.Ordinal)) meshes = (int)Number(a, meshes);
+                else if (a.StartsWith("--shapes=", StringComparison.Ordinal)) meshes = (int)Number(a, meshes);
                 else if (a.StartsWith("--lights=", StringComparison.Ordinal)) lights = (int)Number(a, lights);
                 else if (a == "--camera=deny") camera = CameraPermission.Denied;
                 else if (a == "--camera=allow") camera = CameraPermission.Allowed;
