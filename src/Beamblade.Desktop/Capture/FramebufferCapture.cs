@@ -42,7 +42,13 @@ public sealed class FramebufferCapture
     /// <summary>Call after drawing and before the frame is shown: writes every queued capture.</summary>
     public void WritePending()
     {
-        if (_pending.Count == 0) return;
+        // The writing lives in its own method: its lambda captures the image, and a capture made here
+        // would allocate on every frame, pending or not.
+        if (_pending.Count > 0) WriteAll();
+    }
+
+    private void WriteAll()
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
