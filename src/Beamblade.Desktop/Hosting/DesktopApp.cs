@@ -10,6 +10,7 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
+using Beamblade.Game.Shell;
 using Raylib_cs;
 
 namespace Beamblade.Desktop.Hosting;
@@ -23,6 +24,9 @@ public static class DesktopApp
     /// <summary>Exit code when the game could not start for a reason other than a missing display.</summary>
     public const int StartFailedExitCode = 1;
 
+    /// <summary>The window icon's size: systems scale it for the title bar and the task switcher.</summary>
+    private const int WindowIconSize = 64;
+
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList)
     {
@@ -34,6 +38,7 @@ public static class DesktopApp
             return DisplayCheck.ExitCode;
         }
 
+        GameWindow.SetIcon(AppIcon.Paint(WindowIconSize));
         var gl = GlInfo.Describe();
         log.Info($"Window: {window.Width}x{window.Height}, viewport {window.Viewport.Width}x{window.Viewport.Height}; GL: {gl}.");
 

@@ -51,7 +51,7 @@ internal sealed class DesktopRig : IDisposable
     {
         IAudioOutput audio = RaylibAudioOutput.Open(log);
         var textures = new TextureCache(log);
-        var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), log);
+        var fonts = new FontLibrary(InstallFolder.Fonts, log);
         // Rasterise both faces now rather than in the middle of the first frame that needs them.
         fonts.Face(Engine.Graphics.Font.Regular);
         fonts.Face(Engine.Graphics.Font.Bold);

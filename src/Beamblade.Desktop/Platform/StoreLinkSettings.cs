@@ -18,7 +18,7 @@ public sealed class StoreLinkSettings : IStoreLinks
     /// <summary>Reads <paramref name="path"/>, by default settings.json in the executable's folder.</summary>
     public StoreLinkSettings(ILog log, string? path = null)
     {
-        Path = path ?? System.IO.Path.Combine(AppContext.BaseDirectory, FileName);
+        Path = path ?? System.IO.Path.Combine(InstallFolder.Path, FileName);
         Read(log);
     }
 

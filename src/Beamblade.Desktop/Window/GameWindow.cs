@@ -1,4 +1,5 @@
 using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Graphics;
 using Raylib_cs;
 
 namespace Beamblade.Desktop.Window;
@@ -120,6 +121,13 @@ public sealed class GameWindow : IDisposable
 
         Viewport = CurrentViewport();
         Screen.SetViewport(Viewport);
+    }
+
+    /// <summary>Sets the icon the system shows for the window (title bar, task switcher); RGBA, square.</summary>
+    public static unsafe void SetIcon(Picture picture)
+    {
+        fixed (uint* pixels = picture.Pixels)
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     public void ToggleFullscreen()
