@@ -1,5 +1,5 @@
 using Beamblade.Engine.Graphics;
-using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Art;
 
 // Usage: Beamblade.Icons <output folder>
 // Writes beamblade-<size>.png for the Linux icon theme sizes, beamblade.ico for the Windows

@@ -10,7 +10,7 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scene;
-using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Art;
 using Raylib_cs;
 
 namespace Beamblade.Desktop.Hosting;

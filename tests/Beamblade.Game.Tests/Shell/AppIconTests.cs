@@ -1,5 +1,5 @@
 using Beamblade.Engine.Graphics;
-using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Art;
 
 namespace Beamblade.Game.Tests.Shell;
 

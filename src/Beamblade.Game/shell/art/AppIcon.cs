@@ -2,7 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Game.Content.Art;
 
-namespace Beamblade.Game.Shell;
+namespace Beamblade.Game.Shell.Art;
 
 /// <summary>
 /// The game's one icon picture: the classic hilt, lit, with its beam in the default colour running
@@ -34,7 +34,7 @@ public static class AppIcon
 
         if (c.Width != size)
         {
-            var scaled = new Canvas(size, size);
+            var scaled = new PaintCanvas(size, size);
             scaled.Draw(c, Matrix3x2.CreateScale(size / (float)c.Width));
             c.Release();
             c = scaled;
@@ -45,12 +45,12 @@ public static class AppIcon
         return picture;
     }
 
-    private static Canvas Master()
+    private static PaintCanvas Master()
     {
         const float s = MasterSize;
         var centre = new Vector2(s / 2, s / 2);
         const float radius = s * 0.47f;
-        var c = new Canvas(MasterSize, MasterSize);
+        var c = new PaintCanvas(MasterSize, MasterSize);
 
         // The badge: near-black blue, lighter towards the upper left, with a thin steel rim.
         var badge = Shape.Circle(centre.X, centre.Y, radius);
@@ -60,7 +60,7 @@ public static class AppIcon
         c.Stroke(Shape.Circle(centre.X, centre.Y, radius - s * 0.008f), s * 0.014f, new Color(0.42f, 0.46f, 0.55f, 0.9f));
 
         // Beam and hilt on a layer of their own, kept inside the badge.
-        var layer = new Canvas(MasterSize, MasterSize);
+        var layer = new PaintCanvas(MasterSize, MasterSize);
         var up = Vector2.Normalize(new Vector2(1, -1));
         var emitter = centre + up * (s * 0.03f);
         var tip = emitter + up * (s * 0.36f);
@@ -72,7 +72,7 @@ public static class AppIcon
         layer.Glow(emitter + up * (s * 0.18f), s * 0.16f, glow.WithAlpha(0.22f));
 
         var hilt = HiltArt.Hilt(0).Picture;
-        var src = Canvas.FromPicture(hilt);
+        var src = PaintCanvas.FromPicture(hilt);
         var k = s * 0.40f / hilt.Height;
         var m = Matrix3x2.CreateTranslation(-hilt.Width / 2f, 0) * Matrix3x2.CreateScale(k)
             * Matrix3x2.CreateRotation(MathF.PI / 4) * Matrix3x2.CreateTranslation(emitter);
@@ -80,7 +80,7 @@ public static class AppIcon
         src.Release();
 
         var inside = c.MaskOf(Shape.Circle(centre.X, centre.Y, radius - s * 0.015f));
-        var clipped = new Canvas(MasterSize, MasterSize);
+        var clipped = new PaintCanvas(MasterSize, MasterSize);
         clipped.Fill(inside, new LayerPaint(layer));
         inside.Release();
         layer.Release();
@@ -90,12 +90,12 @@ public static class AppIcon
     }
 
     // Samples another canvas pixel for pixel, to fill a mask with its (premultiplied) contents.
-    private sealed class LayerPaint(Canvas layer) : IPaint
+    private sealed class LayerPaint(PaintCanvas layer) : IPaint
     {
         public Vector4 Sample(float x, float y)
         {
             var i = (int)y * layer.Width + (int)x;
-            return Canvas.Unpremultiply(layer.Data[i]);
+            return PaintCanvas.Unpremultiply(layer.Data[i]);
         }
     }
 }
