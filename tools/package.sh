@@ -50,7 +50,7 @@ licences() {
   mkdir -p "$dest"
   cp src/Beamblade.Game/content/fonts/OFL.txt "$dest/fonts-OFL.txt"
   cp packaging/licenses/raylib.txt "$dest/raylib.txt"
-  local kind id ver file runtime=0
+  local kind id ver file notices runtime=0
   # deps.json's "libraries" names each as "<id>/<version>": { "type": ... on the next line.
   while read -r kind id ver; do
     if [ "$kind" = runtimepack ]; then
@@ -68,6 +68,9 @@ licences() {
     [ -n "$file" ] || file="$(find "$nuget_root/${id,,}/$ver" -maxdepth 1 -iname 'licen[cs]e*' -type f 2>/dev/null | head -n 1)"
     [ -n "$file" ] || { echo "package: no licence for package $id $ver: add packaging/licenses/$id.txt" >&2; return 1; }
     cp "$file" "$dest/$id.txt"
+    # Notices of what a package itself bundles travel with it.
+    notices="$(find "$nuget_root/${id,,}/$ver" -maxdepth 1 -iname 'third-party-notices*' -type f 2>/dev/null | head -n 1)"
+    [ -z "$notices" ] || cp "$notices" "$dest/$id-THIRD-PARTY-NOTICES.txt"
   done < <(awk '/^  "libraries": \{/{on=1; next} on && /^  [}]/{on=0}
                 on && match($0, /^    "[^"]+\/[^"]+": \{/){split(substr($0, 6, RLENGTH - 9), p, "/"); id=p[1]; ver=p[2]}
                 on && id != "" && match($0, /"type": "(package|runtimepack)"/){print substr($0, RSTART + 9, RLENGTH - 10), id, ver; id=""}' "$deps")
