@@ -20,8 +20,11 @@ namespace Beamblade.Engine;
 /// runs it inside a drawn frame (<see cref="Hosting.FrameRunner"/>), which lays out (<see cref="Layout"/>)
 /// before collecting the picture.
 /// </summary>
-public sealed class Runtime
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1724", Justification = "The engine's central type; no engine or game file imports System.Runtime, so the name is never ambiguous.")]
+public sealed class Runtime : IDisposable
 {
+    // Owned here: its world keeps native memory that only disposing frees.
+    private readonly Physics.PhysicsSystem _physics = new();
     private readonly List<(Node Node, double Due)> _delayedDestroys = [];
     private readonly List<Node> _destroyNow = [];
     private readonly List<Component> _destroyComponents = [];
@@ -43,7 +46,7 @@ public sealed class Runtime
         Systems.Add(new AnimationSystem());
         Systems.Add(new ParticleSimulationSystem());
         Systems.Add(new AudioSystem());
-        Systems.Add(new Physics.PhysicsSystem());
+        Systems.Add(_physics);
         Scenes = new SceneManager(this, buildList);
     }
 
@@ -74,6 +77,9 @@ public sealed class Runtime
 
     /// <summary>True while a frame is running.</summary>
     public bool InFrame { get; private set; }
+
+    /// <summary>Frees what the runtime's systems hold outside managed memory (the physics world).</summary>
+    public void Dispose() => _physics.Dispose();
 
     /// <summary>Loads the scene at <paramref name="index"/> at once (start-up).</summary>
     public void Boot(int index = 0)

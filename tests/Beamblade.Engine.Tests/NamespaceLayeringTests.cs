@@ -45,7 +45,7 @@ public class NamespaceLayeringTests
         Assert.Contains(typeof(Diagnostics.LogLevel), References(typeof(RuntimeSystems)));
     }
 
-    private static IEnumerable<Type> References(Type t)
+    private static HashSet<Type> References(Type t)
     {
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         var found = new HashSet<Type>();

@@ -39,6 +39,8 @@ internal static class PhysicsBench
         var enemies = new List<Node>();
         host.Build(s => Build(s, enemies, ccd), "Physics bench");
         var physics = host.Runtime.Systems.GetOrAdd<PhysicsSystem>();
+        var meter = new StepClock();
+        physics.Meter = meter;
         physics.Settings.IgnoreLayerCollision(10, 10);
 
         host.Frames(WarmupFrames);
@@ -52,9 +54,9 @@ internal static class PhysicsBench
         for (var i = 0; i < frames; i++)
         {
             host.Frames(1);
-            steps[i] = physics.LastStepTicks / tick;
-            stepBytes += physics.LastStepBytes;
-            if (physics.LastStepBytes > 0) stepsWithBytes++;
+            steps[i] = meter.LastTicks / tick;
+            stepBytes += meter.LastBytes;
+            if (meter.LastBytes > 0) stepsWithBytes++;
             events += physics.LastEventCount;
             if (host.Time.Time + 1e-9 < nextRays) continue;
             nextRays += 0.03;

@@ -139,6 +139,7 @@ internal sealed class WindowSession : IDisposable, IFrameInput
 
     public void Dispose()
     {
+        _output.Dispose();
         _rig.Dispose();
         Window.Dispose();
         try

@@ -12,7 +12,7 @@ namespace Beamblade.Desktop.Camera;
 /// that fails or goes quiet), the picture is the animated backdrop: the game goes on either way, with one
 /// log line saying why. The torch is a white flash drawn into the picture itself while it is on.
 /// </summary>
-public sealed class DesktopCameraFeed : ICameraFeed
+public sealed class DesktopCameraFeed : ICameraFeed, IDisposable
 {
     /// <summary>Seconds a camera has, from <see cref="Play"/>, to deliver its first frame.</summary>
     public const double FirstFrameTimeout = 3.0;
@@ -101,6 +101,9 @@ public sealed class DesktopCameraFeed : ICameraFeed
 
         return _play;
     }
+
+    /// <summary>Stops the feed and releases the device (the same as <see cref="Stop"/>, for owners that dispose).</summary>
+    public void Dispose() => Stop();
 
     public void Stop()
     {

@@ -42,8 +42,19 @@ public sealed class DesktopCameraService : ICameraService, IDisposable
     }
 
     /// <summary>The service over the real webcams.</summary>
-    public static DesktopCameraService Create(CameraPermissionStore permission, ILog log, IScreen? screen = null) =>
-        new(permission, new FlashCapBackend(log), log, screen);
+    public static DesktopCameraService Create(CameraPermissionStore permission, ILog log, IScreen? screen = null)
+    {
+        var backend = new FlashCapBackend(log);
+        try
+        {
+            return new(permission, backend, log, screen);
+        }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>The answer that holds for this run.</summary>
     public CameraPermission Permission => _store.Effective;

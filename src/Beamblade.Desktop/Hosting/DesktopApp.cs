@@ -56,11 +56,11 @@ public static class DesktopApp
 
         try
         {
-            var runtime = new Runtime(buildList, rig.Services, log, seed: Environment.TickCount);
+            using var runtime = new Runtime(buildList, rig.Services, log, seed: Environment.TickCount);
             runtime.Systems.Require<AudioSystem>().Output = rig.Audio;
             runtime.Boot(StartIndex(options, buildList, log));
 
-            var host = new DesktopHost(new HostParts
+            using var host = new DesktopHost(new HostParts
             {
                 Window = window,
                 Runtime = runtime,

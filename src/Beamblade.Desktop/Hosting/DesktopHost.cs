@@ -21,7 +21,7 @@ namespace Beamblade.Desktop.Hosting;
 /// fixed 1/60 s steps that are due (none while minimised); the window's output draws the latest frame
 /// into the letterboxed viewport and feeds the sound device.
 /// </summary>
-public sealed class DesktopHost : IFrameInput, IFrameOutput
+public sealed class DesktopHost : IFrameInput, IFrameOutput, IDisposable
 {
     private readonly GameWindow _window;
     private readonly Runtime _runtime;
@@ -70,6 +70,9 @@ public sealed class DesktopHost : IFrameInput, IFrameOutput
 
     /// <summary>Wall-clock seconds since the loop started, the host's own real clock.</summary>
     public double WallTime => Raylib.GetTime();
+
+    /// <summary>Frees the drawing's GPU objects; the window, the devices and the runtime belong to the caller.</summary>
+    public void Dispose() => _output.Dispose();
 
     /// <summary>Runs until the window closes or a limit is reached.</summary>
     public void Run()

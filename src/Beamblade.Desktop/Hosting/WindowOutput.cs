@@ -18,7 +18,7 @@ namespace Beamblade.Desktop.Hosting;
 /// then keeps the settings file, camera feeds, sound streams, textures and fonts going. Shared by the
 /// game's host and the bench, so both run the same frame.
 /// </summary>
-public sealed class WindowOutput : IFrameOutput
+public sealed class WindowOutput : IFrameOutput, IDisposable
 {
     private readonly GameWindow _window;
     private readonly DrawListRenderer _renderer;
@@ -50,6 +50,9 @@ public sealed class WindowOutput : IFrameOutput
         Bloom = bloom;
         Consent = consent;
     }
+
+    /// <summary>Frees the drawing's GPU objects (shaders, uploaded meshes).</summary>
+    public void Dispose() => _renderer.Dispose();
 
     /// <summary>The optional halo around light; null leaves it out.</summary>
     public BloomPass? Bloom { get; }

@@ -44,7 +44,7 @@ internal static unsafe class X11DisplayProbe
             }
             finally
             {
-                XCloseDisplay(dpy);
+                _ = XCloseDisplay(dpy);
             }
         }
         finally
@@ -74,12 +74,12 @@ internal static unsafe class X11DisplayProbe
             var configs = glXChooseFBConfig(dpy, XDefaultScreen(dpy), configAttributes, &count);
             if (configs == null || count == 0)
             {
-                if (configs != null) XFree(configs);
+                if (configs != null) _ = XFree(configs);
                 return $"the X display \"{display}\" offers no OpenGL frame buffer configuration";
             }
 
             var config = configs[0];
-            XFree(configs);
+            _ = XFree(configs);
             return ContextProblem(dpy, config, create);
         }
         finally
@@ -102,7 +102,7 @@ internal static unsafe class X11DisplayProbe
         try
         {
             context = create(dpy, config, 0, 1, contextAttributes);
-            XSync(dpy, 0);
+            _ = XSync(dpy, 0);
         }
         finally
         {
@@ -119,10 +119,10 @@ internal static unsafe class X11DisplayProbe
         var bufferAttributes = stackalloc int[] { GlxPbufferWidth, 1, GlxPbufferHeight, 1, 0 };
         var surface = glXCreatePbuffer(dpy, config, bufferAttributes);
         var usable = surface != 0 && glXMakeContextCurrent(dpy, surface, surface, context) != 0;
-        glXMakeContextCurrent(dpy, 0, 0, 0);
+        _ = glXMakeContextCurrent(dpy, 0, 0, 0);
         if (surface != 0) glXDestroyPbuffer(dpy, surface);
         glXDestroyContext(dpy, context);
-        XSync(dpy, 0);
+        _ = XSync(dpy, 0);
         return usable ? null : $"the OpenGL {RequiredGlMajor}.{RequiredGlMinor} core context cannot be used on this display";
     }
 

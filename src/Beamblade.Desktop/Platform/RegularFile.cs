@@ -9,7 +9,7 @@ namespace Beamblade.Desktop.Platform;
 /// The file is opened without blocking, its type is checked on the opened handle (so a swap between
 /// the check and the read cannot fool it), and at most a fixed number of bytes is read.
 /// </summary>
-internal static class RegularFile
+internal static partial class RegularFile
 {
     /// <summary>What a read found.</summary>
     public enum Outcome
@@ -131,7 +131,7 @@ internal static class RegularFile
     }
 
     // The few libc calls that .NET does not offer: an open that cannot block and the type of an open file.
-    private static class Native
+    private static partial class Native
     {
         public const int ENOENT = 2;
         public const int ENOTDIR = 20;
@@ -140,8 +140,8 @@ internal static class RegularFile
 
         public static readonly int ReadOnlyNonBlocking = OperatingSystem.IsLinux() ? 0x800 | 0x80000 : 0x4 | 0x1000000; // O_NONBLOCK | O_CLOEXEC
 
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+        public static partial int open(string path, int flags);
 
         [DllImport("libc", SetLastError = true)]
         private static extern unsafe int fstat(int fd, byte* stat);

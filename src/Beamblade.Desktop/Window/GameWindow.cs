@@ -60,6 +60,7 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
         {
             problem = "the window could not be opened (is the display reachable, and does it offer OpenGL 3.3?)";
+            window.Dispose();
             return null;
         }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Scene;
 using Jitter2;
@@ -66,11 +65,8 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Stopwatch ticks the last <see cref="Simulate"/> took, callbacks excluded (for benchmarks).</summary>
-    internal long LastStepTicks { get; private set; }
-
-    /// <summary>Bytes this thread allocated in the last <see cref="Simulate"/>, callbacks excluded (for benchmarks).</summary>
-    internal long LastStepBytes { get; private set; }
+    /// <summary>Told where each <see cref="Simulate"/> starts and ends, callbacks excluded (benchmarks time it); null measures nothing.</summary>
+    public IStepMeter? Meter { get; set; }
 
     /// <summary>Contact and trigger events found in the last <see cref="Simulate"/>.</summary>
     internal int LastEventCount { get; private set; }
@@ -85,8 +81,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         if (!float.IsFinite(deltaTime) || deltaTime <= 0f || (_world is null && _bodies.Count == 0 && _colliders.Count == 0)) return;
         var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxStep - 1e-4f));
         var h = deltaTime / steps;
-        var startTicks = Stopwatch.GetTimestamp();
-        var startBytes = GC.GetAllocatedBytesForCurrentThread();
+        Meter?.Begin();
         try
         {
             SyncStructure();
@@ -101,8 +96,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
 
             WriteBack();
             (_touching, _touchingNow) = (_touchingNow, _touching);
-            LastStepTicks = Stopwatch.GetTimestamp() - startTicks;
-            LastStepBytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+            Meter?.End();
             LastEventCount = _events.Count;
         }
         catch (Exception e)

@@ -281,7 +281,7 @@ public sealed class DesktopCameraFeedTests : IDisposable
     public void The_backdrop_takes_the_shape_of_the_screen(ScreenOrientation orientation, bool portrait)
     {
         var screen = new ScriptedScreen { Orientation = orientation };
-        var service = new DesktopCameraService(new CameraPermissionStore(_temp.Path, _log, CameraPermission.Denied), _backend, _log, screen);
+        using var service = new DesktopCameraService(new CameraPermissionStore(_temp.Path, _log, CameraPermission.Denied), _backend, _log, screen);
         var feed = service.CreateFeed();
 
         feed.Play();

@@ -20,7 +20,7 @@ public sealed class DesktopCameraServiceTests : IDisposable
     public void A_stored_answer_is_given_at_once_without_asking(CameraPermission stored, bool granted)
     {
         new CameraPermissionStore(_temp.Path, _log).Remember(stored);
-        var service = Service();
+        using var service = Service();
         var asked = 0;
         service.ConsentRequested += () => asked++;
 
@@ -37,7 +37,7 @@ public sealed class DesktopCameraServiceTests : IDisposable
     public void A_run_override_wins_over_the_stored_answer_and_is_not_stored()
     {
         new CameraPermissionStore(_temp.Path, _log).Remember(CameraPermission.Denied);
-        var service = Service(CameraPermission.Allowed);
+        using var service = Service(CameraPermission.Allowed);
 
         var request = service.RequestPermission();
         service.AnswerConsent(false);
@@ -52,7 +52,7 @@ public sealed class DesktopCameraServiceTests : IDisposable
     [InlineData(false, CameraPermission.Denied)]
     public void An_unknown_answer_waits_for_the_dialog_which_answers_every_request_and_is_remembered(bool allowed, CameraPermission remembered)
     {
-        var service = Service();
+        using var service = Service();
         var asked = 0;
         service.ConsentRequested += () => asked++;
 
@@ -81,7 +81,7 @@ public sealed class DesktopCameraServiceTests : IDisposable
     [Fact]
     public void An_answer_with_no_request_open_changes_nothing()
     {
-        var service = Service();
+        using var service = Service();
 
         service.AnswerConsent(true);
 
@@ -92,7 +92,7 @@ public sealed class DesktopCameraServiceTests : IDisposable
     [Fact]
     public void Cameras_are_listed_only_with_permission_and_listed_again_after_a_while()
     {
-        var service = Service();
+        using var service = Service();
         Assert.Empty(service.Devices);
         Assert.Equal(0, _backend.ListCount);
 
@@ -112,7 +112,7 @@ public sealed class DesktopCameraServiceTests : IDisposable
     [Fact]
     public void A_camera_system_that_cannot_be_asked_gives_no_cameras_and_one_log_line()
     {
-        var service = Service(CameraPermission.Allowed);
+        using var service = Service(CameraPermission.Allowed);
         _backend.ListFailure = new DllNotFoundException("libv4l2 missing");
 
         Assert.Empty(service.Devices);

@@ -32,7 +32,7 @@ public class RemoteOddsFileTests
         if (json != null) File.WriteAllText(path, json);
         var log = new MemoryLog();
         using var remote = new JsonRemoteConfig(path, log, watch: false);
-        var runtime = Boot(remote, log);
+        using var runtime = Boot(remote, log);
         remote.Pump(); // the host pumps the settings once per frame: the first read is announced
         runtime.Step();
 
@@ -51,7 +51,7 @@ public class RemoteOddsFileTests
         File.WriteAllText(path, "{\"interval2And\": \"soon\"}");
         var log = new MemoryLog();
         using var remote = new JsonRemoteConfig(path, log, watch: false);
-        var runtime = Boot(remote, log);
+        using var runtime = Boot(remote, log);
         remote.Pump();
         Assert.Equal(0, StartScene.interval2);
 

@@ -6,7 +6,7 @@ namespace Beamblade.Desktop.Tests.Platform;
 /// Puts things that are not ordinary files where the game expects one: a FIFO, a link to a device,
 /// a link planted at a temporary name, an oversized file, a file with a byte-order mark.
 /// </summary>
-public static class HostileFile
+public static partial class HostileFile
 {
     /// <summary>The kinds of special file the readers must refuse.</summary>
     public enum Kind
@@ -54,7 +54,7 @@ public static class HostileFile
     {
         if (!File.Exists(path) && !Path.Exists(path)) return;
         var fd = open(path, 2 | 0x800); // O_RDWR | O_NONBLOCK
-        if (fd >= 0) close(fd);
+        if (fd >= 0) _ = close(fd);
     }
 
     /// <summary>A symbolic link at <paramref name="path"/> to a file <paramref name="victim"/> that holds <paramref name="contents"/>.</summary>
@@ -90,11 +90,11 @@ public static class HostileFile
         else if (Path.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+    [LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int mkfifo(string path, uint mode);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
     [DllImport("libc")]
     private static extern int close(int fd);

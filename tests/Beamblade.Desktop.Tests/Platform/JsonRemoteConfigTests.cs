@@ -150,7 +150,7 @@ public sealed class JsonRemoteConfigTests : IDisposable
     public void The_watcher_brings_a_change_to_the_pump_without_a_poll()
     {
         using var config = Open("{\"interval2And\": 5}", watch: true);
-        var changed = new ManualResetEventSlim();
+        using var changed = new ManualResetEventSlim();
         config.WatcherSignalled += changed.Set;
         var seen = new List<int>();
         config.Updated += () => seen.Add(config.GetInt("interval2And"));

@@ -39,7 +39,7 @@ public sealed class PreferenceRobustnessTests : IDisposable
         new CameraPermissionStore(_temp.Path, _log).Remember(CameraPermission.Allowed);
 
         Assert.Equal("precious", File.ReadAllText(victim));
-        Assert.Equal(3, new JsonPreferenceStore(_temp.Path, _log).GetInt("sCount"));
+        using (var reopened = new JsonPreferenceStore(_temp.Path, _log)) Assert.Equal(3, reopened.GetInt("sCount"));
         Assert.Equal(CameraPermission.Allowed, new CameraPermissionStore(_temp.Path, _log).Stored);
     }
 
@@ -114,7 +114,7 @@ public sealed class PreferenceRobustnessTests : IDisposable
         }
 
         Assert.True(store.Flush(Wait));
-        Assert.Equal(2, new JsonPreferenceStore(_temp.Path, _log).GetInt("sCount"));
+        using (var reopened = new JsonPreferenceStore(_temp.Path, _log)) Assert.Equal(2, reopened.GetInt("sCount"));
         Assert.False(_log.Contains("without the lock"));
     }
 
@@ -138,7 +138,7 @@ public sealed class PreferenceRobustnessTests : IDisposable
         first.SetInt("starInx", 2);
         Assert.True(first.Flush(Wait));
 
-        var reopened = new JsonPreferenceStore(folder, _log);
+        using var reopened = new JsonPreferenceStore(folder, _log);
         Assert.Equal(12, reopened.GetInt("_Record"));
         Assert.Equal(4, reopened.GetInt("sCount"));
         Assert.Equal(2, reopened.GetInt("starInx"));
@@ -167,7 +167,7 @@ public sealed class PreferenceRobustnessTests : IDisposable
         for (var i = 0; i < 50; i++) store.SetInt($"k{i}", i);
         store.Dispose();
 
-        var reopened = new JsonPreferenceStore(_temp.Path, _log);
+        using var reopened = new JsonPreferenceStore(_temp.Path, _log);
         for (var i = 0; i < 50; i++) Assert.Equal(i, reopened.GetInt($"k{i}", -1));
     }
 }

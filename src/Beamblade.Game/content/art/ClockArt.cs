@@ -111,7 +111,7 @@ public static class ClockArt
     private static PaintCanvas PaintHandHilt()
     {
         var b = new HiltBuilder(64, 180, 120);
-        b.Lathe(Profile.Cone(3, 17, 10, 16.5f, 1.5f), Metal.Chrome, hole: 0.7f);
+        b.Lathe(LatheProfile.Cone(3, 17, 10, 16.5f, 1.5f), Metal.Chrome, hole: 0.7f);
         b.Cylinder(10, 42, 15, Metal.Chrome);
         b.Bead(42, 48, 16, 1.5f, Metal.DarkSteel);
         b.Ridges(48, 140, 10, 13.5f, 1.6f, Metal.Rubber);

@@ -56,7 +56,7 @@ public static class HiltArt
     private static PaintCanvas Classic()
     {
         var b = new HiltBuilder(200, 480, 100);
-        b.Lathe(Profile.Cone(6, 47, 24, 46, 2.5f), Metal.Chrome, hole: 0.72f);
+        b.Lathe(LatheProfile.Cone(6, 47, 24, 46, 2.5f), Metal.Chrome, hole: 0.72f);
         b.Cylinder(24, 100, 41, Metal.Chrome);
         b.Bead(100, 110, 42, 2.5f, Metal.DarkSteel);
         b.Cylinder(110, 128, 33, Metal.BlackAnodized);
@@ -82,7 +82,7 @@ public static class HiltArt
     {
         var b = new HiltBuilder(190, 500, 101);
         b.Bead(6, 16, 38, 2, Metal.Chrome);
-        b.Lathe(Profile.Cylinder(8, 16, 38, 1f), Metal.Chrome, hole: 0.8f);
+        b.Lathe(LatheProfile.Cylinder(8, 16, 38, 1f), Metal.Chrome, hole: 0.8f);
         b.Cylinder(16, 74, 37, Metal.BlackAnodized);
         b.Bead(74, 88, 40, 3, Metal.Chrome);
         b.Cylinder(88, 178, 35, Metal.BlackAnodized);
@@ -107,13 +107,13 @@ public static class HiltArt
         var b = new HiltBuilder(230, 500, 102);
         // Straight through the emitter (on the picture's centre line), then bending to the right.
         b.Spine = y => y > 140 ? 115 + 44 * MathF.Pow((y - 140) / 350f, 2f) + 15 * MathF.Sin((y - 140) / 350f * MathF.PI) : 115;
-        b.Lathe(new Profile().At(6, 42).At(10, 43).At(16, 40).At(40, 31).At(62, 29), Metal.Brass, hole: 0.78f);
+        b.Lathe(new LatheProfile().At(6, 42).At(10, 43).At(16, 40).At(40, 31).At(62, 29), Metal.Brass, hole: 0.78f);
         b.Bead(62, 74, 31, 3, Metal.Gold);
         b.Cylinder(74, 150, 30, Metal.DarkSteel);
         b.Bead(150, 162, 32, 3, Metal.Gold);
         b.Cylinder(162, 420, 30, Metal.Leather, T.Wrap(15, 0.16f, false), bevel: 2);
         b.Bead(420, 432, 32, 3, Metal.Gold);
-        b.Lathe(new Profile().Round(432, 488, 22, 12, 14), Metal.Brass);
+        b.Lathe(new LatheProfile().Round(432, 488, 22, 12, 14), Metal.Brass);
         b.Flush();
         b.Groove(24, 37);
         b.Groove(100, 30);
@@ -127,7 +127,7 @@ public static class HiltArt
     private static PaintCanvas Weathered()
     {
         var b = new HiltBuilder(210, 470, 103);
-        b.Lathe(Profile.Cylinder(22, 54, 33, 1), Metal.DarkSteel, hole: 0.7f);
+        b.Lathe(LatheProfile.Cylinder(22, 54, 33, 1), Metal.DarkSteel, hole: 0.7f);
         b.Cylinder(34, 58, 46, Metal.Gunmetal, grime: 0.5f);
         b.Bead(58, 68, 40, 2.5f, Metal.Bronze, grime: 0.3f);
         b.Cylinder(68, 150, 38, Metal.Gunmetal, grime: 0.55f);
@@ -161,13 +161,13 @@ public static class HiltArt
     private static PaintCanvas Regal()
     {
         var b = new HiltBuilder(200, 470, 104);
-        b.Lathe(new Profile().At(8, 50).At(12, 50).At(20, 45).At(46, 36).At(72, 31), Metal.Gold, hole: 0.8f);
+        b.Lathe(new LatheProfile().At(8, 50).At(12, 50).At(20, 45).At(46, 36).At(72, 31), Metal.Gold, hole: 0.8f);
         b.Bead(72, 84, 33, 3, Metal.Gold);
         b.Cylinder(84, 200, 32, Metal.WhitePaint);
         b.Bead(200, 210, 34, 2.5f, Metal.Gold);
         b.Cylinder(210, 380, 31, Metal.WhitePaint);
         b.Bead(380, 392, 34, 3, Metal.Gold);
-        b.Lathe(new Profile().At(392, 28).Round(392, 440, 28, 12, 12).At(452, 14).At(464, 6), Metal.Gold);
+        b.Lathe(new LatheProfile().At(392, 28).Round(392, 440, 28, 12, 12).At(452, 14).At(464, 6), Metal.Gold);
         b.Flush();
         b.RingLine(100, 32, 2.4f, new Color(0.95f, 0.75f, 0.3f));
         b.RingLine(184, 32, 2.4f, new Color(0.95f, 0.75f, 0.3f));
@@ -183,7 +183,7 @@ public static class HiltArt
     private static PaintCanvas Industrial()
     {
         var b = new HiltBuilder(240, 460, 105);
-        b.Lathe(Profile.Cylinder(8, 70, 52, 3), Metal.BlackAnodized, hole: 0.66f);
+        b.Lathe(LatheProfile.Cylinder(8, 70, 52, 3), Metal.BlackAnodized, hole: 0.66f);
         b.Cylinder(70, 82, 44, Metal.DarkSteel);
         b.Cylinder(82, 170, 46, Metal.OliveDrab, grime: 0.25f);
         b.Bead(170, 178, 44, 2, Metal.DarkSteel);
@@ -219,12 +219,12 @@ public static class HiltArt
     private static PaintCanvas Duelist()
     {
         var b = new HiltBuilder(170, 510, 106);
-        b.Lathe(new Profile().At(6, 34).At(12, 34).At(20, 28).At(30, 27), Metal.Chrome, hole: 0.7f);
+        b.Lathe(new LatheProfile().At(6, 34).At(12, 34).At(20, 28).At(30, 27), Metal.Chrome, hole: 0.7f);
         b.Cylinder(30, 110, 27, Metal.Chrome);
         b.Bead(110, 120, 29, 2.5f, Metal.DarkSteel);
         b.Cylinder(120, 420, 26, new Metal(new Color(0.3f, 0.28f, 0.27f), 0.2f, new Color(0.05f, 0.045f, 0.04f), 0.6f, 0.25f), T.Wrap(13, 0.2f, true), bevel: 2);
         b.Bead(420, 430, 29, 2.5f, Metal.DarkSteel);
-        b.Lathe(new Profile().At(430, 27).At(470, 33).At(486, 37).At(492, 36).At(498, 33), Metal.Chrome);
+        b.Lathe(new LatheProfile().At(430, 27).At(470, 33).At(486, 37).At(492, 36).At(498, 33), Metal.Chrome);
         b.Flush();
         b.Groove(48, 27);
         b.Groove(92, 27);
@@ -238,7 +238,7 @@ public static class HiltArt
     {
         var b = new HiltBuilder(200, 490, 107);
         var lit = new Color(0.2f, 0.7f, 1f);
-        b.Lathe(new Profile().At(8, 30).At(12, 31).At(90, 44), Metal.BlackAnodized, hole: 0.66f);
+        b.Lathe(new LatheProfile().At(8, 30).At(12, 31).At(90, 44), Metal.BlackAnodized, hole: 0.66f);
         b.Bead(90, 100, 45, 2.5f, Metal.Copper);
         b.Cylinder(100, 160, 42, Metal.BlackAnodized);
         b.Bead(160, 168, 43, 2, Metal.Copper);
@@ -261,11 +261,11 @@ public static class HiltArt
     private static PaintCanvas Ritual()
     {
         var b = new HiltBuilder(210, 480, 108);
-        b.Lathe(Profile.Cylinder(20, 60, 32, 1.5f), Metal.Bronze, hole: 0.74f);
+        b.Lathe(LatheProfile.Cylinder(20, 60, 32, 1.5f), Metal.Bronze, hole: 0.74f);
         b.Bead(60, 74, 40, 4, Metal.Bronze);
         b.Cylinder(74, 400, 34, Metal.Ivory, T.Lines(44, 0.2f));
         b.Bead(400, 414, 38, 4, Metal.Bronze);
-        b.Lathe(new Profile().At(414, 30).At(440, 26).At(470, 6).At(474, 3), Metal.Bronze);
+        b.Lathe(new LatheProfile().At(414, 30).At(440, 26).At(470, 6).At(474, 3), Metal.Bronze);
         b.Flush();
         // Three claws curling up around the emitter.
         b.Solid(new Shape().MoveTo(64, 74).CubicTo(48, 50, 50, 20, 66, 4).CubicTo(66, 26, 70, 46, 84, 66).Close(), Metal.Bronze, 62, 16);
@@ -292,7 +292,7 @@ public static class HiltArt
     private static PaintCanvas Warlord()
     {
         var b = new HiltBuilder(240, 500, 109);
-        b.Lathe(Profile.Cylinder(14, 96, 40, 2), Metal.DarkSteel, hole: 0.72f);
+        b.Lathe(LatheProfile.Cylinder(14, 96, 40, 2), Metal.DarkSteel, hole: 0.72f);
         b.Bead(96, 108, 47, 3, Metal.Chrome);
         b.Cylinder(108, 190, 44, Metal.DarkSteel);
         b.Bead(190, 198, 45, 2, Metal.Chrome);
@@ -333,8 +333,8 @@ public static class HiltArt
     {
         var b = new HiltBuilder(240, 500, 110);
         // A short emitter over the shroud that carries the side tubes, so the guard sits close under the mouth.
-        b.Lathe(Profile.Cone(6, 40, 34, 37, 2), Metal.Gunmetal, grime: 0.6f, hole: 0.7f);
-        b.Lathe(new Profile().At(32, 42).At(38, 48).At(82, 48).At(90, 42), Metal.DarkSteel, grime: 0.55f);
+        b.Lathe(LatheProfile.Cone(6, 40, 34, 37, 2), Metal.Gunmetal, grime: 0.6f, hole: 0.7f);
+        b.Lathe(new LatheProfile().At(32, 42).At(38, 48).At(82, 48).At(90, 42), Metal.DarkSteel, grime: 0.55f);
         b.Bead(90, 100, 40, 2.5f, Metal.Bronze, grime: 0.4f);
         b.Cylinder(100, 210, 37, Metal.Gunmetal, grime: 0.6f);
         b.Bead(210, 218, 38, 2, Metal.Bronze, grime: 0.4f);
@@ -343,7 +343,7 @@ public static class HiltArt
         b.Cone(430, 38, 478, 30, Metal.Gunmetal, grime: 0.6f);
         b.Flush();
         // Side tubes ending in flared vents at the guard beams' origins.
-        var tube = new Profile().At(0, 13).At(34, 12).At(40, 15).At(50, 19).At(54, 18);
+        var tube = new LatheProfile().At(0, 13).At(34, 12).At(40, 15).At(50, 19).At(54, 18);
         foreach (var dir in new[] { -1f, 1f })
         {
             var x0 = 120 + dir * (GuardVentOffset.X - 54);
@@ -395,8 +395,8 @@ public static class HiltArt
     {
         var b = new HiltBuilder(220, 760, 111);
         const float h = 760;
-        b.Lathe(Profile.Cone(6, 44, 22, 43, 2.5f), Metal.Chrome, hole: 0.72f);
-        b.Lathe(Profile.Cone(h - 22, 43, h - 6, 44, 2.5f), Metal.Chrome);
+        b.Lathe(LatheProfile.Cone(6, 44, 22, 43, 2.5f), Metal.Chrome, hole: 0.72f);
+        b.Lathe(LatheProfile.Cone(h - 22, 43, h - 6, 44, 2.5f), Metal.Chrome);
         Mirror(b, h, 22, 104, 39, Metal.Chrome);
         Mirror(b, h, 104, 114, 41, Metal.DarkSteel, bead: 2.5f);
         Mirror(b, h, 114, 330, 34, Metal.Rubber, ridges: 14, bulge: 3.5f);
@@ -419,7 +419,7 @@ public static class HiltArt
         var b = new HiltBuilder(220, 760, 112);
         const float h = 760;
         var red = Metal.Painted(new Color(0.5f, 0.03f, 0.03f), 0.7f);
-        b.Lathe(Profile.Cylinder(10, 90, 36, 2), Metal.BlackAnodized, hole: 0.72f);
+        b.Lathe(LatheProfile.Cylinder(10, 90, 36, 2), Metal.BlackAnodized, hole: 0.72f);
         b.Cylinder(h - 90, h - 10, 36, Metal.BlackAnodized);
         Mirror(b, h, 90, 100, 41, Metal.Steel, bead: 2.5f);
         Mirror(b, h, 100, 320, 34, red, ridges: 16, bulge: 3f);
@@ -446,14 +446,14 @@ public static class HiltArt
     {
         var b = new HiltBuilder(220, 760, 113);
         const float h = 760;
-        b.Lathe(new Profile().At(6, 40).At(10, 41).At(16, 38).At(44, 31).At(60, 30), Metal.Brass, hole: 0.76f);
-        b.Lathe(new Profile().At(h - 60, 30).At(h - 44, 31).At(h - 16, 38).At(h - 10, 41).At(h - 6, 40), Metal.Brass);
+        b.Lathe(new LatheProfile().At(6, 40).At(10, 41).At(16, 38).At(44, 31).At(60, 30), Metal.Brass, hole: 0.76f);
+        b.Lathe(new LatheProfile().At(h - 60, 30).At(h - 44, 31).At(h - 16, 38).At(h - 10, 41).At(h - 6, 40), Metal.Brass);
         Mirror(b, h, 60, 72, 32, Metal.Brass, bead: 3);
         Mirror(b, h, 72, 150, 30, Metal.Wood, texture: HiltBuilder.Textures.Lines(22, 0.12f));
         Mirror(b, h, 150, 290, 31, Metal.Leather, texture: HiltBuilder.Textures.Wrap(12, 0.18f, false));
         Mirror(b, h, 290, 340, 30, Metal.Wood, texture: HiltBuilder.Textures.Lines(22, 0.12f));
         Mirror(b, h, 340, 350, 32, Metal.Brass, bead: 3);
-        b.Lathe(new Profile().At(350, 32).Round(350, 410, 32, 10, 14), Metal.Brass);
+        b.Lathe(new LatheProfile().At(350, 32).Round(350, 410, 32, 10, 14), Metal.Brass);
         b.Flush();
         b.Groove(30, 36);
         b.Groove(h - 30, 36);

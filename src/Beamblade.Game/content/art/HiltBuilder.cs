@@ -14,7 +14,7 @@ public sealed class HiltBuilder
     /// <summary>How far the camera looks down: a circle of radius r shows as an ellipse of height Tilt * r.</summary>
     public const float Tilt = 0.14f;
 
-    private readonly List<(float Bottom, int Order, Profile? Profile, Action<bool, bool> Draw)> _queue = [];
+    private readonly List<(float Bottom, int Order, LatheProfile? LatheProfile, Action<bool, bool> Draw)> _queue = [];
     private readonly Noise _noise;
 
     public HiltBuilder(int width, int height, int seed)
@@ -46,7 +46,7 @@ public sealed class HiltBuilder
     /// Queues a lathed part. grain adds brushed streaks, grime dark weathering; a hole (fraction of the
     /// top radius) opens the top face, filled with holeColor (an emitter's mouth).
     /// </summary>
-    public HiltBuilder Lathe(Profile profile, Metal metal, float grain = 0.04f, float grime = 0f, float hole = 0f, Color? holeColor = null, SurfaceTexture? texture = null)
+    public HiltBuilder Lathe(LatheProfile profile, Metal metal, float grain = 0.04f, float grime = 0f, float hole = 0f, Color? holeColor = null, SurfaceTexture? texture = null)
     {
         _queue.Add((profile.Bottom, _queue.Count, profile, (aoTop, aoBottom) => DrawLathe(profile, metal, grain, grime, hole, holeColor ?? new Color(0.02f, 0.02f, 0.025f), aoTop, aoBottom, texture)));
         return this;
@@ -59,7 +59,7 @@ public sealed class HiltBuilder
     public delegate Vector4 SurfaceTexture(float s, float y, float u, Vector4 color);
 
     public HiltBuilder Cylinder(float y0, float y1, float r, Metal metal, SurfaceTexture texture, float bevel = 1.5f, float grime = 0f) =>
-        Lathe(Profile.Cylinder(y0, y1, r, bevel), metal, 0.03f, grime, texture: texture);
+        Lathe(LatheProfile.Cylinder(y0, y1, r, bevel), metal, 0.03f, grime, texture: texture);
 
     /// <summary>
     /// Fills a free-form part (claw, fin, shroud plate) with the metal shaded as a rounded body centred
@@ -146,13 +146,13 @@ public sealed class HiltBuilder
     }
 
     public HiltBuilder Cylinder(float y0, float y1, float r, Metal metal, float bevel = 1.5f, float grain = 0.04f, float grime = 0f) =>
-        Lathe(Profile.Cylinder(y0, y1, r, bevel), metal, grain, grime);
+        Lathe(LatheProfile.Cylinder(y0, y1, r, bevel), metal, grain, grime);
 
     public HiltBuilder Cone(float y0, float r0, float y1, float r1, Metal metal, float bevel = 1.5f, float grain = 0.04f, float grime = 0f) =>
-        Lathe(Profile.Cone(y0, r0, y1, r1, bevel), metal, grain, grime);
+        Lathe(LatheProfile.Cone(y0, r0, y1, r1, bevel), metal, grain, grime);
 
     public HiltBuilder Bead(float y0, float y1, float r, float bulge, Metal metal, float grime = 0f) =>
-        Lathe(Profile.Bead(y0, y1, r, bulge), metal, 0.02f, grime);
+        Lathe(LatheProfile.Bead(y0, y1, r, bulge), metal, 0.02f, grime);
 
     /// <summary>count rounded ridges filling y0..y1 (a rubber or metal grip).</summary>
     public HiltBuilder Ridges(float y0, float y1, int count, float r, float bulge, Metal metal, float grime = 0f)
@@ -169,9 +169,9 @@ public sealed class HiltBuilder
         foreach (var op in ops)
         {
             // A part tucked under a wider neighbour is shadowed next to it.
-            var p = op.Profile;
-            var aoTop = p is not null && ops.Any(o => o.Profile is { } q && q != p && MathF.Abs(q.Bottom - p.Top) < 1.5f && q.Points[^1].R > p.Points[0].R + 1);
-            var aoBottom = p is not null && ops.Any(o => o.Profile is { } q && q != p && MathF.Abs(q.Top - p.Bottom) < 1.5f && q.Points[0].R > p.Points[^1].R + 1);
+            var p = op.LatheProfile;
+            var aoTop = p is not null && ops.Any(o => o.LatheProfile is { } q && q != p && MathF.Abs(q.Bottom - p.Top) < 1.5f && q.Points[^1].R > p.Points[0].R + 1);
+            var aoBottom = p is not null && ops.Any(o => o.LatheProfile is { } q && q != p && MathF.Abs(q.Top - p.Bottom) < 1.5f && q.Points[0].R > p.Points[^1].R + 1);
             op.Draw(aoTop, aoBottom);
         }
         _queue.Clear();
@@ -330,7 +330,7 @@ public sealed class HiltBuilder
     /// A horizontal lathed part (a quillon) along x from x0 to x1 at height yc; profile is radius by x
     /// measured from x0 outwards (mirrored when x1 &lt; x0).
     /// </summary>
-    public HiltBuilder SideLathe(float x0, float x1, float yc, Profile profile, Metal metal, float grime = 0f)
+    public HiltBuilder SideLathe(float x0, float x1, float yc, LatheProfile profile, Metal metal, float grime = 0f)
     {
         Flush();
         var dir = MathF.Sign(x1 - x0);
@@ -380,7 +380,7 @@ public sealed class HiltBuilder
         return new Vector4(c.X * k, c.Y * k * 0.97f, c.Z * k * 0.92f, c.W);
     }
 
-    private void DrawLathe(Profile profile, Metal metal, float grain, float grime, float hole, Color holeColor, bool aoTop, bool aoBottom, SurfaceTexture? texture)
+    private void DrawLathe(LatheProfile profile, Metal metal, float grain, float grime, float hole, Color holeColor, bool aoTop, bool aoBottom, SurfaceTexture? texture)
     {
         var y0 = profile.Top;
         var y1 = profile.Bottom;
@@ -422,7 +422,7 @@ public sealed class HiltBuilder
         private readonly float _y0, _y1, _r0, _axis0;
         private readonly float[] _r, _slope, _axis;
 
-        public LathePaint(HiltBuilder b, Profile p, Metal metal, float grain, float grime, float hole, Vector4 holeColor, bool aoTop, bool aoBottom, SurfaceTexture? texture)
+        public LathePaint(HiltBuilder b, LatheProfile p, Metal metal, float grain, float grime, float hole, Vector4 holeColor, bool aoTop, bool aoBottom, SurfaceTexture? texture)
         {
             _b = b;
             _metal = metal;

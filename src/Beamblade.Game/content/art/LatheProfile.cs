@@ -1,7 +1,7 @@
 namespace Beamblade.Game.Content.Art;
 
 /// <summary>The outline of a lathed part: radius by height (pixels, y down), as straight pieces between points.</summary>
-public sealed class Profile
+public sealed class LatheProfile
 {
     private readonly List<(float Y, float R)> _points = [];
 
@@ -11,7 +11,7 @@ public sealed class Profile
     public float Bottom => _points[^1].Y;
 
     /// <summary>Adds a point; heights must not decrease.</summary>
-    public Profile At(float y, float r)
+    public LatheProfile At(float y, float r)
     {
         if (_points.Count > 0 && y < _points[^1].Y) throw new ArgumentException("Profile heights must not decrease.", nameof(y));
         _points.Add((y, r));
@@ -19,7 +19,7 @@ public sealed class Profile
     }
 
     /// <summary>Adds a quarter or half round from the last point: a smooth bulge out to r + bulge and back.</summary>
-    public Profile Round(float y0, float y1, float r, float bulge, int steps = 10)
+    public LatheProfile Round(float y0, float y1, float r, float bulge, int steps = 10)
     {
         for (var i = 0; i <= steps; i++)
         {
@@ -31,12 +31,12 @@ public sealed class Profile
     }
 
     /// <summary>A straight cylinder with its rims rounded off by bevel pixels.</summary>
-    public static Profile Cylinder(float y0, float y1, float r, float bevel = 1.5f) => Cone(y0, r, y1, r, bevel);
+    public static LatheProfile Cylinder(float y0, float y1, float r, float bevel = 1.5f) => Cone(y0, r, y1, r, bevel);
 
     /// <summary>A truncated cone from radius r0 at y0 to r1 at y1, rims rounded off by bevel pixels.</summary>
-    public static Profile Cone(float y0, float r0, float y1, float r1, float bevel = 1.5f)
+    public static LatheProfile Cone(float y0, float r0, float y1, float r1, float bevel = 1.5f)
     {
-        var p = new Profile();
+        var p = new LatheProfile();
         if (bevel <= 0) return p.At(y0, r0).At(y1, r1);
         var b = MathF.Min(bevel, (y1 - y0) / 3);
         var steps = 4;
@@ -54,7 +54,7 @@ public sealed class Profile
     }
 
     /// <summary>A band with a fully rounded (half-round) outline, like a ring or a grip ridge.</summary>
-    public static Profile Bead(float y0, float y1, float r, float bulge) => new Profile().Round(y0, y1, r, bulge);
+    public static LatheProfile Bead(float y0, float y1, float r, float bulge) => new LatheProfile().Round(y0, y1, r, bulge);
 
     /// <summary>The radius at height y and the slope dr/dy there (clamped to the ends).</summary>
     public (float R, float Slope) Sample(float y)
