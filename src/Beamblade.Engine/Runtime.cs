@@ -5,7 +5,7 @@ using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Input;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.Platform;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
 
@@ -67,7 +67,7 @@ public sealed class Runtime : IDisposable
     public VirtualInput Input { get; }
 
     /// <summary>The scene now running.</summary>
-    public Scene.Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
+    public Scenes.Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
 
     /// <summary>Set when the game asks to close; the host ends its loop after the frame.</summary>
     public bool QuitRequested { get; private set; }

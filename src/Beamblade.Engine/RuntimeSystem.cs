@@ -1,4 +1,4 @@
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine;
 
@@ -46,7 +46,7 @@ public abstract class RuntimeSystem
     {
     }
 
-    protected internal virtual void OnSceneUnloaded(Scene.Scene scene)
+    protected internal virtual void OnSceneUnloaded(Scenes.Scene scene)
     {
     }
 }

@@ -1,5 +1,5 @@
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine;
 
@@ -64,9 +64,9 @@ public sealed class RuntimeSystems
 
     internal void NodeDestroyed(Node n) => Run(Phase.NodeDestroyed, 0f, n, null);
 
-    internal void SceneUnloaded(Scene.Scene s) => Run(Phase.SceneUnloaded, 0f, null, s);
+    internal void SceneUnloaded(Scenes.Scene s) => Run(Phase.SceneUnloaded, 0f, null, s);
 
-    private void Run(Phase phase, float dt, Node? node, Scene.Scene? scene)
+    private void Run(Phase phase, float dt, Node? node, Scenes.Scene? scene)
     {
         for (var i = 0; i < _systems.Count; i++)
         {

@@ -1,5 +1,5 @@
 using Beamblade.Engine.Platform;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Game.ClockMode;
 using Beamblade.Game.Handheld;
 using Beamblade.Game.Shell;

@@ -40,7 +40,7 @@ public class NamespaceLayeringTests
     public void The_reader_sees_references_in_method_bodies()
     {
         // Scene.Lifecycle reaches the sequence runner only inside its bodies and fields: the reader must see it.
-        var refs = References(typeof(Scene.Lifecycle)).ToList();
+        var refs = References(typeof(Scenes.Lifecycle)).ToList();
         Assert.Contains(typeof(Timing.SequenceRunner), refs);
         Assert.Contains(typeof(Diagnostics.LogLevel), References(typeof(RuntimeSystems)));
     }

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Bench.Core;
 
@@ -70,7 +70,7 @@ internal static class CoreBench
         if (errors > 0) Console.WriteLine($"  warnings or errors logged: {errors} (first: {host.Log.Lines.First(l => l.Level >= LogLevel.Warning).Message})");
     }
 
-    private static void Build(Beamblade.Engine.Scene.Scene scene)
+    private static void Build(Beamblade.Engine.Scenes.Scene scene)
     {
         var updaters = scene.CreateNode("Updaters");
         for (var i = 0; i < Updaters; i++)

@@ -4,7 +4,7 @@ using System.Numerics;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Physics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Bench.Physics;
 
@@ -101,7 +101,7 @@ internal static class PhysicsBench
         return sorted[Math.Min(sorted.Length - 1, (int)Math.Floor(p * (sorted.Length - 1) + 0.5))];
     }
 
-    private static void Build(Engine.Scene.Scene s, List<Node> enemies, bool ccd)
+    private static void Build(Engine.Scenes.Scene s, List<Node> enemies, bool ccd)
     {
         StaticBoxes = 0;
         EnemyColliders = 0;

@@ -1,6 +1,6 @@
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Input;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Bench.Rig;
 

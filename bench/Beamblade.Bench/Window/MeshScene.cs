@@ -2,7 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Rendering.Meshes;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Bench.Window;
 

@@ -7,7 +7,7 @@ using Beamblade.Desktop.Window;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Particles;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Game;
 
 namespace Beamblade.Bench.Window;

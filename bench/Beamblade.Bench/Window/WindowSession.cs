@@ -14,7 +14,7 @@ using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Raylib_cs;
 

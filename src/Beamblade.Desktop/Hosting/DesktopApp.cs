@@ -9,7 +9,7 @@ using Beamblade.Engine;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Game.Shell.Art;
 using Raylib_cs;
 

@@ -1,4 +1,4 @@
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Game;
 
 namespace Beamblade.Desktop.Hosting;

@@ -1,5 +1,5 @@
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 
 namespace Beamblade.Engine.Animation;

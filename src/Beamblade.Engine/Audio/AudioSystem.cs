@@ -194,7 +194,7 @@ public sealed class AudioSystem : RuntimeSystem
 
     private static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
-    protected internal override void OnSceneUnloaded(Scene.Scene scene) => Paused = false;
+    protected internal override void OnSceneUnloaded(Scenes.Scene scene) => Paused = false;
 
     // Device calls: a failing device must not take the game down with it.
     internal void OutPlay(int voice, AudioClip clip, float volume, float pitch, bool loop, float offset)

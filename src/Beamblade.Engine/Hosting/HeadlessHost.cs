@@ -1,7 +1,7 @@
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 
 namespace Beamblade.Engine.Hosting;
@@ -32,7 +32,7 @@ public sealed class HeadlessHost
     public ScriptedPlatform Platform { get; }
     public MemoryLog Log { get; }
 
-    public Scene.Scene Scene => Runtime.Scene;
+    public Scenes.Scene Scene => Runtime.Scene;
     public GameTime Time => Runtime.Time;
 
     /// <summary>The picture the last frame collected, for the scripted screen's size.</summary>
@@ -49,7 +49,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Builds a scene outside the build list at once, replacing the current one.</summary>
-    public Scene.Scene Build(Action<Scene.Scene> build, string name = "Test")
+    public Scenes.Scene Build(Action<Scenes.Scene> build, string name = "Test")
     {
         return Runtime.Scenes.LoadAdHoc(name, build);
     }

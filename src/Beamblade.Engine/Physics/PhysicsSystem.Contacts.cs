@@ -1,4 +1,4 @@
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;

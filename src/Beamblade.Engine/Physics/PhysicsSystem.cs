@@ -1,5 +1,5 @@
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Jitter2;
 
 namespace Beamblade.Engine.Physics;
@@ -165,7 +165,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         return null;
     }
 
-    protected internal override void OnSceneUnloaded(Scene.Scene scene)
+    protected internal override void OnSceneUnloaded(Scenes.Scene scene)
     {
         // The scene's removals took every body and collider out already; drop what refers to them.
         _events.Clear();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Physics;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Graphics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Rendering;
 
@@ -101,7 +101,7 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen) => View.ScreenPointToRay(screen);
 
     /// <summary>The first active, enabled camera on a node tagged "MainCamera", depth first over the scene; null when none.</summary>
-    public static Camera? FindMain(Scene.Scene? scene)
+    public static Camera? FindMain(Scenes.Scene? scene)
     {
         if (scene is null) return null;
         var roots = scene.Roots;

@@ -1,5 +1,5 @@
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Rendering;
 

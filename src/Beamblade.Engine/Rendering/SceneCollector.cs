@@ -1,4 +1,4 @@
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Rendering;
 
@@ -25,7 +25,7 @@ internal sealed class SceneCollector
 
     public int CanvasOrderCount { get; private set; }
 
-    public void Collect(Scene.Scene scene, bool withRenderers)
+    public void Collect(Scenes.Scene scene, bool withRenderers)
     {
         Cameras.Clear();
         Canvases.Clear();

@@ -6,7 +6,7 @@ namespace Beamblade.Engine.UI;
 /// Keeps the rectangle on its node at a width-to-height ratio (a camera picture at its own shape). In
 /// the fit and envelope modes it also takes over the anchors (stretched over the parent) and centres it.
 /// </summary>
-public sealed class AspectRatioFitter : Scene.Component
+public sealed class AspectRatioFitter : Scenes.Component
 {
     private AspectMode _mode = AspectMode.None;
     private float _aspect = 1f;

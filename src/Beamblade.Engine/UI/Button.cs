@@ -8,7 +8,7 @@ namespace Beamblade.Engine.UI;
 /// (pointer over it), pressed (down and over it) or disabled. Scene builders bind the click:
 /// <c>button.OnClick += () =&gt; menu.OnClose();</c>
 /// </summary>
-public sealed class Button : Scene.Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
+public sealed class Button : Scenes.Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
 {
     private bool _interactable = true;
     private bool _inside;

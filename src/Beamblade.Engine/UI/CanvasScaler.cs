@@ -8,7 +8,7 @@ namespace Beamblade.Engine.UI;
 /// height (1), or in between on a logarithmic scale, so that halving one side and doubling the other
 /// cancels out at 0.5.
 /// </summary>
-public sealed class CanvasScaler : Scene.Component
+public sealed class CanvasScaler : Scenes.Component
 {
     private CanvasScaleMode _mode = CanvasScaleMode.ConstantPixelSize;
     private float _scaleFactor = 1f;

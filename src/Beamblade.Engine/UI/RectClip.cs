@@ -7,7 +7,7 @@ namespace Beamblade.Engine.UI;
 /// Clips the drawing of its node's subtree to its rectangle (a scrolling viewport), and keeps pointer
 /// events outside the rectangle from reaching the subtree. The clip is the rectangle's bounds on the screen.
 /// </summary>
-public sealed class RectClip : Scene.Component
+public sealed class RectClip : Scenes.Component
 {
     /// <summary>The clip rectangle's lower-left corner and size in draw-list pixels for a view.</summary>
     internal bool TryGetBounds(in ScreenView view, out Vector2 min, out Vector2 size)

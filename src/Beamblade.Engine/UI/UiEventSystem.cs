@@ -2,7 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.UI;
 
@@ -93,7 +93,7 @@ public sealed class UiEventSystem : RuntimeSystem
         if (_dragNode == node) _dragNode = null;
     }
 
-    protected internal override void OnSceneUnloaded(Scene.Scene scene)
+    protected internal override void OnSceneUnloaded(Scenes.Scene scene)
     {
         // A press carried into the next scene ends silently: the new scene never saw it begin.
         _hovered = null;
@@ -117,7 +117,7 @@ public sealed class UiEventSystem : RuntimeSystem
     /// <summary>A woken canvas was removed.</summary>
     internal void CanvasRemoved() => _canvases = Math.Max(0, _canvases - 1);
 
-    private void Prepare(Scene.Scene scene)
+    private void Prepare(Scenes.Scene scene)
     {
         var screen = Runtime.Platform.Screen;
         _scene.Collect(scene, withRenderers: false);

@@ -5,7 +5,7 @@ namespace Beamblade.Engine.UI;
 /// <c>trigger.PointerDown += _ =&gt; ui.OnTouchBeam(true);</c>. It handles every kind, so events stop at
 /// its node rather than reaching an ancestor (a drag over it does not scroll a strip behind it).
 /// </summary>
-public sealed class UiEventTrigger : Scene.Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+public sealed class UiEventTrigger : Scenes.Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public event Action<PointerEventData>? PointerDown;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell.UI;

@@ -3,7 +3,7 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Platform;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;
 

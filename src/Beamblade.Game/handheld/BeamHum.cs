@@ -1,5 +1,5 @@
 using Beamblade.Engine.Audio;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Game.Handheld;
 

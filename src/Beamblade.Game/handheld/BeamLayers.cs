@@ -1,5 +1,5 @@
 using Beamblade.Engine.Graphics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 
 namespace Beamblade.Game.Handheld;

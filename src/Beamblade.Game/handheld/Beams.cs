@@ -1,7 +1,7 @@
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Particles;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
 

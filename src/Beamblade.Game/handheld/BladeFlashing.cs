@@ -1,5 +1,5 @@
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 
 namespace Beamblade.Game.Handheld;

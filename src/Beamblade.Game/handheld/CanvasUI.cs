@@ -6,7 +6,7 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;

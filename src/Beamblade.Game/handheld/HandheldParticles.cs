@@ -3,7 +3,7 @@ using Beamblade.Engine.Core;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Game.Content.Art;
 
 namespace Beamblade.Game.Handheld;

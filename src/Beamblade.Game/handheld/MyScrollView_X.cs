@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
 

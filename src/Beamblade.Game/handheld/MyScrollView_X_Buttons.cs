@@ -1,5 +1,5 @@
 using System.Numerics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 
 namespace Beamblade.Game.Handheld;

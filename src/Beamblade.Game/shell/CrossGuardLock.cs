@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
 using Beamblade.Engine.Platform;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Game.Shell;
 

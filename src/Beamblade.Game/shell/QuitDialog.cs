@@ -1,6 +1,6 @@
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Platform;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell.Art;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 
 namespace Beamblade.Game.Shell;

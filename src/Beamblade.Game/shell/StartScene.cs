@@ -2,7 +2,7 @@ using System.Globalization;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Platform;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
 

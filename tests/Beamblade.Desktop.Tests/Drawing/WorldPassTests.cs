@@ -4,12 +4,12 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Rendering.Meshes;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Color = Raylib_cs.Color;
 using EngineColor = Beamblade.Engine.Graphics.Color;
 using Material = Beamblade.Engine.Rendering.Material;
-using Scene = Beamblade.Engine.Scene.Scene;
+using Scene = Beamblade.Engine.Scenes.Scene;
 
 namespace Beamblade.Desktop.Tests.Drawing;
 

@@ -1,6 +1,6 @@
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Hosting;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Animation;
 

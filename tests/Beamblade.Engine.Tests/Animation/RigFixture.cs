@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Hosting;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Animation;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Animation;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Animation;
 

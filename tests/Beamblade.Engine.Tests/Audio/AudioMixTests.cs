@@ -1,6 +1,6 @@
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Hosting;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Audio;
 
@@ -42,7 +42,7 @@ public class AudioMixTests
             return Mix.Since(from);
         }
 
-        private static AudioSource Bed(Scene.Scene s, string name, AudioBus bus, double hz)
+        private static AudioSource Bed(Scenes.Scene s, string name, AudioBus bus, double hz)
         {
             var source = s.CreateNode(name).AddComponent<AudioSource>();
             source.Bus = bus;

@@ -1,6 +1,6 @@
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Hosting;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Audio;
 

@@ -2,7 +2,7 @@ using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.HostingTests;
 

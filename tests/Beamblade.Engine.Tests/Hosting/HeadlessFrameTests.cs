@@ -69,7 +69,7 @@ public class HeadlessFrameTests
         Assert.Equal(2, host.Log.Lines.Count(l => l.Level == Diagnostics.LogLevel.Error));
     }
 
-    private sealed class FailsInUpdate : Scene.Component
+    private sealed class FailsInUpdate : Scenes.Component
     {
         protected internal override void Update() => throw new InvalidOperationException("update fault");
     }

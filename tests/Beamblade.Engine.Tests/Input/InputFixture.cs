@@ -1,6 +1,6 @@
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Input;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Input;
 

@@ -140,7 +140,7 @@ public class VirtualButtonTests
         Assert.True(f.Reader.Last.Held);
     }
 
-    private sealed class PressOnUpdate(VirtualButton button, int frame) : Scene.Component
+    private sealed class PressOnUpdate(VirtualButton button, int frame) : Scenes.Component
     {
         private int _frame;
 

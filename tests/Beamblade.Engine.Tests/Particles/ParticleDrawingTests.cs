@@ -3,7 +3,7 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Particles;
 

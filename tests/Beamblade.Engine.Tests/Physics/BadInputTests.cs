@@ -53,7 +53,7 @@ public sealed class BadInputTests
                 case "mass negative": crate.Mass = -2f; break;
                 case "mass NaN": crate.Mass = float.NaN; break;
                 case "force NaN": crate.AddForce(new Vector3(float.NaN, 0f, 0f)); break;
-                case "force infinite": crate.AddForce(new Vector3(0f, float.PositiveInfinity, 0f), Engine.Scene.Space.Self); break;
+                case "force infinite": crate.AddForce(new Vector3(0f, float.PositiveInfinity, 0f), Engine.Scenes.Space.Self); break;
                 case "velocity NaN": crate.Velocity = new Vector3(0f, float.NaN, 0f); break;
                 case "drag negative": crate.Drag = -1f; break;
                 case "dynamic position NaN": crate.Node.Position = new Vector3(float.NaN, 0f, 0f); break;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Physics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Physics;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Physics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Physics;
 
@@ -22,7 +22,7 @@ internal sealed class PhysicsFixture
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public Engine.Scene.Scene Scene { get; private set; } = null!;
+    public Engine.Scenes.Scene Scene { get; private set; } = null!;
     public PhysicsSystem Physics { get; }
     public MemoryLog Log => Host.Log;
 

@@ -116,7 +116,7 @@ public sealed class RaycastTests
     [Fact]
     public void Rays_see_colliders_made_this_frame_and_scenery_moved_by_code_after_the_next_step()
     {
-        Engine.Scene.Node wall = null!;
+        Engine.Scenes.Node wall = null!;
         var w = new PhysicsFixture(f => wall = f.Box("Sci-fi Hangar", new Vector3(0f, 0f, 3f), new Vector3(10f, 10f, 1f)));
         Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var first));
         Assert.Equal(2.5f, first.Distance, 3);

@@ -3,7 +3,7 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using static Beamblade.Engine.Tests.UI.UiFixture;
 
@@ -29,7 +29,7 @@ public class RenderPassTests
         return list;
     }
 
-    private static Camera Perspective(Scene.Scene s, string name, Vector3 position, float depth = 0f)
+    private static Camera Perspective(Scenes.Scene s, string name, Vector3 position, float depth = 0f)
     {
         var n = s.CreateNode(name);
         n.Position = position;
@@ -49,7 +49,7 @@ public class RenderPassTests
         return r;
     }
 
-    private static Light AddLight(Scene.Scene s, LightType type, Color color, float intensity, Vector3 position, Vector3 euler = default)
+    private static Light AddLight(Scenes.Scene s, LightType type, Color color, float intensity, Vector3 position, Vector3 euler = default)
     {
         var n = s.CreateNode(type + " light");
         n.Position = position;

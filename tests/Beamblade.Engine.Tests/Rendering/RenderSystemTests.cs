@@ -2,7 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using static Beamblade.Engine.Tests.UI.UiFixture;
 

@@ -10,7 +10,7 @@ internal sealed class TestWorld
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public Engine.Scene.Scene Scene => Host.Scene;
+    public Engine.Scenes.Scene Scene => Host.Scene;
     public MemoryLog Log => Host.Log;
     public Engine.Timing.GameTime Time => Host.Time;
 
@@ -18,7 +18,7 @@ internal sealed class TestWorld
     public List<string> Journal { get; } = [];
 
     /// <summary>A world whose scene is made by <paramref name="build"/> (the journal is handed to it).</summary>
-    public static TestWorld Build(Action<Engine.Scene.Scene, List<string>>? build = null, int seed = 1)
+    public static TestWorld Build(Action<Engine.Scenes.Scene, List<string>>? build = null, int seed = 1)
     {
         var world = new TestWorld(new HeadlessHost(seed: seed));
         world.Host.Build(s => build?.Invoke(s, world.Journal));
@@ -26,10 +26,10 @@ internal sealed class TestWorld
     }
 
     /// <summary>A world over a build list of scenes, booted at index 0.</summary>
-    public static TestWorld Boot(params (string Name, Action<Engine.Scene.Scene, List<string>> Build)[] scenes)
+    public static TestWorld Boot(params (string Name, Action<Engine.Scenes.Scene, List<string>> Build)[] scenes)
     {
         TestWorld? world = null;
-        var list = scenes.Select(d => new Engine.Scene.SceneDefinition(d.Name, s => d.Build(s, world!.Journal))).ToList();
+        var list = scenes.Select(d => new Engine.Scenes.SceneDefinition(d.Name, s => d.Build(s, world!.Journal))).ToList();
         world = new TestWorld(new HeadlessHost(list));
         world.Host.Boot();
         return world;

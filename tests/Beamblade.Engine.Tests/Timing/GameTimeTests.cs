@@ -1,4 +1,4 @@
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Tests.Support;
 using Beamblade.Engine.Timing;
 

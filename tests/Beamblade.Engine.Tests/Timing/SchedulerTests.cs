@@ -1,5 +1,5 @@
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Tests.Support;
 
 namespace Beamblade.Engine.Tests.TimingTests;

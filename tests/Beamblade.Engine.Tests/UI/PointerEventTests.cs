@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using static Beamblade.Engine.Tests.UI.UiFixture;
 
@@ -339,7 +339,7 @@ public class PointerEventTests
     public void A_press_carried_into_a_new_scene_ends_silently()
     {
         var host = Host(1080, 1920);
-        var build = new Action<Scene.Scene>(s =>
+        var build = new Action<Scenes.Scene>(s =>
         {
             var c = Overlay(s, new Vector2(1080, 1920));
             Logged(c.Node, s.Name, new Vector2(600, 600), Vector2.Zero);

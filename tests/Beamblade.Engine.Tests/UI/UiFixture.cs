@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 
 namespace Beamblade.Engine.Tests.UI;
@@ -18,7 +18,7 @@ internal static class UiFixture
     }
 
     /// <summary>A screen-overlay canvas scaled with the screen size.</summary>
-    public static Canvas Overlay(Scene.Scene scene, Vector2 reference, float match = 0f, string name = "Canvas")
+    public static Canvas Overlay(Scenes.Scene scene, Vector2 reference, float match = 0f, string name = "Canvas")
     {
         var node = scene.CreateNode(name);
         var canvas = node.AddComponent<Canvas>();
@@ -31,7 +31,7 @@ internal static class UiFixture
     }
 
     /// <summary>The handheld set-up: an orthographic camera of size 5 at z = -10 and a 1080 x 1920 canvas 10 in front of it.</summary>
-    public static (Camera Camera, Canvas Canvas) CameraSpace(Scene.Scene scene, float orthographicSize = 5f)
+    public static (Camera Camera, Canvas Canvas) CameraSpace(Scenes.Scene scene, float orthographicSize = 5f)
     {
         var camNode = scene.CreateNode("Main Camera");
         camNode.Tag = Camera.MainCameraTag;

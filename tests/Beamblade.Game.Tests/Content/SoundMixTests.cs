@@ -21,7 +21,7 @@ public sealed class SoundMixTests(SoundBankFixture fixture) : IClassFixture<Soun
         private readonly MixingAudioOutput _output = new(Rate);
         private readonly List<float> _samples = [];
         private readonly float[] _frame = new float[(int)Math.Round(Rate * GameTime.FixedStep)];
-        private Beamblade.Engine.Scene.Scene _scene = null!;
+        private Beamblade.Engine.Scenes.Scene _scene = null!;
 
         public Stage()
         {

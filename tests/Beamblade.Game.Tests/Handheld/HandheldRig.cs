@@ -3,7 +3,7 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Particles;
 using Beamblade.Engine.Platform.Scripted;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Handheld;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Graphics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Handheld;
 using Beamblade.Game.Shell;

@@ -1,6 +1,6 @@
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Platform.Scripted;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Hosting;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.UI;

@@ -1,4 +1,4 @@
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 
 namespace Beamblade.Game.Shell.UI;

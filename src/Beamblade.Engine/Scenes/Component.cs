@@ -3,7 +3,7 @@ using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Timing;
 
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>
 /// Behaviour attached to a node. Lifecycle, in this order:

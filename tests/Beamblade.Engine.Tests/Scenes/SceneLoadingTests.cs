@@ -1,5 +1,5 @@
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Tests.Support;
 using Beamblade.Engine.Timing;
 
@@ -18,7 +18,7 @@ public class SceneLoadingTests
         protected internal override void Start() => Survivor.Starts++;
     }
 
-    private static void Home(Engine.Scene.Scene s, List<string> j)
+    private static void Home(Engine.Scenes.Scene s, List<string> j)
     {
         var root = s.CreateNode("HomeRoot");
         root.AddComponent(new Probe(j, "home"));
@@ -26,7 +26,7 @@ public class SceneLoadingTests
         root.AddComponent<Counter>();
     }
 
-    private static void Fight(Engine.Scene.Scene s, List<string> j) => s.CreateNode("FightRoot").AddComponent(new Probe(j, "fight"));
+    private static void Fight(Engine.Scenes.Scene s, List<string> j) => s.CreateNode("FightRoot").AddComponent(new Probe(j, "fight"));
 
     private static TestWorld Game() => TestWorld.Boot(("Home", Home), ("Fight", Fight));
 

@@ -1,4 +1,4 @@
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Tests.Support;
 
 namespace Beamblade.Engine.Tests.SceneTests;

@@ -3,7 +3,7 @@ using System.Reflection;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Timing;
 
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>
 /// Drives component callbacks: awake and enable (deferred during a build), start before the first

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Tests.Support;
 using static Beamblade.Engine.Tests.Support.Geometry;
 

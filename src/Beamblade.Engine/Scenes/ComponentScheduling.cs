@@ -1,6 +1,6 @@
 using Beamblade.Engine.Timing;
 
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>Scheduled calls and timed sequences owned by the component.</summary>
 public abstract partial class Component : ITimedOwner

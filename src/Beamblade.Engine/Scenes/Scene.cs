@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>A loaded scene: its root nodes, in order, and the copies made from templates while it runs.</summary>
 public sealed class Scene

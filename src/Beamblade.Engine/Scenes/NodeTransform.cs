@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
 
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>The node's transform: local pose relative to its parent and the derived world pose.</summary>
 public sealed partial class Node

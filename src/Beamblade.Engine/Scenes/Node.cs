@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
 
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>
 /// An object of a scene: name, tag, layer, active flag, a place in the hierarchy, a transform and

@@ -1,4 +1,4 @@
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>The node's components and the look-ups over them.</summary>
 public sealed partial class Node

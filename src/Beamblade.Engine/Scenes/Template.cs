@@ -1,4 +1,4 @@
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>
 /// A template object: a named builder of a node tree. <see cref="Scene.Instantiate(Template, Node?, bool)"/>

@@ -1,4 +1,4 @@
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>Named messages: a component registers a handler by name once; senders look it up, no reflection.</summary>
 public abstract partial class Component

@@ -1,4 +1,4 @@
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>An entry of the build list: a scene's name and the builder that plays the part of the scene editor.</summary>
 public sealed class SceneDefinition

@@ -1,6 +1,6 @@
 using Beamblade.Engine.Diagnostics;
 
-namespace Beamblade.Engine.Scene;
+namespace Beamblade.Engine.Scenes;
 
 /// <summary>
 /// The build list and the current scene. A load by index or name is carried out at the end of the
