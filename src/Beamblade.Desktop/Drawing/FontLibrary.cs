@@ -71,7 +71,11 @@ public sealed class FontLibrary : IDisposable
     {
         if (failed != RegularName) return Face(null);
         if (_faces.TryGetValue(BoldName, out var bold)) return bold.Name == BoldName && !bold.IsFallback ? bold : FontFace.BuiltIn(failed);
-        if (LoadFace(BoldName, out _) is not { } loaded) return FontFace.BuiltIn(failed);
+        // The face goes into _faces at once, and the library disposes every face it keeps.
+#pragma warning disable CA2000
+        var loaded = LoadFace(BoldName, out _);
+#pragma warning restore CA2000
+        if (loaded is null) return FontFace.BuiltIn(failed);
         _faces[BoldName] = loaded;
         return loaded;
     }
