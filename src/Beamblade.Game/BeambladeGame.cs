@@ -1,6 +1,7 @@
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.ClockMode;
+using Beamblade.Game.Content.Art;
 using Beamblade.Game.Handheld;
 using Beamblade.Game.Shell;
 
@@ -22,11 +23,11 @@ public static class BeambladeGame
 
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
-        new("Home", HomeScene.Build),
-        new("Handheld", Mode(HandheldScene.Build)),
-        new("FirstPerson", Mode(PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft))),
-        new(ChallengeSceneName, Mode(PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft))),
-        new("Clock", Mode(ClockScene.Build)),
+        Scene("Home", HomeScene.Build),
+        Scene("Handheld", Mode(HandheldScene.Build)),
+        Scene("FirstPerson", Mode(PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft))),
+        Scene(ChallengeSceneName, Mode(PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft))),
+        Scene("Clock", Mode(ClockScene.Build)),
     ];
 
     // A mode may be the first scene of the process (started from the command line): the shared values are
@@ -36,4 +37,13 @@ public static class BeambladeGame
         StartScene.InitializeWithoutHome(scene.Runtime.Platform, scene.Runtime.Log);
         build(scene);
     };
+
+    // Every build ends by letting go of the painting buffers it used: the build runs while the previous
+    // screen's loading cover still shows, so the collection that follows is not seen.
+    private static SceneDefinition Scene(string name, Action<Scene> build) =>
+        new(name, scene =>
+        {
+            build(scene);
+            PaintPool.ReleaseAfterBuild();
+        });
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -16,9 +15,9 @@ public static class Blur
     {
         if (sigma < 0.3f) return;
         var n = width * height;
-        var copy = ArrayPool<float>.Shared.Rent(n);
-        var line = ArrayPool<float>.Shared.Rent(Math.Max(width, height) + 1);
-        var sums = ArrayPool<float>.Shared.Rent(width);
+        var copy = PaintPool<float>.Rent(n);
+        var line = PaintPool<float>.Rent(Math.Max(width, height) + 1);
+        var sums = PaintPool<float>.Rent(width);
         foreach (var r in BoxRadii(sigma))
         {
             var inv = 1f / (2 * r + 1);
@@ -51,9 +50,9 @@ public static class Blur
                 }
             }
         }
-        ArrayPool<float>.Shared.Return(copy);
-        ArrayPool<float>.Shared.Return(line);
-        ArrayPool<float>.Shared.Return(sums);
+        PaintPool<float>.Return(copy);
+        PaintPool<float>.Return(line);
+        PaintPool<float>.Return(sums);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -61,9 +60,9 @@ public static class Blur
     {
         if (sigma < 0.3f) return;
         var n = width * height;
-        var copy = ArrayPool<Vector4>.Shared.Rent(n);
-        var line = ArrayPool<Vector4>.Shared.Rent(Math.Max(width, height) + 1);
-        var sums = ArrayPool<Vector4>.Shared.Rent(width);
+        var copy = PaintPool<Vector4>.Rent(n);
+        var line = PaintPool<Vector4>.Rent(Math.Max(width, height) + 1);
+        var sums = PaintPool<Vector4>.Rent(width);
         foreach (var r in BoxRadii(sigma))
         {
             var inv = 1f / (2 * r + 1);
@@ -96,9 +95,9 @@ public static class Blur
                 }
             }
         }
-        ArrayPool<Vector4>.Shared.Return(copy);
-        ArrayPool<Vector4>.Shared.Return(line);
-        ArrayPool<Vector4>.Shared.Return(sums);
+        PaintPool<Vector4>.Return(copy);
+        PaintPool<Vector4>.Return(line);
+        PaintPool<Vector4>.Return(sums);
     }
 
     // Three box widths whose combined variance matches sigma (Kovesi's construction).

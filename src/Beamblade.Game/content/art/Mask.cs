@@ -1,4 +1,3 @@
-using System.Buffers;
 
 namespace Beamblade.Game.Content.Art;
 
@@ -22,13 +21,13 @@ public sealed class Mask
         _pooled = pooled && n > 0;
         if (_pooled)
         {
-            Coverage = ArrayPool<float>.Shared.Rent(n);
+            Coverage = PaintPool<float>.Rent(n);
             Array.Clear(Coverage, 0, n);
         }
         else Coverage = new float[n];
     }
 
-    /// <summary>A mask whose buffer comes from the shared pool (fresh memory is slow to touch); give it back with <see cref="Release"/>.</summary>
+    /// <summary>A mask whose buffer comes from the painter's pool (fresh memory is slow to touch); give it back with <see cref="Release"/>.</summary>
     public static Mask Rent(int x, int y, int width, int height) => new(x, y, width, height, true);
 
     /// <summary>Returns a rented buffer to the pool; the mask is empty afterwards.</summary>
@@ -36,7 +35,7 @@ public sealed class Mask
     {
         if (!_pooled) return;
         _pooled = false;
-        ArrayPool<float>.Shared.Return(Coverage);
+        PaintPool<float>.Return(Coverage);
         Coverage = [];
         Width = 0;
         Height = 0;

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Beamblade.Engine.Graphics;
@@ -18,7 +17,7 @@ public sealed class PaintCanvas
         Width = width;
         Height = height;
         // Pooled: touching fresh memory costs more than painting it, and art builds many big canvases.
-        Data = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Data = PaintPool<Vector4>.Rent(width * height);
         Array.Clear(Data, 0, width * height);
     }
 
@@ -32,7 +31,7 @@ public sealed class PaintCanvas
     public void Release()
     {
         if (Data.Length == 0) return;
-        ArrayPool<Vector4>.Shared.Return(Data);
+        PaintPool<Vector4>.Return(Data);
         Data = [];
     }
 
@@ -300,10 +299,10 @@ public sealed class PaintCanvas
         var iy1 = Math.Min(Height, (int)MathF.Ceiling(rect.W * ky + oy));
         if (ix1 <= ix0 || iy1 <= iy0) return;
         var n = ix1 - ix0;
-        var cx0 = ArrayPool<int>.Shared.Rent(n);
-        var cx1 = ArrayPool<int>.Shared.Rent(n);
-        var ctx = ArrayPool<float>.Shared.Rent(n);
-        var inside = ArrayPool<bool>.Shared.Rent(n);
+        var cx0 = PaintPool<int>.Rent(n);
+        var cx1 = PaintPool<int>.Rent(n);
+        var ctx = PaintPool<float>.Rent(n);
+        var inside = PaintPool<bool>.Rent(n);
         int sx1 = (int)rect.Z - 1, sy1 = (int)rect.W - 1;
         for (var i = 0; i < n; i++)
         {
@@ -355,10 +354,10 @@ public sealed class PaintCanvas
                 }
             }
         }
-        ArrayPool<int>.Shared.Return(cx0);
-        ArrayPool<int>.Shared.Return(cx1);
-        ArrayPool<float>.Shared.Return(ctx);
-        ArrayPool<bool>.Shared.Return(inside);
+        PaintPool<int>.Return(cx0);
+        PaintPool<int>.Return(cx1);
+        PaintPool<float>.Return(ctx);
+        PaintPool<bool>.Return(inside);
     }
 
     // Bilinear sample with the edge pixels repeated (p inside the canvas).

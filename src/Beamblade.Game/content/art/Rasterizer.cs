@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -24,7 +23,7 @@ public static class Rasterizer
         var w = x1 - x0;
         var h = y1 - y0;
         var stride = w + 2;
-        var acc = ArrayPool<float>.Shared.Rent(stride * h);
+        var acc = PaintPool<float>.Rent(stride * h);
         Array.Clear(acc, 0, stride * h);
         var origin = new Vector2(x0, y0);
         foreach (var c in path.Contours)
@@ -46,7 +45,7 @@ public static class Rasterizer
                 m.Coverage[y * w + x] = MathF.Min(1f, MathF.Abs(sum));
             }
         }
-        ArrayPool<float>.Shared.Return(acc);
+        PaintPool<float>.Return(acc);
         return m;
     }
 
