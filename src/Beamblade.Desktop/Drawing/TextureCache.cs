@@ -7,7 +7,8 @@ namespace Beamblade.Desktop.Drawing;
 /// <summary>
 /// GPU textures for the engine's pictures: uploaded on first use, uploaded again only when the
 /// picture's version changes (camera frames), and released once a picture has gone unused for a
-/// while. A picture that cannot be uploaded draws as a checkerboard placeholder, logged once.
+/// while. A picture that can make its pixels again (<see cref="Picture.Refill"/>) drops them once
+/// uploaded. A picture that cannot be uploaded draws as a checkerboard placeholder, logged once.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -90,6 +91,7 @@ public sealed class TextureCache : IDisposable
         e.Version = picture.Version;
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         SetFilter(e, picture.Smooth);
+        picture.DropPixels();
     }
 
     private unsafe void Refresh(Picture picture, Entry e)

@@ -13,15 +13,53 @@ public sealed class Picture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new uint[width * height];
+        _pixels = new uint[width * height];
     }
+
+    private readonly Lock _gate = new();
+    private uint[] _pixels;
+    private volatile bool _dropped;
 
     public string Name { get; }
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>Pixels as 0xAABBGGRR, row-major from the top-left corner.</summary>
-    public uint[] Pixels { get; private set; }
+    /// <summary>Pixels as 0xAABBGGRR, row-major from the top-left corner; dropped ones are made again from <see cref="Refill"/>.</summary>
+    public uint[] Pixels
+    {
+        get
+        {
+            if (!_dropped) return _pixels;
+            lock (_gate)
+            {
+                if (!_dropped) return _pixels;
+                var again = Refill?.Invoke();
+                _pixels = again is not null && again.Length == Width * Height ? again : new uint[Width * Height];
+                _dropped = false;
+                return _pixels;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Makes the pixels again (a content cache's copy, or painting them anew). A picture with one may
+    /// have its pixels dropped once the host holds them as a texture, so the memory is not kept twice.
+    /// </summary>
+    public Func<uint[]>? Refill { get; set; }
+
+    /// <summary>Whether the pixels are dropped and will be made again on the next read.</summary>
+    public bool PixelsDropped => _dropped;
+
+    /// <summary>Drops the pixels of a picture that can make them again (see <see cref="Refill"/>); others keep them.</summary>
+    public void DropPixels()
+    {
+        if (Refill is null) return;
+        lock (_gate)
+        {
+            _pixels = [];
+            _dropped = true;
+        }
+    }
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; the host re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
@@ -37,9 +75,14 @@ public sealed class Picture
         if (width == Width && height == Height) return;
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Width = width;
-        Height = height;
-        Pixels = new uint[width * height];
+        lock (_gate)
+        {
+            Width = width;
+            Height = height;
+            _pixels = new uint[width * height];
+            _dropped = false;
+        }
+
         MarkChanged();
     }
 

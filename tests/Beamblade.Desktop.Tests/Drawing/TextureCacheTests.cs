@@ -1,0 +1,72 @@
+using Beamblade.Desktop.Drawing;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Graphics;
+using Raylib_cs;
+
+namespace Beamblade.Desktop.Tests.Drawing;
+
+/// <summary>Pictures that can make their pixels again keep them only on the GPU once uploaded.</summary>
+[Collection(WindowCollection.Name)]
+public class TextureCacheTests(TestWindow window)
+{
+    private const uint Teal = 0xFF808000u; // 0xAABBGGRR: r 0, g 128, b 128
+
+    private static Picture Filled(string name, uint rgba)
+    {
+        var p = new Picture(name, 8, 4);
+        Array.Fill(p.Pixels, rgba);
+        return p;
+    }
+
+    private static uint[] ReadBack(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            var pixels = new uint[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    pixels[y * image.Width + x] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+                }
+
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void A_refillable_picture_drops_its_pixels_after_upload_and_uploads_again_from_the_refill_after_eviction()
+    {
+        var why = window.Unavailable();
+        Skip.If(why != null, why);
+        using var cache = new TextureCache(new MemoryLog());
+        var refills = 0;
+        var painted = Filled("painted", Teal);
+        painted.Refill = () =>
+        {
+            refills++;
+            return Filled("again", Teal).Pixels;
+        };
+        var live = Filled("live", 0xFF0000FFu);
+
+        var first = cache.Get(painted);
+        cache.Get(live);
+
+        Assert.True(painted.PixelsDropped);
+        Assert.False(live.PixelsDropped);
+        Assert.All(ReadBack(first), p => Assert.Equal(Teal, p));
+
+        for (var i = 0; i <= TextureCache.EvictAfterFrames + 120; i++) cache.EndFrame();
+        Assert.Equal(0, cache.Count);
+
+        var again = cache.Get(painted);
+        Assert.Equal(1, refills);
+        Assert.True(painted.PixelsDropped);
+        Assert.All(ReadBack(again), p => Assert.Equal(Teal, p));
+    }
+}
