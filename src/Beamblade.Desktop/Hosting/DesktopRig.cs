@@ -81,6 +81,7 @@ internal sealed class DesktopRig : IDisposable
             Accelerometer = accelerometer,
             Gyroscope = gyroscope,
             Camera = camera,
+            ContentStore = new FolderContentStore(folders.Cache, log),
         };
         return new DesktopRig(audio, textures, fonts, capture, bloom, shake, input, remote, camera, services);
     }

@@ -4,7 +4,7 @@ namespace Beamblade.Desktop.Platform;
 
 /// <summary>
 /// Where the game keeps its files for the current user: data (preferences, screenshots), config
-/// (remote settings, camera consent) and state (logs), each in a "beamblade" folder of the system's
+/// (remote settings, camera consent), state (logs) and cache (content built on an earlier run), each in a "beamblade" folder of the system's
 /// usual place. A run can put all three under one root (--home or BEAMBLADE_HOME), which tests and
 /// screenshot runs use so they never touch the player's files. Folders are not created here; each
 /// writer creates what it needs and copes when it cannot.
@@ -15,10 +15,16 @@ public sealed class UserFolders
     public const string HomeVariable = "BEAMBLADE_HOME";
 
     public UserFolders(string data, string config, string state)
+        : this(data, config, state, Path.Combine(state, "cache"))
+    {
+    }
+
+    public UserFolders(string data, string config, string state, string cache)
     {
         Data = data;
         Config = config;
         State = state;
+        Cache = cache;
     }
 
     /// <summary>Preferences and screenshots.</summary>
@@ -30,13 +36,16 @@ public sealed class UserFolders
     /// <summary>Logs.</summary>
     public string State { get; }
 
+    /// <summary>Content built on an earlier run (painted pictures); anything in it may be deleted.</summary>
+    public string Cache { get; }
+
     public string Screenshots => Path.Combine(Data, "screenshots");
 
-    /// <summary>All three folders below one root: root/data, root/config, root/state.</summary>
+    /// <summary>All the folders below one root: root/data, root/config, root/state, root/cache.</summary>
     public static UserFolders UnderRoot(string root)
     {
         var full = Path.GetFullPath(root);
-        return new UserFolders(Path.Combine(full, "data"), Path.Combine(full, "config"), Path.Combine(full, "state"));
+        return new UserFolders(Path.Combine(full, "data"), Path.Combine(full, "config"), Path.Combine(full, "state"), Path.Combine(full, "cache"));
     }
 
     /// <summary>
@@ -66,19 +75,22 @@ public sealed class UserFolders
             return new UserFolders(
                 Path.Combine(roaming, AppFolderName),
                 Path.Combine(roaming, AppFolderName),
-                Path.Combine(local, AppFolderName));
+                Path.Combine(local, AppFolderName),
+                Path.Combine(local, AppFolderName, "cache"));
         }
 
         if (os == OSPlatform.OSX)
         {
             var support = Path.Combine(userHome, "Library", "Application Support", AppFolderName);
-            return new UserFolders(support, support, Path.Combine(userHome, "Library", "Logs", AppFolderName));
+            return new UserFolders(support, support, Path.Combine(userHome, "Library", "Logs", AppFolderName),
+                Path.Combine(userHome, "Library", "Caches", AppFolderName));
         }
 
         return new UserFolders(
             Path.Combine(Xdg(environment, "XDG_DATA_HOME", userHome, ".local", "share"), AppFolderName),
             Path.Combine(Xdg(environment, "XDG_CONFIG_HOME", userHome, ".config"), AppFolderName),
-            Path.Combine(Xdg(environment, "XDG_STATE_HOME", userHome, ".local", "state"), AppFolderName));
+            Path.Combine(Xdg(environment, "XDG_STATE_HOME", userHome, ".local", "state"), AppFolderName),
+            Path.Combine(Xdg(environment, "XDG_CACHE_HOME", userHome, ".cache"), AppFolderName));
     }
 
     // The base-directory rules ignore a relative value, as if it were unset.

@@ -1,3 +1,5 @@
+using Beamblade.Engine.Content;
+
 namespace Beamblade.Engine.Platform;
 
 /// <summary>
@@ -23,4 +25,7 @@ public sealed class PlatformServices
     public required IAccelerometer Accelerometer { get; init; }
     public required IGyroscope Gyroscope { get; init; }
     public required ICameraService Camera { get; init; }
+
+    /// <summary>Where built content is kept between runs; nothing unless the host has a place for it.</summary>
+    public IContentStore ContentStore { get; init; } = NoContentStore.Instance;
 }

@@ -51,4 +51,15 @@ public sealed class UserFoldersTests
         var fromEnvironment = UserFolders.Resolve(OSPlatform.Windows, Env("BEAMBLADE_HOME=/env", "APPDATA=R"), Home);
         Assert.Equal(P("/env", "data"), fromEnvironment.Data);
     }
+
+    [Fact]
+    public void The_cache_folder_is_each_system_s_cache_place()
+    {
+        Assert.Equal(P(Home, ".cache", "beamblade"), UserFolders.Resolve(OSPlatform.Linux, Env(), Home).Cache);
+        Assert.Equal(P("/xc", "beamblade"), UserFolders.Resolve(OSPlatform.Linux, Env("XDG_CACHE_HOME=/xc"), Home).Cache);
+        Assert.Equal(P(Home, ".cache", "beamblade"), UserFolders.Resolve(OSPlatform.Linux, Env("XDG_CACHE_HOME=rel"), Home).Cache);
+        Assert.Equal(P("L", "beamblade", "cache"), UserFolders.Resolve(OSPlatform.Windows, Env("LOCALAPPDATA=L"), Home).Cache);
+        Assert.Equal(P(Home, "Library", "Caches", "beamblade"), UserFolders.Resolve(OSPlatform.OSX, Env(), Home).Cache);
+        Assert.Equal(P("/opt/run", "cache"), UserFolders.Resolve(OSPlatform.Linux, Env(), Home, "/opt/run").Cache);
+    }
 }

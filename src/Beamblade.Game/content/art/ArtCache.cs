@@ -1,30 +1,65 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Beamblade.Engine.Content;
+using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Graphics;
 
 namespace Beamblade.Game.Content.Art;
 
 /// <summary>
 /// Builds each generated sprite once, on first use, and hands out the same instance afterwards; safe
-/// to call from several threads (a sprite is built by one of them).
+/// to call from several threads (a sprite is built by one of them). Painted pictures go through the
+/// content cache when one is set (<see cref="UseStore"/>): a first run paints and stores them, later
+/// runs load them. Their pixels can be made again, so the host may drop them once uploaded.
 /// </summary>
 public static class ArtCache
 {
+    /// <summary>The painted content's version: raise it whenever any painting would come out differently.</summary>
+    public const int ContentVersion = 1;
+
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
+    private static ContentCache? _content;
+
+    /// <summary>The content cache painted pictures are kept in, or null when they are painted every run.</summary>
+    public static ContentCache? Content => _content;
+
+    /// <summary>
+    /// Keeps painted pictures in <paramref name="store"/> from now on (the same store again changes
+    /// nothing); a store that keeps nothing means painting every time.
+    /// </summary>
+    public static void UseStore(IContentStore store, ILog log)
+    {
+        if (ReferenceEquals(_content?.Store, store)) return;
+        _content = store is NoContentStore ? null : new ContentCache(store, ContentVersion, log);
+    }
 
     public static Sprite Get(string name, Func<Sprite> build) =>
         Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>A sprite painted by a canvas function; the picture takes the sprite's name.</summary>
     public static Sprite Get(string name, Func<PaintCanvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
-        Get(name, () =>
-        {
-            var canvas = paint();
-            var picture = canvas.ToPicture(name);
-            canvas.Release();
-            return new Sprite(name, picture, pixelsPerUnit, pivot);
-        });
+        Get(name, () => new Sprite(name, Picture(name, paint), pixelsPerUnit, pivot));
+
+    /// <summary>
+    /// The picture <paramref name="paint"/> makes, from the content cache when it holds it; its
+    /// <see cref="Engine.Graphics.Picture.Refill"/> loads or paints it again.
+    /// </summary>
+    public static Picture Picture(string name, Func<PaintCanvas> paint)
+    {
+        var content = _content;
+        var picture = content is null ? Paint(name, paint) : content.GetPicture(name, () => Paint(name, paint));
+        picture.Refill = () => (content?.GetPicture(name, () => Paint(name, paint)) ?? Paint(name, paint)).Pixels;
+        return picture;
+    }
 
     /// <summary>Whether the named sprite has been built already.</summary>
     public static bool IsBuilt(string name) => Sprites.TryGetValue(name, out var s) && s.IsValueCreated;
+
+    private static Picture Paint(string name, Func<PaintCanvas> paint)
+    {
+        var canvas = paint();
+        var picture = canvas.ToPicture(name);
+        canvas.Release();
+        return picture;
+    }
 }
