@@ -90,6 +90,28 @@ public sealed class Picture
 
     public void SetPixel(int x, int y, uint rgba) => Pixels[y * Width + x] = rgba;
 
+    /// <summary>
+    /// A picture of a known size whose pixels are made by <paramref name="make"/> only when first read
+    /// (for a picture that may never be shown, such as one of several backgrounds).
+    /// </summary>
+    public static Picture Deferred(string name, int width, int height, Func<uint[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        var p = new Picture(name, width, height, deferred: true) { Refill = make };
+        return p;
+    }
+
+    private Picture(string name, int width, int height, bool deferred)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Name = name;
+        Width = width;
+        Height = height;
+        _pixels = [];
+        _dropped = deferred;
+    }
+
     /// <summary>A small magenta-and-black checkerboard, shown in place of a picture that could not be made.</summary>
     public static Picture Placeholder(string name)
     {

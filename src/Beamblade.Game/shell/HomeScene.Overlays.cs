@@ -42,13 +42,11 @@ public static partial class HomeScene
         return overlay;
     }
 
-    // The pictures are built once per process on first use; the three backgrounds are large, so they
-    // are painted side by side rather than one after another before the first frame.
+    // The pictures are built once per process on first use, side by side rather than one after another
+    // before the first frame. The backgrounds are not among them: only the one shown is painted, when
+    // it is first drawn.
     private static void WarmArt() =>
         Parallel.Invoke(
-            () => _ = HomeArt.Nebula,
-            () => _ = HomeArt.Hangar,
-            () => _ = HomeArt.Canyon,
             () => _ = HomeScreenArt.ModePictures,
             () => _ = HomeScreenArt.TitleFlare);
 }

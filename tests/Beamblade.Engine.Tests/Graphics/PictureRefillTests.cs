@@ -50,4 +50,23 @@ public class PictureRefillTests
         p.Resize(3, 1);
         Assert.Equal(3, p.Pixels.Length);
     }
+
+    [Fact]
+    public void A_deferred_picture_has_its_size_at_once_and_its_pixels_only_when_read()
+    {
+        var made = 0;
+        var p = Picture.Deferred("bg", 2, 3, () =>
+        {
+            made++;
+            return [.. Enumerable.Range(1, 6).Select(i => (uint)i)];
+        });
+
+        Assert.Equal((2, 3), (p.Width, p.Height));
+        Assert.True(p.PixelsDropped);
+        Assert.Equal(0, made);
+
+        Assert.Equal(6u, p.GetPixel(1, 2));
+        Assert.Equal(4u, p.GetPixel(1, 1));
+        Assert.Equal(1, made);
+    }
 }

@@ -52,6 +52,23 @@ public static class ArtCache
         return picture;
     }
 
+    /// <summary>
+    /// A sprite of a known size whose picture is loaded or painted only when first drawn or read: for
+    /// large pictures of which a scene shows only some. The painting must come out at that size.
+    /// </summary>
+    public static Sprite GetDeferred(string name, int width, int height, Func<PaintCanvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
+        Get(name, () =>
+        {
+            var content = _content;
+            var picture = Engine.Graphics.Picture.Deferred(name, width, height, () =>
+            {
+                var made = content?.GetPicture(name, () => Paint(name, paint)) ?? Paint(name, paint);
+                if (made.Width == width && made.Height == height) return made.Pixels;
+                throw new InvalidOperationException($"\"{name}\" painted at {made.Width}x{made.Height}, not the {width}x{height} it was declared.");
+            });
+            return new Sprite(name, picture, pixelsPerUnit, pivot);
+        });
+
     /// <summary>Whether the named sprite has been built already.</summary>
     public static bool IsBuilt(string name) => Sprites.TryGetValue(name, out var s) && s.IsValueCreated;
 

@@ -8,7 +8,8 @@ namespace Beamblade.Game.Shell.Art;
 
 /// <summary>
 /// Home screen pictures: three 1080 x 1920 backgrounds (dark enough for white text) and the title
-/// ornament, a glow and underline drawn behind the text-rendered title.
+/// ornament, a glow and underline drawn behind the text-rendered title. A home visit shows one
+/// background, so each is painted (or loaded) only when first drawn.
 /// </summary>
 public static class HomeArt
 {
@@ -16,13 +17,13 @@ public static class HomeArt
     public const int Height = 1920;
 
     /// <summary>A starry nebula over the limb of a banded planet.</summary>
-    public static Sprite Nebula => ArtCache.Get("HomeNebula", PaintNebula);
+    public static Sprite Nebula => ArtCache.GetDeferred("HomeNebula", Width, Height, PaintNebula);
 
     /// <summary>A dim industrial hangar with light shafts from the roof and a lit doorway.</summary>
-    public static Sprite Hangar => ArtCache.Get("HomeHangar", PaintHangar);
+    public static Sprite Hangar => ArtCache.GetDeferred("HomeHangar", Width, Height, PaintHangar);
 
     /// <summary>A canyon at dusk with layered mesas under two setting suns.</summary>
-    public static Sprite Canyon => ArtCache.Get("HomeCanyon", PaintCanyon);
+    public static Sprite Canyon => ArtCache.GetDeferred("HomeCanyon", Width, Height, PaintCanyon);
 
     /// <summary>The glow and underline behind the title, 900 x 220; the underline runs at y = 160.</summary>
     public static Sprite TitleOrnament => ArtCache.Get("TitleOrnament", PaintTitle);
