@@ -38,10 +38,12 @@ public static class BeambladeGame
         build(scene);
     };
 
-    // Every build paints through the run's content store and ends by letting go of the painting buffers
-    // it used: the build runs while the previous screen's loading cover still shows, so the collection
-    // that follows is not seen.
-    private static SceneDefinition Scene(string name, Action<Scene> build) =>
+    /// <summary>
+    /// A scene whose build paints through the run's content store and ends by letting go of the painting
+    /// buffers it used: the build runs while the previous screen's loading cover still shows, so the
+    /// collection that follows is not seen. Every scene of the game is made so; so are bench scenes.
+    /// </summary>
+    public static SceneDefinition Scene(string name, Action<Scene> build) =>
         new(name, scene =>
         {
             ArtCache.UseStore(scene.Runtime.Platform.ContentStore, scene.Runtime.Log);

@@ -13,6 +13,7 @@ public sealed class FolderContentStore : IContentStore
     private const string Extension = ".entry";
 
     private readonly ILog _log;
+    private readonly Lock _writing = new();
     private volatile bool _unwritable;
 
     public FolderContentStore(string folder, ILog log)
@@ -43,7 +44,8 @@ public sealed class FolderContentStore : IContentStore
         if (_unwritable) return false;
         try
         {
-            AtomicFile.Write(PathOf(name), entry, keepBackup: false);
+            // One write at a time: two threads storing the same entry would share its temporary file.
+            lock (_writing) AtomicFile.Write(PathOf(name), entry, keepBackup: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -120,6 +120,10 @@ public static class HandheldScene
 
         SceneKit.AddHelp(root, ("Mouse sideways", "Swing; stop dead to clash"), ("Left/Right, A/D", "Swing with the keys"), ("Left stick", "Swing with a gamepad"), ("Hold on the beam", "Sparks where you touch it"), ("Ignite button", "Ignite or retract the beam"), ("Menu button", "Choose a hilt and a colour"), ("Mouse wheel", "Scroll the hilts in the menu"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
         SceneKit.AddScreenshots(scene);
+
+        // The scene holds every hilt and its menu icon but paints only what it draws; the rest go into
+        // the content cache in the background, so choosing one later loads it instead of painting it.
+        _ = ArtCache.PrepareInBackground([.. HiltArt.All, .. HiltArt.CrossGuardVariants, .. HiltIconArt.All]);
     }
 
     // The camera picture on a canvas of its own, drawn first: it covers the screen at the picture's shape,

@@ -18,7 +18,9 @@ public static class ArtCache
     public const int ContentVersion = 1;
 
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
+    private static readonly ConcurrentDictionary<string, Func<PaintCanvas>> Painters = new();
     private static ContentCache? _content;
+    private static ILog _log = NullLog.Instance;
 
     /// <summary>The content cache painted pictures are kept in, or null when they are painted every run.</summary>
     public static ContentCache? Content => _content;
@@ -29,6 +31,7 @@ public static class ArtCache
     /// </summary>
     public static void UseStore(IContentStore store, ILog log)
     {
+        _log = log;
         if (ReferenceEquals(_content?.Store, store)) return;
         _content = store is NoContentStore ? null : new ContentCache(store, ContentVersion, log);
     }
@@ -48,7 +51,7 @@ public static class ArtCache
     {
         var content = _content;
         var picture = content is null ? Paint(name, paint) : content.GetPicture(name, () => Paint(name, paint));
-        picture.Refill = () => (content?.GetPicture(name, () => Paint(name, paint)) ?? Paint(name, paint)).Pixels;
+        picture.Refill = () => (content?.GetPicture(name, () => PaintOutsideBuild(name, paint)) ?? PaintOutsideBuild(name, paint)).Pixels;
         return picture;
     }
 
@@ -60,17 +63,59 @@ public static class ArtCache
         Get(name, () =>
         {
             var content = _content;
+            Painters[name] = paint;
             var picture = Engine.Graphics.Picture.Deferred(name, width, height, () =>
             {
-                var made = content?.GetPicture(name, () => Paint(name, paint)) ?? Paint(name, paint);
+                var made = content?.GetPicture(name, () => PaintOutsideBuild(name, paint)) ?? PaintOutsideBuild(name, paint);
                 if (made.Width == width && made.Height == height) return made.Pixels;
                 throw new InvalidOperationException($"\"{name}\" painted at {made.Width}x{made.Height}, not the {width}x{height} it was declared.");
             });
             return new Sprite(name, picture, pixelsPerUnit, pivot);
         });
 
+    /// <summary>
+    /// Puts the deferred sprites among <paramref name="sprites"/> that the content cache lacks into it,
+    /// one after another on a worker thread, without keeping their pixels: a later first use loads
+    /// instead of painting. Does nothing without a content cache (first use paints then).
+    /// </summary>
+    public static Task PrepareInBackground(IEnumerable<Sprite> sprites)
+    {
+        var content = _content;
+        if (content is null) return Task.CompletedTask;
+        var pending = sprites.Where(s => s.Picture.PixelsDropped && Painters.ContainsKey(s.Name)).Select(s => s.Name).Distinct().ToList();
+        if (pending.Count == 0) return Task.CompletedTask;
+        var log = _log;
+        return Task.Run(() =>
+        {
+            try
+            {
+                foreach (var name in pending)
+                    if (content.TryReadPicture(name) is null)
+                        content.WritePicture(name, Paint(name, Painters[name]));
+            }
+            catch (Exception e)
+            {
+                // A worker has no one to throw to; the pictures are painted on first use instead.
+                log.Warn($"Art: preparing pictures in the background stopped: {e.Message}");
+            }
+
+            // No collection here: it would stop the main thread; the buffers go with the next one.
+            PaintPool.Trim();
+        });
+    }
+
     /// <summary>Whether the named sprite has been built already.</summary>
     public static bool IsBuilt(string name) => Sprites.TryGetValue(name, out var s) && s.IsValueCreated;
+
+    // Painting on first draw, or again after the texture went, happens outside any scene build (often
+    // in a frame), so it lets go of its buffers itself; a collection only follows a large painting such
+    // as a background, and a cache load needs none.
+    private static Picture PaintOutsideBuild(string name, Func<PaintCanvas> paint)
+    {
+        var picture = Paint(name, paint);
+        PaintPool.ReleaseAfterBuild(PaintPool.CollectFrom);
+        return picture;
+    }
 
     private static Picture Paint(string name, Func<PaintCanvas> paint)
     {

@@ -27,21 +27,30 @@ public static class HiltArt
     /// </summary>
     public static readonly Vector2 GuardVentOffset = new(96, 60);
 
+    // Picture sizes by hilt index, known before painting so that a hilt is painted (or loaded) only
+    // when first drawn or read: a scene holds every hilt but shows one.
+    private static readonly (int Width, int Height)[] Sizes =
+        [(200, 480), (190, 500), (230, 500), (210, 470), (200, 470), (240, 460), (170, 510), (200, 490), (210, 480), (240, 500), (240, 500), (220, 760), (220, 760), (220, 760)];
+
     /// <summary>Hilt picture by hilt index; the cross-guard hilt (10) gives its default-colour variant, see <see cref="CrossGuardHilt"/>.</summary>
     public static Sprite Hilt(int index) => index switch
     {
-        >= 0 and <= 9 => ArtCache.Get($"Hilt{index:00}", Singles[index], new Vector2(0.5f, 1f)),
+        >= 0 and <= 9 => ArtCache.GetDeferred($"Hilt{index:00}", Sizes[index].Width, Sizes[index].Height, Singles[index], new Vector2(0.5f, 1f)),
         CrossGuard => CrossGuardHilt(BeamColors.Default),
-        >= 11 and <= 13 => ArtCache.Get($"Hilt{index:00}", Doubles[index - 11]),
+        >= 11 and <= 13 => ArtCache.GetDeferred($"Hilt{index:00}", Sizes[index].Width, Sizes[index].Height, Doubles[index - 11]),
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
+
+    // The painter of hilt index, on a canvas of its size, with its own noise seed.
+    private static HiltBuilder Builder(int index) => new(Sizes[index].Width, Sizes[index].Height, 100 + index);
 
     /// <summary>The cross-guard hilt with its crystal, vents and lights in beam colour colorIndex (see <see cref="BeamColors"/>).</summary>
     public static Sprite CrossGuardHilt(int colorIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(colorIndex);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(colorIndex, BeamColors.Count);
-        return ArtCache.Get($"HiltCross_{BeamColors.Name(colorIndex)}", () => CrossGuardPicture(BeamColors.Glow(colorIndex)), new Vector2(0.5f, 1f));
+        return ArtCache.GetDeferred($"HiltCross_{BeamColors.Name(colorIndex)}", Sizes[CrossGuard].Width, Sizes[CrossGuard].Height,
+            () => CrossGuardPicture(BeamColors.Glow(colorIndex)), new Vector2(0.5f, 1f));
     }
 
     /// <summary>Hilts 0..13, the cross-guard one in the default colour.</summary>
@@ -55,7 +64,7 @@ public static class HiltArt
     // 0: polished chrome with black T-track grip pads, a red activation button and a vented emitter.
     private static PaintCanvas Classic()
     {
-        var b = new HiltBuilder(200, 480, 100);
+        var b = Builder(0);
         b.Lathe(LatheProfile.Cone(6, 47, 24, 46, 2.5f), Metal.Chrome, hole: 0.72f);
         b.Cylinder(24, 100, 41, Metal.Chrome);
         b.Bead(100, 110, 42, 2.5f, Metal.DarkSteel);
@@ -80,7 +89,7 @@ public static class HiltArt
     // 1: long black anodized body with a ribbed grip, silver rings and a slide switch.
     private static PaintCanvas Sentinel()
     {
-        var b = new HiltBuilder(190, 500, 101);
+        var b = Builder(1);
         b.Bead(6, 16, 38, 2, Metal.Chrome);
         b.Lathe(LatheProfile.Cylinder(8, 16, 38, 1f), Metal.Chrome, hole: 0.8f);
         b.Cylinder(16, 74, 37, Metal.BlackAnodized);
@@ -104,7 +113,7 @@ public static class HiltArt
     // 2: a bent brass hilt with a leather-wrapped grip and a flared emitter.
     private static PaintCanvas CurvedBrass()
     {
-        var b = new HiltBuilder(230, 500, 102);
+        var b = Builder(2);
         // Straight through the emitter (on the picture's centre line), then bending to the right.
         b.Spine = y => y > 140 ? 115 + 44 * MathF.Pow((y - 140) / 350f, 2f) + 15 * MathF.Sin((y - 140) / 350f * MathF.PI) : 115;
         b.Lathe(new LatheProfile().At(6, 42).At(10, 43).At(16, 40).At(40, 31).At(62, 29), Metal.Brass, hole: 0.78f);
@@ -126,7 +135,7 @@ public static class HiltArt
     // 3: a battered gunmetal hilt with a pronged crown, bronze rings and knurled grip.
     private static PaintCanvas Weathered()
     {
-        var b = new HiltBuilder(210, 470, 103);
+        var b = Builder(3);
         b.Lathe(LatheProfile.Cylinder(22, 54, 33, 1), Metal.DarkSteel, hole: 0.7f);
         b.Cylinder(34, 58, 46, Metal.Gunmetal, grime: 0.5f);
         b.Bead(58, 68, 40, 2.5f, Metal.Bronze, grime: 0.3f);
@@ -160,7 +169,7 @@ public static class HiltArt
     // 4: white enamel with gold trim, a bell-shaped gold emitter and an onion pommel.
     private static PaintCanvas Regal()
     {
-        var b = new HiltBuilder(200, 470, 104);
+        var b = Builder(4);
         b.Lathe(new LatheProfile().At(8, 50).At(12, 50).At(20, 45).At(46, 36).At(72, 31), Metal.Gold, hole: 0.8f);
         b.Bead(72, 84, 33, 3, Metal.Gold);
         b.Cylinder(84, 200, 32, Metal.WhitePaint);
@@ -182,7 +191,7 @@ public static class HiltArt
     // 5: a wide olive-drab field hilt with a power cell, cable, rubber fins and a belt ring.
     private static PaintCanvas Industrial()
     {
-        var b = new HiltBuilder(240, 460, 105);
+        var b = Builder(5);
         b.Lathe(LatheProfile.Cylinder(8, 70, 52, 3), Metal.BlackAnodized, hole: 0.66f);
         b.Cylinder(70, 82, 44, Metal.DarkSteel);
         b.Cylinder(82, 170, 46, Metal.OliveDrab, grime: 0.25f);
@@ -218,7 +227,7 @@ public static class HiltArt
     // 6: a slim duelling hilt: chrome, black leather cross-wrap, a cup pommel.
     private static PaintCanvas Duelist()
     {
-        var b = new HiltBuilder(170, 510, 106);
+        var b = Builder(6);
         b.Lathe(new LatheProfile().At(6, 34).At(12, 34).At(20, 28).At(30, 27), Metal.Chrome, hole: 0.7f);
         b.Cylinder(30, 110, 27, Metal.Chrome);
         b.Bead(110, 120, 29, 2.5f, Metal.DarkSteel);
@@ -236,7 +245,7 @@ public static class HiltArt
     // 7: black with copper rings, a tapered emitter with lit slits and a hexagon grip.
     private static PaintCanvas CopperTech()
     {
-        var b = new HiltBuilder(200, 490, 107);
+        var b = Builder(7);
         var lit = new Color(0.2f, 0.7f, 1f);
         b.Lathe(new LatheProfile().At(8, 30).At(12, 31).At(90, 44), Metal.BlackAnodized, hole: 0.66f);
         b.Bead(90, 100, 45, 2.5f, Metal.Copper);
@@ -260,7 +269,7 @@ public static class HiltArt
     // 8: carved ivory with bronze claws around the emitter and a bronze spike pommel.
     private static PaintCanvas Ritual()
     {
-        var b = new HiltBuilder(210, 480, 108);
+        var b = Builder(8);
         b.Lathe(LatheProfile.Cylinder(20, 60, 32, 1.5f), Metal.Bronze, hole: 0.74f);
         b.Bead(60, 74, 40, 4, Metal.Bronze);
         b.Cylinder(74, 400, 34, Metal.Ivory, T.Lines(44, 0.2f));
@@ -291,7 +300,7 @@ public static class HiltArt
     // 9: a heavy dark-chrome hilt with an angled hood over the emitter, red accents and pommel spikes.
     private static PaintCanvas Warlord()
     {
-        var b = new HiltBuilder(240, 500, 109);
+        var b = Builder(9);
         b.Lathe(LatheProfile.Cylinder(14, 96, 40, 2), Metal.DarkSteel, hole: 0.72f);
         b.Bead(96, 108, 47, 3, Metal.Chrome);
         b.Cylinder(108, 190, 44, Metal.DarkSteel);
@@ -331,7 +340,7 @@ public static class HiltArt
 
     private static PaintCanvas CrossGuardMetal()
     {
-        var b = new HiltBuilder(240, 500, 110);
+        var b = Builder(10);
         // A short emitter over the shroud that carries the side tubes, so the guard sits close under the mouth.
         b.Lathe(LatheProfile.Cone(6, 40, 34, 37, 2), Metal.Gunmetal, grime: 0.6f, hole: 0.7f);
         b.Lathe(new LatheProfile().At(32, 42).At(38, 48).At(82, 48).At(90, 42), Metal.DarkSteel, grime: 0.55f);
@@ -393,7 +402,7 @@ public static class HiltArt
     // 11: a chrome staff: vented emitters at both ends, black ribbed grips and a centre coupling.
     private static PaintCanvas TwinChrome()
     {
-        var b = new HiltBuilder(220, 760, 111);
+        var b = Builder(11);
         const float h = 760;
         b.Lathe(LatheProfile.Cone(6, 44, 22, 43, 2.5f), Metal.Chrome, hole: 0.72f);
         b.Lathe(LatheProfile.Cone(h - 22, 43, h - 6, 44, 2.5f), Metal.Chrome);
@@ -416,7 +425,7 @@ public static class HiltArt
     // 12: black staff with red-painted ridged grips, angled hoods at both ends and a lit centre.
     private static PaintCanvas RedStaff()
     {
-        var b = new HiltBuilder(220, 760, 112);
+        var b = Builder(12);
         const float h = 760;
         var red = Metal.Painted(new Color(0.5f, 0.03f, 0.03f), 0.7f);
         b.Lathe(LatheProfile.Cylinder(10, 90, 36, 2), Metal.BlackAnodized, hole: 0.72f);
@@ -444,7 +453,7 @@ public static class HiltArt
     // 13: a wooden staff with brass emitters, cord-wrapped grips and a brass centre knot.
     private static PaintCanvas WoodStaff()
     {
-        var b = new HiltBuilder(220, 760, 113);
+        var b = Builder(13);
         const float h = 760;
         b.Lathe(new LatheProfile().At(6, 40).At(10, 41).At(16, 38).At(44, 31).At(60, 30), Metal.Brass, hole: 0.76f);
         b.Lathe(new LatheProfile().At(h - 60, 30).At(h - 44, 31).At(h - 16, 38).At(h - 10, 41).At(h - 6, 40), Metal.Brass);

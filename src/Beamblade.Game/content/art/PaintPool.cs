@@ -19,15 +19,18 @@ public static class PaintPool
     public static long Trim() =>
         PaintPool<float>.Trim() + PaintPool<Vector4>.Trim() + PaintPool<int>.Trim() + PaintPool<bool>.Trim();
 
+    /// <summary>Pools at least this large are worth a collection of their own when let go; smaller ones wait for the next one.</summary>
+    public const long CollectFrom = 16L << 20;
+
     /// <summary>
-    /// Ends a build's painting: empties the pool and, when it held anything, runs one compacting
-    /// collection that also hands the freed memory back to the system. Meant for a moment the player
-    /// does not see move, such as a loading cover; returns the bytes the pool let go.
+    /// Ends a build's painting: empties the pool and, when it held at least <paramref name="collectFrom"/>
+    /// bytes, runs one compacting collection that also hands the freed memory back to the system. Meant
+    /// for a moment the player does not see move, such as a loading cover; returns the bytes let go.
     /// </summary>
-    public static long ReleaseAfterBuild()
+    public static long ReleaseAfterBuild(long collectFrom = 1)
     {
         var freed = Trim();
-        if (freed > 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (freed > 0 && freed >= collectFrom) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return freed;
     }
 }

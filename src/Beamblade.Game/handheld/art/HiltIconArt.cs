@@ -16,7 +16,7 @@ public static class HiltIconArt
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, HiltArt.Count);
-        return ArtCache.Get($"HiltIcon{index:00}", () => Paint(index));
+        return ArtCache.GetDeferred($"HiltIcon{index:00}", Size, Size, () => Paint(index));
     }
 
     public static IReadOnlyList<Sprite> All => [.. Enumerable.Range(0, HiltArt.Count).Select(Icon)];
