@@ -31,6 +31,8 @@ internal static class Program
             case "--physics":
                 PhysicsBench.Run(args.AsSpan(1));
                 return 0;
+            case "--empty":
+                return EmptyWindowBench.Run(args.AsSpan(1));
             case "--canvas":
             case "--world":
             case not null when mode.StartsWith("--scene=", StringComparison.Ordinal):
@@ -50,6 +52,9 @@ internal static class Program
                 Console.Error.WriteLine("  --headless=<index>    that scene without a window, one core: simulated seconds per real second");
                 Console.Error.WriteLine("  window options: --seconds=10 --warmup=3 --language=<culture> --no-bloom --action");
                 Console.Error.WriteLine("  --action              (scene, headless) handheld busy state: beam out, touch sparks, menu open, clash sparks");
+                Console.Error.WriteLine("  --switch=<index>      (scene 0) press that mode's home card after the warm-up and time the change");
+                Console.Error.WriteLine("  --cache=<folder>      where painted pictures are kept between runs; --cold-cache empties it first");
+                Console.Error.WriteLine("  --empty               a bare window that only clears: the floor for the peak working set");
                 Console.Error.WriteLine("  run the window modes under a display, e.g. xvfb-run -a -s \"-screen 0 1920x1080x24\"");
                 return 2;
         }

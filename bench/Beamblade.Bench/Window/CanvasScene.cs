@@ -4,6 +4,7 @@ using Beamblade.Engine.Particles;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
+using Beamblade.Game;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.Art;
@@ -28,7 +29,7 @@ internal static class CanvasScene
 
     /// <summary>The scene with <paramref name="cards"/> cards (up to 50 fill the screen, more overlap) and <paramref name="sparks"/> live sparks.</summary>
     public static SceneDefinition Definition(int cards = DefaultCards, int sparks = DefaultSparks) =>
-        new("Canvas bench", scene => Build(scene, cards, sparks));
+        BeambladeGame.Scene("Canvas bench", scene => Build(scene, cards, sparks));
 
     /// <summary>The labels' texts: English and every table of the language switcher, so Latin, Turkish, Cyrillic, Chinese, Japanese and Korean glyphs all draw.</summary>
     private static string[] Texts()

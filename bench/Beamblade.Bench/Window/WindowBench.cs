@@ -17,8 +17,10 @@ namespace Beamblade.Bench.Window;
 /// step, layout, draw list, drawing, present, upkeep) for a while and prints the median and 99th percentile,
 /// the bytes allocated per frame on the main thread in steady state (by phase), the time to the first
 /// drawn frame and the peak working set. Runs the bench canvas (<c>--canvas</c>) or a scene of the
-/// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state), or
-/// the 3D mesh scene at 960 x 540 (<c>--world</c>).
+/// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state,
+/// <c>--switch=&lt;index&gt;</c> to open a mode from the home screen and time the change), or
+/// the 3D mesh scene at 960 x 540 (<c>--world</c>). Painted pictures are kept in a bench cache folder
+/// across runs (<c>--cache=</c>); <c>--cold-cache</c> empties it first.
 /// </summary>
 internal static class WindowBench
 {
@@ -62,8 +64,9 @@ internal static class WindowBench
             title = $"scene bench: {index} \"{buildList[index].Name}\"" + (options.Action ? ", handheld actions scripted" : "");
         }
 
+        var cacheEntries = PrepareCache(options);
         var log = new MemoryLog();
-        using var session = WindowSession.Open(width, height, buildList, index, options.Language, options.Bloom, options.Camera, log, out var problem);
+        using var session = WindowSession.Open(width, height, buildList, index, options.Language, options.Bloom, options.Camera, log, out var problem, options.Cache);
         if (session is null)
         {
             Console.Error.WriteLine(DisplayCheck.MessageStart + problem);
@@ -89,6 +92,9 @@ internal static class WindowBench
             warmupFrames++;
         }
 
+        ModeChange? change = null;
+        if (options.SwitchTo is { } target) change = Switch(session, meter, hook, target);
+
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
@@ -103,7 +109,61 @@ internal static class WindowBench
         var gameSeconds = session.Runtime.Time.Time - gameTimeBefore;
 
         Print(title, session, gl, options, meter, measured, gameSeconds, collections, warmupFrames, (firstFrame, firstFrameItself), sinceProcessStart, actions, log);
+        PrintMemory(options, cacheEntries, change);
         return 0;
+    }
+
+    /// <summary>A mode opened from the home screen: the time from the card's press to the mode's first drawn frame, and the scene build within it.</summary>
+    private sealed record ModeChange(int Index, string Name, TimeSpan ToFirstFrame, int Frames);
+
+    // Presses the home card of build index target (as its button does) and runs frames until one has drawn the new scene.
+    private static ModeChange? Switch(WindowSession session, PhaseMeter meter, Action<Beamblade.Engine.Runtime>? hook, int target)
+    {
+        var start = session.Runtime.Scene.FindComponent<Beamblade.Game.Shell.StartScene>();
+        if (start is null || target == session.Runtime.Scene.BuildIndex)
+        {
+            Console.Error.WriteLine("bench: --switch wants the home scene (--scene=0) and another build index.");
+            return null;
+        }
+
+        var clock = Stopwatch.StartNew();
+        start.OnLoadScene(target);
+        var frames = 0;
+        while (session.Runtime.Scene.BuildIndex != target && clock.Elapsed.TotalSeconds < 10)
+        {
+            session.Frame(meter, hook);
+            frames++;
+        }
+
+        // The frame that loaded the scene ran its first step; the next one is its first drawn picture.
+        session.Frame(meter, hook);
+        frames++;
+        return new ModeChange(target, session.Runtime.Scene.Name, clock.Elapsed, frames);
+    }
+
+    private static int PrepareCache(Options options)
+    {
+        try
+        {
+            if (options.ColdCache && Directory.Exists(options.Cache)) Directory.Delete(options.Cache, recursive: true);
+            return Directory.Exists(options.Cache) ? Directory.GetFiles(options.Cache).Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bench: cache folder {options.Cache}: {e.Message}");
+            return 0;
+        }
+    }
+
+    private static void PrintMemory(Options options, int cacheEntries, ModeChange? change)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (change is not null)
+            Console.WriteLine(string.Format(inv, "  mode change: a press on the card of {0} \"{1}\" to its first drawn frame: {2:F0} ms over {3} frames (of it, the press's own 0.1 s wait)",
+                change.Index, change.Name, change.ToFirstFrame.TotalMilliseconds, change.Frames));
+        var info = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Format(inv, "  content cache: {0} ({1} entries at the start: {2}); painter's pool holds {3:F1} MB; GC heap committed {4:F1} MB",
+            options.Cache, cacheEntries, cacheEntries == 0 ? "cold" : "warm", Beamblade.Game.Content.Art.PaintPool.HeldBytes / 1048576.0, info.TotalCommittedBytes / 1048576.0));
     }
 
     private static void Print(string title, WindowSession session, string gl, Options options, PhaseMeter meter, double measured, double gameSeconds,
@@ -180,8 +240,12 @@ internal static class WindowBench
     /// BEAMBLADE_BLOOM=0, as in the game), --camera=deny (allowed by default: the feed runs), and for the
     /// canvas --cards= and --sparks=, for the world --shapes= and --lights=, to see what costs what.
     /// </summary>
-    private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera, int Meshes, int Lights)
+    private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera, int Meshes, int Lights,
+        string Cache, bool ColdCache, int? SwitchTo)
     {
+        /// <summary>Where runs keep painted pictures unless told otherwise: kept between runs, so a second run starts warm.</summary>
+        public static string DefaultCache => Path.Combine(Path.GetTempPath(), "beamblade-bench-cache");
+
         public static Options Parse(ReadOnlySpan<string> args)
         {
             double seconds = 10, warmup = 3;
@@ -191,6 +255,9 @@ internal static class WindowBench
             int cards = CanvasScene.DefaultCards, sparks = CanvasScene.DefaultSparks;
             int meshes = MeshScene.DefaultMeshes, lights = MeshScene.DefaultLights;
             var bloom = Environment.GetEnvironmentVariable("BEAMBLADE_BLOOM") is not ("0" or "off" or "false");
+            var cache = DefaultCache;
+            var cold = false;
+            int? switchTo = null;
             foreach (var a in args)
             {
                 if (a.StartsWith("--seconds=", StringComparison.Ordinal)) seconds = Number(a, seconds);
@@ -204,10 +271,13 @@ internal static class WindowBench
                 else if (a == "--camera=allow") camera = CameraPermission.Allowed;
                 else if (a == "--action") action = true;
                 else if (a == "--no-bloom") bloom = false;
+                else if (a.StartsWith("--cache=", StringComparison.Ordinal)) cache = Path.GetFullPath(a["--cache=".Length..]);
+                else if (a == "--cold-cache") cold = true;
+                else if (a.StartsWith("--switch=", StringComparison.Ordinal)) switchTo = (int)Number(a, -1);
                 else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
             }
 
-            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera, meshes, lights);
+            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera, meshes, lights, cache, cold, switchTo);
         }
 
         private static double Number(string arg, double fallback) =>

@@ -75,10 +75,11 @@ internal sealed class WindowSession : IDisposable, IFrameInput
     /// <summary>
     /// Opens a window of the given size and boots <paramref name="startIndex"/> of the build list; null,
     /// with a reason, without a display. The camera consent is given for the run (<paramref name="camera"/>),
-    /// so the consent dialog never opens.
+    /// so the consent dialog never opens. Built content is kept in <paramref name="cacheFolder"/> when
+    /// given (so a later run starts warm), else in the run's own folder, which goes with the run.
     /// </summary>
     public static WindowSession? Open(int width, int height, IReadOnlyList<SceneDefinition> buildList, int startIndex, string? language, bool bloom,
-        CameraPermission camera, ILog log, out string problem)
+        CameraPermission camera, ILog log, out string problem, string? cacheFolder = null)
     {
         if (DisplayCheck.ProblemForThisSystem() is { } noDisplay)
         {
@@ -96,7 +97,8 @@ internal sealed class WindowSession : IDisposable, IFrameInput
         Raylib.SetTargetFPS(0);
 
         var home = Path.Combine(Path.GetTempPath(), "beamblade-bench-" + Environment.ProcessId);
-        var folders = UserFolders.UnderRoot(home);
+        var root = UserFolders.UnderRoot(home);
+        var folders = new UserFolders(root.Data, root.Config, root.State, cacheFolder ?? root.Cache);
         var consent = new CameraPermissionStore(folders.Config, log, camera);
         // Links are recorded, never opened: a bench must not start a browser.
         var rig = DesktopRig.Create(window, new DesktopRig.Settings(folders, consent, Path.Combine(folders.Config, JsonRemoteConfig.FileName),
