@@ -187,9 +187,22 @@ public sealed class ContentCache
                     return;
                 }
 
-                var buffer = shape(BinaryPrimitives.ReadInt32LittleEndian(head[16..]), BinaryPrimitives.ReadInt32LittleEndian(head[20..]));
+                // The sizes are checked against each other and the entry's length before anything is
+                // allocated for them, so a damaged header cannot ask for a huge buffer.
+                var a = BinaryPrimitives.ReadInt32LittleEndian(head[16..]);
+                var b = BinaryPrimitives.ReadInt32LittleEndian(head[20..]);
+                var stored = BinaryPrimitives.ReadInt64LittleEndian(head[24..]);
+                var elementSize = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+                var left = stream.CanSeek ? stream.Length - stream.Position : long.MaxValue;
+                if (a < 0 || b < 0 || stored != (long)a * b * elementSize || stored > left)
+                {
+                    Damaged(key, stored > left ? "it is cut short" : "its size does not match its contents");
+                    return;
+                }
+
+                var buffer = shape(a, b);
                 var payload = buffer is null ? Span<byte>.Empty : MemoryMarshal.AsBytes(buffer.AsSpan());
-                if (buffer is null || BinaryPrimitives.ReadInt64LittleEndian(head[24..]) != payload.Length)
+                if (buffer is null || stored != payload.Length)
                 {
                     Damaged(key, "its size does not match its contents");
                     return;

@@ -71,6 +71,7 @@ public class ContentCacheTests
         { "not an entry at all", e => Flip(e, 0) },
         { "its size made larger", e => WithInt(e, 16, 8) },
         { "its size made absurd", e => WithInt(e, 20, int.MaxValue) },
+        { "a huge size with a matching length", e => WithLong(WithInt(WithInt(e, 16, 20000), 20, 20000), 24, 20000L * 20000 * 4) },
         { "stored for a key of the same length", e => Flip(e, 68) },
         { "stored for a longer key", e => WithInt(e, 64, 12) },
         { "another kind of content", e => WithInt(e, 8, 2) },
@@ -131,6 +132,13 @@ public class ContentCacheTests
     {
         var copy = entry.ToArray();
         copy[at] ^= 0x10;
+        return copy;
+    }
+
+    private static byte[] WithLong(byte[] entry, int at, long value)
+    {
+        var copy = entry.ToArray();
+        BinaryPrimitives.WriteInt64LittleEndian(copy.AsSpan(at), value);
         return copy;
     }
 
