@@ -39,9 +39,9 @@ public static class ArtCache
     public static Sprite Get(string name, Func<Sprite> build) =>
         Sprites.GetOrAdd(name, _ => new Lazy<Sprite>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    /// <summary>A sprite painted by a canvas function; the picture takes the sprite's name.</summary>
-    public static Sprite Get(string name, Func<PaintCanvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
-        Get(name, () => new Sprite(name, Picture(name, paint), pixelsPerUnit, pivot));
+    /// <summary>A sprite painted by a canvas function; the picture takes the sprite's name. A border makes it nine-slice.</summary>
+    public static Sprite Get(string name, Func<PaintCanvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default) =>
+        Get(name, () => new Sprite(name, Picture(name, paint), pixelsPerUnit, pivot) { Border = border });
 
     /// <summary>
     /// The picture <paramref name="paint"/> makes, from the content cache when it holds it; its

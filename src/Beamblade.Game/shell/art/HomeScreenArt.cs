@@ -25,8 +25,8 @@ public static class HomeScreenArt
             new LinearPaint(new Vector2(0, 0), new Vector2(0, CardSize), Gradient.Of(new Color(0.07f, 0.09f, 0.15f, 0.9f), new Color(0.02f, 0.025f, 0.05f, 0.94f))));
         c.Stroke(Shape.RoundRect(2, 2, CardSize - 4, CardSize - 4, CardRadius - 2), 2.5f, new Color(0.72f, 0.84f, 1f, 0.6f));
         c.Stroke(Shape.RoundRect(6, 6, CardSize - 12, CardSize - 12, CardRadius - 6), 1.5f, new Color(0.6f, 0.75f, 1f, 0.1f));
-        return Sliced("HomeCardFrame", c, CardRadius + 6);
-    });
+        return c;
+    }, border: new Vector4(CardRadius + 6));
 
     /// <summary>A white halo just outside a card's edge, stretchable; tinted in code and drawn additively.</summary>
     public static Sprite CardGlow => ArtCache.Get("HomeCardGlow", () =>
@@ -36,8 +36,8 @@ public static class HomeScreenArt
         c.Stroke(Shape.RoundRect(GlowMargin, GlowMargin, CardSize, CardSize, CardRadius), 10f, new Color(1, 1, 1, 0.9f));
         c.Blur(12);
         c.Stroke(Shape.RoundRect(GlowMargin + 1, GlowMargin + 1, CardSize - 2, CardSize - 2, CardRadius - 1), 3f, new Color(1, 1, 1, 0.8f), PaintBlend.Add);
-        return Sliced("HomeCardGlow", c, GlowMargin + CardRadius + 8);
-    });
+        return c;
+    }, border: new Vector4(GlowMargin + CardRadius + 8));
 
     /// <summary>Extra size of <see cref="CardGlow"/> beyond the card it surrounds, per side, in pixels.</summary>
     public static float CardGlowMargin => GlowMargin;
@@ -51,8 +51,8 @@ public static class HomeScreenArt
         c.Stroke(Shape.RoundRect(2, 2, 188, 124, 62), 2.5f, new Color(0.72f, 0.84f, 1f, 0.6f));
         c.Fill(Shape.RoundRect(30, 10, 132, 30, 15), new LinearPaint(new Vector2(0, 10), new Vector2(0, 40),
             Gradient.Of(new Color(1, 1, 1, 0.14f), new Color(1, 1, 1, 0))));
-        return Sliced("HomePill", c, 64);
-    });
+        return c;
+    }, border: new Vector4(64));
 
     /// <summary>The stretchable dialog panel: the shared glass panel with its corners kept.</summary>
     public static Sprite Panel => ArtCache.Get("HomePanel", () =>
@@ -77,7 +77,7 @@ public static class HomeScreenArt
         var head = centre + r * new Vector2(MathF.Cos(MathF.PI * 1.6f), MathF.Sin(MathF.PI * 1.6f));
         c.Glow(head, 14, new Color(0.6f, 0.85f, 1f, 0.9f));
         c.Glow(head, 5, new Color(1, 1, 1, 1));
-        return c.ToSprite("HomeSpinner");
+        return c;
     });
 
     /// <summary>
@@ -92,7 +92,7 @@ public static class HomeScreenArt
             (0.5f, new Color(0.01f, 0.015f, 0.035f, 0.3f)), (0.8f, new Color(0.01f, 0.015f, 0.035f, 0.55f)),
             (1f, new Color(0.01f, 0.015f, 0.035f, 0.88f)));
         c.FillAll(new LinearPaint(new Vector2(0, 0), new Vector2(0, 512), g));
-        return c.ToSprite("HomeShade");
+        return c;
     });
 
     /// <summary>A soft round light, 128 x 128, white: tinted in code for glows behind icons and titles.</summary>
@@ -100,7 +100,7 @@ public static class HomeScreenArt
     {
         var c = new PaintCanvas(128, 128);
         c.Glow(new Vector2(64, 64), 21, new Color(1, 1, 1, 1));
-        return c.ToSprite("HomeSoftGlow");
+        return c;
     });
 
     /// <summary>Height of the title flare's underline from the top of <see cref="TitleFlare"/>, in pixels.</summary>
@@ -136,41 +136,28 @@ public static class HomeScreenArt
             var k = fx * fx * (3 - 2 * fx) * fy * fy * (3 - 2 * fy);
             return v with { W = v.W * k };
         });
-        return c.ToSprite("HomeTitleFlare");
+        return c;
     });
 
     /// <summary>The mode pictures with the card's rounded corners, in the order of the home buttons.</summary>
     public static IReadOnlyList<Sprite> ModePictures =>
     [
-        Rounded("HomeModeHandheld", ModeArt.Handheld),
-        Rounded("HomeModeFirstPerson", ModeArt.FirstPerson),
-        Rounded("HomeModeChallenge", ModeArt.Challenge),
-        Rounded("HomeModeClock", ModeArt.Clock),
+        Rounded("HomeModeHandheld", () => ModeArt.Handheld),
+        Rounded("HomeModeFirstPerson", () => ModeArt.FirstPerson),
+        Rounded("HomeModeChallenge", () => ModeArt.Challenge),
+        Rounded("HomeModeClock", () => ModeArt.Clock),
     ];
 
     public static IReadOnlyList<Sprite> All => [TitleFlare, CardFrame, CardGlow, Pill, Panel, Spinner, Shade, SoftGlow, .. ModePictures];
 
-    private static Sprite Rounded(string name, Sprite source) => ArtCache.Get(name, () =>
+    // The source is only painted when the rounded picture is not in the content cache.
+    private static Sprite Rounded(string name, Func<Sprite> source) => ArtCache.Get(name, () =>
     {
-        var src = PaintCanvas.FromPicture(source.Picture);
+        var src = PaintCanvas.FromPicture(source().Picture);
         var c = new PaintCanvas(src.Width, src.Height);
         var radius = CardRadius - 8f;
         c.Fill(Shape.RoundRect(0, 0, src.Width, src.Height, radius), new FuncPaint((x, y) => PaintCanvas.Unpremultiply(src.SampleBilinear(new Vector2(x, y)))));
         src.Release();
-        return c.ToSprite(name);
+        return c;
     });
-
-    private static Sprite Sliced(string name, PaintCanvas c, float border)
-    {
-        var picture = c.ToPicture(name);
-        c.Release();
-        return new Sprite(name, picture) { Border = new Vector4(border) };
-    }
-
-    private static Sprite ToSprite(this PaintCanvas c, string name)
-    {
-        var picture = c.ToPicture(name);
-        c.Release();
-        return new Sprite(name, picture);
-    }
 }
