@@ -88,6 +88,8 @@ internal sealed class DesktopRig : IDisposable
 
     public void Dispose()
     {
+        // Pictures painted this run are kept for the next one, unless the disk takes too long.
+        (Services.ContentStore as FolderContentStore)?.Flush(TimeSpan.FromSeconds(2));
         Camera.Dispose();
         if (Audio is RaylibAudioOutput device) device.Dispose();
         Bloom?.Dispose();

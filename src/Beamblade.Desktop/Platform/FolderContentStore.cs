@@ -5,15 +5,18 @@ namespace Beamblade.Desktop.Platform;
 
 /// <summary>
 /// Content cache entries as files of one folder (the user's cache folder), each written whole through
-/// <see cref="AtomicFile"/>. A folder that cannot be written is reported once and then left alone for
-/// the run: content is built every time instead.
+/// <see cref="AtomicFile"/>. Writes run one after another on a worker thread, so storing a freshly
+/// painted picture never holds up a frame; a run that ends first simply builds it again next time. A
+/// folder that cannot be written is reported once and then left alone for the run: content is built
+/// every time instead.
 /// </summary>
 public sealed class FolderContentStore : IContentStore
 {
     private const string Extension = ".entry";
 
     private readonly ILog _log;
-    private readonly Lock _writing = new();
+    private readonly Lock _gate = new();
+    private Task _writes = Task.CompletedTask;
     private volatile bool _unwritable;
 
     public FolderContentStore(string folder, ILog log)
@@ -39,24 +42,36 @@ public sealed class FolderContentStore : IContentStore
         }
     }
 
+    /// <summary>Queues the entry to be written; false once the folder has turned out to be unwritable.</summary>
     public bool Write(string name, byte[] entry)
     {
         if (_unwritable) return false;
+        var path = PathOf(name);
+        // One write at a time, in order: two writes of the same entry would share its temporary file.
+        lock (_gate) _writes = _writes.ContinueWith(_ => WriteNow(path, entry), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return true;
+    }
+
+    /// <summary>Waits for the queued writes, at most <paramref name="timeout"/> when given (a host about to exit).</summary>
+    public void Flush(TimeSpan? timeout = null)
+    {
+        Task writes;
+        lock (_gate) writes = _writes;
+        writes.Wait(timeout ?? Timeout.InfiniteTimeSpan);
+    }
+
+    private void WriteNow(string path, byte[] entry)
+    {
+        if (_unwritable) return;
         try
         {
-            // One write at a time: two threads storing the same entry would share its temporary file.
-            lock (_writing) AtomicFile.Write(PathOf(name), entry, keepBackup: false);
-            return true;
+            AtomicFile.Write(path, entry, keepBackup: false);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            if (!_unwritable)
-            {
-                _unwritable = true;
-                _log.Warn($"Content cache: \"{Folder}\" cannot be written ({e.Message}); pictures are painted at every start instead.");
-            }
-
-            return false;
+            // A worker thread has no one to throw to: whatever stops the write stops the cache.
+            _unwritable = true;
+            _log.Warn($"Content cache: \"{Folder}\" cannot be written ({e.Message}); pictures are painted at every start instead.");
         }
     }
 }

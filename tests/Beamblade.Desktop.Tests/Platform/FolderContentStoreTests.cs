@@ -23,8 +23,22 @@ public sealed class FolderContentStoreTests : IDisposable
         return p;
     }
 
-    // Each call stands for a new run of the game over the same cache folder.
-    private ContentCache Run(string folder, int version = 1) => new(new FolderContentStore(folder, _log), version, _log);
+    // Each call stands for a new run of the game over the same cache folder; a run's writes are waited
+    // for before the next one starts.
+    private readonly List<FolderContentStore> _runs = [];
+
+    private ContentCache Run(string folder, int version = 1)
+    {
+        foreach (var earlier in _runs) earlier.Flush();
+        var store = new FolderContentStore(folder, _log);
+        _runs.Add(store);
+        return new ContentCache(store, version, _log);
+    }
+
+    private void Settle()
+    {
+        foreach (var run in _runs) run.Flush();
+    }
 
     [Fact]
     public void A_later_run_loads_what_the_first_one_built()
@@ -32,6 +46,7 @@ public sealed class FolderContentStoreTests : IDisposable
         var folder = Path.Combine(_temp.Path, "cache", "beamblade");
         var fresh = Run(folder).GetPicture(Key, Build);
         var loaded = Run(folder).GetPicture(Key, Build);
+        Settle();
 
         Assert.Equal(1, _builds);
         Assert.Equal(fresh.Pixels, loaded.Pixels);
@@ -45,11 +60,13 @@ public sealed class FolderContentStoreTests : IDisposable
     {
         var folder = _temp.Path;
         var fresh = Run(folder).GetPicture(Key, Build);
+        Settle();
         var file = new FolderContentStore(folder, _log).PathOf(ContentCache.EntryName(Key));
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
 
         var again = Run(folder).GetPicture(Key, Build);
+        Settle();
 
         Assert.Equal(2, _builds);
         Assert.Equal(fresh.Pixels, again.Pixels);
@@ -65,8 +82,10 @@ public sealed class FolderContentStoreTests : IDisposable
         var cache = new ContentCache(store, 1, _log);
 
         var first = cache.GetPicture(Key, Build);
+        store.Flush();
         var second = cache.GetPicture(Key, Build);
         cache.GetPicture("Other", Build);
+        store.Flush();
 
         Assert.Equal(3, _builds);
         Assert.Equal(first.Pixels, second.Pixels);
