@@ -58,6 +58,9 @@ public sealed class BloomPass : IDisposable
     /// <summary>Whether the pass is drawn; the host switches it off when frames run late.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Share of <see cref="Strength"/> the halo is drawn with, 0..1: dimmed for players who want less flashing.</summary>
+    public float Level { get; set; } = 1f;
+
     /// <summary>
     /// Adds the halo of the list's light over <paramref name="viewport"/>: its additive commands, and
     /// through <paramref name="world"/> the light of its world passes. Call after the list has been drawn.
@@ -117,7 +120,7 @@ public sealed class BloomPass : IDisposable
 
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        var k = (byte)(255 * Strength);
+        var k = (byte)(255 * Strength * Math.Clamp(Level, 0f, 1f));
         DrawTarget(_a, new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height), new Color(k, k, k, (byte)255));
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();

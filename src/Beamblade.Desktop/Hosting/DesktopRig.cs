@@ -19,8 +19,11 @@ namespace Beamblade.Desktop.Hosting;
 internal sealed class DesktopRig : IDisposable
 {
     private DesktopRig(IAudioOutput audio, TextureCache textures, FontLibrary fonts, FramebufferCapture capture, BloomPass? bloom,
-        ViewShake shake, InputMapper input, JsonRemoteConfig remote, DesktopCameraService camera, PlatformServices services)
+        ViewShake shake, InputMapper input, JsonRemoteConfig remote, DesktopCameraService camera, JsonGameSettings gameSettings, SettingsApplier applier,
+        PlatformServices services)
     {
+        GameSettings = gameSettings;
+        Applier = applier;
         Audio = audio;
         Textures = textures;
         Fonts = fonts;
@@ -43,6 +46,8 @@ internal sealed class DesktopRig : IDisposable
     public JsonRemoteConfig Remote { get; }
     public DesktopCameraService Camera { get; }
     public PlatformServices Services { get; }
+    public JsonGameSettings GameSettings { get; }
+    public SettingsApplier Applier { get; }
 
     /// <summary>What differs between runs: where files live and what the command line or the bench fixes.</summary>
     public sealed record Settings(UserFolders Folders, CameraPermissionStore Consent, string RemoteConfigPath, string? Language, IClock Clock, ILinkOpener Links, bool Bloom);
@@ -65,13 +70,29 @@ internal sealed class DesktopRig : IDisposable
         var remote = new JsonRemoteConfig(settings.RemoteConfigPath, log);
         var camera = DesktopCameraService.Create(settings.Consent, log, window.Screen);
         var folders = settings.Folders;
+        var gameSettings = new JsonGameSettings(folders.Config, log, settings.Consent);
+        var system = new DesktopSystemInfo(log, settings.Language);
+        var applier = new SettingsApplier(gameSettings, new SettingsApplier.Targets
+        {
+            Accelerometer = accelerometer,
+            Gyroscope = gyroscope,
+            System = system,
+            MasterVolume = Raylib.SetMasterVolume,
+            HaloLevel = level =>
+            {
+                if (bloom != null) bloom.Level = level;
+            },
+            FullScreen = window.SetFullscreen,
+        });
+        window.FullscreenChanged += applier.OnWindowFullscreen;
         var services = new PlatformServices
         {
             Preferences = new JsonPreferenceStore(folders.Data, log),
+            Settings = gameSettings,
             RemoteConfig = remote,
-            Haptics = new DesktopHaptics((seconds, strength) => shake.Start(Raylib.GetTime(), seconds, strength), rumble: null, log),
+            Haptics = new DesktopHaptics(SettingsApplier.QuietableShake(gameSettings, (seconds, strength) => shake.Start(Raylib.GetTime(), seconds, strength)), rumble: null, log),
             Screen = window.Screen,
-            System = new DesktopSystemInfo(log, settings.Language),
+            System = system,
             Clock = settings.Clock,
             Links = settings.Links,
             StoreLinks = new StoreLinkSettings(log),
@@ -83,7 +104,7 @@ internal sealed class DesktopRig : IDisposable
             Camera = camera,
             ContentStore = new FolderContentStore(folders.Cache, log),
         };
-        return new DesktopRig(audio, textures, fonts, capture, bloom, shake, input, remote, camera, services);
+        return new DesktopRig(audio, textures, fonts, capture, bloom, shake, input, remote, camera, gameSettings, applier, services);
     }
 
     public void Dispose()
@@ -97,5 +118,6 @@ internal sealed class DesktopRig : IDisposable
         Textures.Dispose();
         Remote.Dispose();
         (Services.Preferences as IDisposable)?.Dispose();
+        GameSettings.Dispose();
     }
 }

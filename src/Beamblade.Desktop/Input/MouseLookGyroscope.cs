@@ -22,6 +22,12 @@ public sealed class MouseLookGyroscope : IGyroscope
     /// <summary>The view is not raised or lowered further than this.</summary>
     public const float MaxPitchDegrees = 80f;
 
+    /// <summary>Scales <see cref="DegreesPerPixel"/> (the player's look sensitivity); 1 is the default rate.</summary>
+    public float Sensitivity { get; set; } = 1f;
+
+    /// <summary>Moving the mouse up lowers the view instead of raising it.</summary>
+    public bool InvertVertical { get; set; }
+
     private float _yaw;
     private float _pitch;
 
@@ -56,8 +62,9 @@ public sealed class MouseLookGyroscope : IGyroscope
     public void AddMouseDelta(float dx, float dy)
     {
         if (!Enabled || !Captured) return;
-        var turn = Math.Clamp(dx * DegreesPerPixel, -MaxDegreesPerFrame, MaxDegreesPerFrame);
-        var tilt = Math.Clamp(dy * DegreesPerPixel, -MaxDegreesPerFrame, MaxDegreesPerFrame);
+        var rate = DegreesPerPixel * Sensitivity;
+        var turn = Math.Clamp(dx * rate, -MaxDegreesPerFrame, MaxDegreesPerFrame);
+        var tilt = Math.Clamp((InvertVertical ? -dy : dy) * rate, -MaxDegreesPerFrame, MaxDegreesPerFrame);
         _yaw = (_yaw + turn) % 360f;
         if (_yaw < 0) _yaw += 360f;
         _pitch = Math.Clamp(_pitch + tilt, -MaxPitchDegrees, MaxPitchDegrees);

@@ -38,11 +38,15 @@ public sealed class CameraPermissionStore
 
     public bool IsOverridden => _override != null;
 
+    /// <summary>Raised after an answer was stored (not with an override), so the settings that show it follow.</summary>
+    public event Action<CameraPermission>? Remembered;
+
     /// <summary>Stores the player's answer. With an override for the run, nothing is stored.</summary>
     public void Remember(CameraPermission answer)
     {
         if (_override != null) return;
         Stored = answer;
+        Remembered?.Invoke(answer);
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["camera"] = answer.ToString() });

@@ -72,6 +72,12 @@ public sealed class MouseMotionAccelerometer : IAccelerometer
 
     public Vector3 Acceleration => new(_sign * _magnitude, RestY, 0f);
 
+    /// <summary>
+    /// Scales the mouse's speed before it becomes a reading (the player's swing sensitivity): at 2, half
+    /// the hand speed swings and clashes. Keys and the stick keep their steady flick.
+    /// </summary>
+    public float Sensitivity { get; set; } = 1f;
+
     /// <summary>The speed of the last sample that moved, in window widths per second (signed, for overlays).</summary>
     public float LastSpeed { get; private set; }
 
@@ -100,7 +106,7 @@ public sealed class MouseMotionAccelerometer : IAccelerometer
         }
 
         var dx = mouseXPixels - _lastMouseX;
-        var mouseSpeed = (float)(dx / dt / windowWidthPixels);
+        var mouseSpeed = (float)(dx / dt / windowWidthPixels) * Sensitivity;
         var keySpeed = _keyAxis * KeySpeedWidthsPerSecond;
         var mouseMoved = MathF.Abs(dx) > MotionEpsilonPixels;
         var keyMoved = MathF.Abs(_keyAxis) > AxisEpsilon;

@@ -131,11 +131,21 @@ public sealed class GameWindow : IDisposable
             Raylib.SetWindowIcon(new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
+    /// <summary>Raised after full screen was switched on or off, by F11 or by <see cref="SetFullscreen"/>.</summary>
+    public event Action<bool>? FullscreenChanged;
+
     public void ToggleFullscreen()
     {
         Raylib.ToggleBorderlessWindowed();
         IsFullscreen = !IsFullscreen;
         _log.Info(IsFullscreen ? "Window: full screen (F11 to leave)." : "Window: windowed.");
+        FullscreenChanged?.Invoke(IsFullscreen);
+    }
+
+    /// <summary>Goes full screen or back to a window; nothing when it already is.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) ToggleFullscreen();
     }
 
     public void Dispose()

@@ -9,6 +9,10 @@ namespace Beamblade.Engine.Platform;
 public sealed class PlatformServices
 {
     public required IPreferences Preferences { get; init; }
+
+    /// <summary>The player's settings; in memory unless the host keeps them in a file.</summary>
+    public IGameSettings Settings { get; init; } = new GameSettingsValues();
+
     public required IRemoteConfig RemoteConfig { get; init; }
     public required IHaptics Haptics { get; init; }
     public required IScreen Screen { get; init; }

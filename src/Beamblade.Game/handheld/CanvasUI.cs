@@ -235,7 +235,9 @@ public sealed class CanvasUI : Component
             HitSparksPar.Play();
         }
 
+        // On the desktop the buzz shakes the view, which the desktop holds still itself while flashing is reduced.
         Platform.Haptics.Peek(170);
+        if (Platform.Settings.ReduceFlashing) return;
         GetComponent<CameraBackdrop>()?.OpenFlash(true);
         WebCamRawAni?.Play("New State");
         Schedule(nameof(flashFalse), flashFalse, 0.15f);

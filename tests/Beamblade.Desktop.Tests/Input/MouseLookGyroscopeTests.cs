@@ -55,4 +55,17 @@ public class MouseLookGyroscopeTests
         for (var i = 0; i < 100; i++) gyro.AddMouseDelta(0, -1000);
         Assert.Equal(-MouseLookGyroscope.MaxPitchDegrees, gyro.Pitch, 3);
     }
+
+    [Theory]
+    [InlineData(1f, false, 12f, 6f)]
+    [InlineData(2f, false, 24f, 12f)]
+    [InlineData(0.5f, true, 6f, -3f)]
+    public void Look_sensitivity_scales_the_turn_and_invert_flips_the_tilt(float sensitivity, bool invert, float yaw, float pitch)
+    {
+        var gyro = new MouseLookGyroscope { Enabled = true, Captured = true, Sensitivity = sensitivity, InvertVertical = invert };
+        for (var i = 0; i < 10; i++) gyro.AddMouseDelta(10f, 5f);
+
+        Assert.Equal(yaw, gyro.Yaw, 3);
+        Assert.Equal(pitch, gyro.Pitch, 3);
+    }
 }

@@ -193,4 +193,35 @@ public sealed class MouseMotionAccelerometerTests
     {
         Assert.Equal(g, MouseMotionAccelerometer.Reading(speed), 3);
     }
+
+    // Swing sensitivity
+
+    [Theory]
+    [InlineData(1f, 3.0, 1)]
+    [InlineData(0.5f, 3.0, 0)]
+    [InlineData(2f, 1.5, 1)]
+    [InlineData(1f, 1.5, 0)]
+    public void Swing_sensitivity_scales_the_hand_speed_that_clashes(float sensitivity, double speed, int clashes)
+    {
+        var run = new Run(1280);
+        run.Sensor.Sensitivity = sensitivity;
+
+        run.Still(0.1).Move(speed, 0.3).Still(0.2);
+
+        Assert.True(run.Swings > 0);
+        Assert.Equal(clashes, run.Clashes);
+    }
+
+    [Fact]
+    public void Swing_sensitivity_leaves_the_keys_steady_flick_alone()
+    {
+        var slow = new Run(1280);
+        slow.Sensor.Sensitivity = 0.25f;
+        var normal = new Run(1280);
+
+        slow.Key(1f, 0.3);
+        normal.Key(1f, 0.3);
+
+        Assert.Equal(normal.LastReading, slow.LastReading);
+    }
 }

@@ -87,6 +87,28 @@ public class SwingMonitorTests
         Assert.Equal("WebCamRawBeamOn", rig.Ui.WebCamRawAni.CurrentStateName);
     }
 
+    [Fact]
+    public void With_flashing_reduced_a_clash_sounds_and_sparks_without_the_torch_or_the_light_flash()
+    {
+        var rig = Ignited();
+        rig.Platform.Settings.ReduceFlashing = true;
+        var light = rig.Find("BeamLight").GetComponent<Engine.UI.Image>()!;
+        var steady = light.Color.A;
+
+        rig.Tick(2.5f);
+        rig.Tick(0.5f);
+        var brightest = light.Color.A;
+        rig.Advance(0.05);
+        brightest = MathF.Max(brightest, light.Color.A);
+        rig.Advance(0.3);
+
+        Assert.Equal(1, rig.Count(SceneKit.Sounds.Clash));
+        Assert.True(rig.HitSparks.IsPlaying);
+        Assert.Empty(((ScriptedCameraFeed)rig.Backdrop.deviceQuery!).TorchChanges);
+        Assert.Equal("WebCamRawBeamOn", rig.Ui.WebCamRawAni!.CurrentStateName);
+        Assert.InRange(brightest, 0f, steady + 0.001f);
+    }
+
     [Theory]
     [InlineData("retract")]
     [InlineData("hilt")]

@@ -15,6 +15,7 @@ public sealed class ScriptedPlatform
         Services = new PlatformServices
         {
             Preferences = Preferences,
+            Settings = Settings,
             RemoteConfig = RemoteConfig,
             Haptics = Haptics,
             Screen = Screen,
@@ -36,6 +37,7 @@ public sealed class ScriptedPlatform
     public PlatformServices Services { get; }
 
     public ScriptedPreferences Preferences { get; } = new();
+    public ScriptedGameSettings Settings { get; } = new();
     public ScriptedRemoteConfig RemoteConfig { get; } = new();
     public ScriptedHaptics Haptics { get; } = new();
     public ScriptedScreen Screen { get; } = new();
