@@ -53,6 +53,7 @@ public static class DesktopApp
         log.Info($"Camera consent: {consentStore.Effective}{(consentStore.IsOverridden ? " (set for this run)" : "")}.");
         var consent = new ConsentDialog(rig.Camera, rig.Fonts);
         log.Info($"Folders: data {folders.Data}, config {folders.Config}, logs {folders.State}.");
+        log.Info("Settings: " + SettingsApplier.Describe(rig.GameSettings) + ".");
 
         try
         {

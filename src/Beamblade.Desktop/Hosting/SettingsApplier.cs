@@ -1,3 +1,4 @@
+using System.Globalization;
 using Beamblade.Desktop.Input;
 using Beamblade.Desktop.Platform;
 using Beamblade.Engine.Platform;
@@ -50,6 +51,10 @@ internal sealed class SettingsApplier
         {
             if (!settings.ReduceFlashing) shake(seconds, strength);
         };
+
+    /// <summary>The settings in one line for the log, so a report of odd sound or feel shows what was set.</summary>
+    public static string Describe(IGameSettings s) => string.Create(CultureInfo.InvariantCulture,
+        $"volume {s.MasterVolume:0.##} (music {s.MusicVolume:0.##}, effects {s.EffectsVolume:0.##}), look {s.LookSensitivity:0.##}{(s.InvertLook ? " inverted" : "")}, swing {s.SwingSensitivity:0.##}, reduce flashing {(s.ReduceFlashing ? "on" : "off")}, camera {s.CameraAccess}, language {(s.Language.Length == 0 ? "the system's" : s.Language)}, full screen {(s.FullScreen ? "on" : "off")}");
 
     /// <summary>The window went full screen or back (F11): remembered like a choice on the settings screen.</summary>
     public void OnWindowFullscreen(bool on) => _settings.FullScreen = on;

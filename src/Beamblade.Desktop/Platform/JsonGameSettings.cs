@@ -68,7 +68,7 @@ public sealed class JsonGameSettings : GameSettingsValues, IDisposable
         try
         {
             Load();
-            if (consent != null) CameraAccess = ToAccess(consent.Stored);
+            if (consent != null) CameraAccess = ToAccess(consent.Effective);
         }
         finally
         {

@@ -6,6 +6,7 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.ClockMode;
@@ -32,6 +33,9 @@ public static class ClockScene
 
     /// <summary>The controls' own labels, in the order of the clock's menu texts.</summary>
     public static readonly string[] MenuLabels = ["Hourly chime", "Rate", "More games", "Home"];
+
+    /// <summary>The fifth control's label; the settings screen is in English in every language, so it is too.</summary>
+    public const string SettingsLabel = "Settings";
 
     /// <summary>Seconds the opening flash takes; the clock removes it at 2 s.</summary>
     public const float OpeningSeconds = 1.4f;
@@ -72,7 +76,7 @@ public static class ClockScene
         TimePanel(root, clock);
         Menu(root, clock, sounds.Click);
         clock.StartSceneEffetG = OpeningFlash(root);
-        SceneKit.AddHelp(root, ("Left click", "Press a button"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
+        SceneKit.AddHelp(root, ("Left click", "Press a button"), ("Settings", "Sound, feel, camera, language"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
         SceneKit.AddScreenshots(scene);
     }
 
@@ -124,21 +128,23 @@ public static class ClockScene
     /// <summary>The four controls down the right side, each an icon with its label on a rounded plate.</summary>
     private static void Menu(Node root, Clock clock, AudioClip click)
     {
+        // Five plates, kept below the "?" button in the corner.
         var menu = SceneKit.Box(root, "Menu", new Vector2(400f, 880f), new Vector2(725f, 0f)).Node;
         var clickAud = menu.AddComponent<AudioSource>();
         clickAud.Bus = AudioBus.Interface;
-        var labels = new Label[4];
+        var labels = new Label[MenuLabels.Length];
         (string Name, Sprite Icon, Action Act)[] controls =
         [
             ("HourlyReport", ClockArt.ChimeOn, clock.OnHourlyReport),
             ("Rate", IconArt.Rate, clock.RoteLink),
             ("OtherApps", IconArt.Apps, clock.OtherAppLink),
             ("Home", IconArt.Home, clock.OnReturnHome),
+            ("Settings", IconArt.Gear, () => SettingsScreen.Open(root, SettingsScreenTemplate.Instance)),
         ];
         for (var i = 0; i < controls.Length; i++)
         {
             var (name, icon, act) = controls[i];
-            var button = SceneKit.Button(menu, name, UiArt.Panel, new Vector2(390f, 124f), new Vector2(0f, 330f - i * 220f), () =>
+            var button = SceneKit.Button(menu, name, UiArt.Panel, new Vector2(390f, 124f), new Vector2(0f, 280f - i * 180f), () =>
             {
                 clickAud.PlayOneShot(click, 0.8f);
                 act();
@@ -151,8 +157,9 @@ public static class ClockScene
             var image = SceneKit.Image(disc.Node, "Icon", icon, new Vector2(68f, 68f), Vector2.Zero);
             image.RaycastTarget = false;
             if (i == 0) clock.HourlyReportImage = image;
-            labels[i] = SceneKit.Label(button.Node, "Label", MenuLabels[i], new Vector2(250f, 100f), new Vector2(62f, 0f), 36f,
+            var label = SceneKit.Label(button.Node, "Label", i < labels.Length ? MenuLabels[i] : SettingsLabel, new Vector2(250f, 100f), new Vector2(62f, 0f), 36f,
                 TextAlign.MiddleCenter, Ink);
+            if (i < labels.Length) labels[i] = label;
         }
 
         clock.menuTexts = labels;

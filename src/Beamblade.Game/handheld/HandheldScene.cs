@@ -118,7 +118,7 @@ public static class HandheldScene
         backdrop.PreviewPanel = picture;
         backdrop.previewAspectFitter = fitter;
 
-        SceneKit.AddHelp(root, ("Mouse sideways", "Swing; stop dead to clash"), ("Left/Right, A/D", "Swing with the keys"), ("Left stick", "Swing with a gamepad"), ("Hold on the beam", "Sparks where you touch it"), ("Ignite button", "Ignite or retract the beam"), ("Menu button", "Choose a hilt and a colour"), ("Mouse wheel", "Scroll the hilts in the menu"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
+        SceneKit.AddHelp(root, ("Mouse sideways", "Swing; stop dead to clash"), ("Left/Right, A/D", "Swing with the keys"), ("Left stick", "Swing with a gamepad"), ("Hold on the beam", "Sparks where you touch it"), ("Ignite button", "Ignite or retract the beam"), ("Menu button", "Hilt, colour; its gear: settings"), ("Mouse wheel", "Scroll the hilts in the menu"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
         SceneKit.AddScreenshots(scene);
 
         // The scene holds every hilt and its menu icon but paints only what it draws; the rest go into

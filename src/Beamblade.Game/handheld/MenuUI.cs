@@ -73,6 +73,9 @@ public sealed class MenuUI : Component
 
     public void OnClose() => Runtime.Destroy(Node);
 
+    /// <summary>Opens the settings screen over the menu, on the canvas the menu lies on.</summary>
+    public void OnOpenSettings() => SettingsScreen.Open(Node.Parent ?? Node, SettingsScreenTemplate.Instance);
+
     private IEnumerator<Wait> HandlePanelOXing(bool isOpen)
     {
         isHandleOXing = true;

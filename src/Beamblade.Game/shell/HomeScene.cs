@@ -34,6 +34,7 @@ public static partial class HomeScene
     [
         ("Left click", "Open a mode, press a button"),
         ("F1 or ?", "Show or hide these controls"),
+        ("Gear button", "Settings: sound, feel, camera, language"),
         ("Esc", "Quit (asks first)"),
         ("Q", "Save a screenshot"),
         ("F11", "Full screen on or off"),
@@ -87,6 +88,7 @@ public static partial class HomeScene
         power.Node.AddComponent<HoverScale>().Hovered = 1.08f;
         SceneKit.Image(power.Node, "Icon", IconArt.Power, new Vector2(60, 60), Vector2.Zero).RaycastTarget = false;
 
+        SettingsScreenTemplate.AddGearButton(root);
         var help = SceneKit.AddHelp(root, Controls);
         quit = QuitDialogBuilder.Build(root, help);
         start.LoadingSceneG = LoadingSceneOverlay(root);

@@ -22,6 +22,10 @@ public sealed class LanguageSet : Component
         ["Turkish"] = ["Diğer APP", "Oy ver / yorum", "Ana Sayfa"],
     };
 
+    /// <summary>The languages a player can choose: English and each language with a table ("Chinese" is the same table as simplified).</summary>
+    public static IReadOnlyList<string> Languages { get; } =
+        ["English", "ChineseSimplified", "ChineseTraditional", "Japanese", "Korean", "Russian", "Turkish"];
+
     /// <summary>Font given to every replaced label.</summary>
     public Font? boldface;
 

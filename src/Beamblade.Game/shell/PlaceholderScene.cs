@@ -49,8 +49,10 @@ public static class PlaceholderScene
         SceneKit.Image(home.Node, "Icon", IconArt.Home, new Vector2(50, 50), new Vector2(-105, 0)).RaycastTarget = false;
         SceneKit.Label(home.Node, "Label", "Home", new Vector2(220, size.Y), new Vector2(30, 0), 46, TextAlign.MiddleCenter, Color.White, Font.Bold);
 
+        SettingsScreenTemplate.AddGearButton(root);
         SceneKit.AddHelp(root,
             ("Left click", "Press a button"),
+            ("Gear button", "Settings"),
             ("F1 or ?", "Show or hide these controls"),
             ("Q", "Save a screenshot"),
             ("F11", "Full screen on or off"));

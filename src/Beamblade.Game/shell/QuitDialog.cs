@@ -39,6 +39,8 @@ public sealed class QuitDialog : Component
     {
         if (!Platform.Keyboard.WasPressed(Key.Escape)) return;
         if (HelpScr is { IsShown: true }) return;
+        // The settings screen lies over the home screen and closes on this Esc itself.
+        if (SettingsScreen.IsOpenIn(Node.Scene)) return;
         SetOpen(!IsOpen);
     }
 
