@@ -58,7 +58,9 @@ public static class DesktopApp
         try
         {
             using var runtime = new Runtime(buildList, rig.Services, log, seed: Environment.TickCount);
-            runtime.Systems.Require<AudioSystem>().Output = rig.Audio;
+            var audio = runtime.Systems.Require<AudioSystem>();
+            audio.Output = rig.Audio;
+            rig.Applier.AttachAudio(audio);
             runtime.Boot(StartIndex(options, buildList, log));
 
             using var host = new DesktopHost(new HostParts

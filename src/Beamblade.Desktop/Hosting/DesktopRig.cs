@@ -77,7 +77,6 @@ internal sealed class DesktopRig : IDisposable
             Accelerometer = accelerometer,
             Gyroscope = gyroscope,
             System = system,
-            MasterVolume = Raylib.SetMasterVolume,
             HaloLevel = level =>
             {
                 if (bloom != null) bloom.Level = level;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Beamblade.Desktop.Input;
 using Beamblade.Desktop.Platform;
+using Beamblade.Engine.Audio;
 using Beamblade.Engine.Platform;
 
 namespace Beamblade.Desktop.Hosting;
@@ -18,6 +19,7 @@ internal sealed class SettingsApplier
 
     private readonly IGameSettings _settings;
     private readonly Targets _targets;
+    private AudioSystem? _audio;
 
     /// <summary>What the settings act on; the window's parts come as calls so the rest runs without a window.</summary>
     public sealed class Targets
@@ -25,9 +27,6 @@ internal sealed class SettingsApplier
         public required MouseMotionAccelerometer Accelerometer { get; init; }
         public required MouseLookGyroscope Gyroscope { get; init; }
         public required DesktopSystemInfo System { get; init; }
-
-        /// <summary>Sets the sound device's overall volume, 0..1.</summary>
-        public Action<float> MasterVolume { get; init; } = _ => { };
 
         /// <summary>Sets the halo's level, 0..1 (absent when the halo is off).</summary>
         public Action<float> HaloLevel { get; init; } = _ => { };
@@ -51,6 +50,13 @@ internal sealed class SettingsApplier
         {
             if (!settings.ReduceFlashing) shake(seconds, strength);
         };
+
+    /// <summary>The runtime's sound mix, made after the devices: from now on the three volumes set its master and buses.</summary>
+    public void AttachAudio(AudioSystem audio)
+    {
+        _audio = audio;
+        ApplyVolumes();
+    }
 
     /// <summary>The settings in one line for the log, so a report of odd sound or feel shows what was set.</summary>
     public static string Describe(IGameSettings s) => string.Create(CultureInfo.InvariantCulture,
@@ -87,7 +93,12 @@ internal sealed class SettingsApplier
         }
     }
 
-    // The one place the three sound levels reach the sound output. The master level goes to the device;
-    // music and effects are kept in the settings, waiting for the engine's per-group volumes to take them.
-    private void ApplyVolumes() => _targets.MasterVolume(_settings.MasterVolume);
+    // The mix's master over all sound; the music and effects buses under it (interface sounds follow the master alone).
+    private void ApplyVolumes()
+    {
+        if (_audio is null) return;
+        _audio.MasterVolume = _settings.MasterVolume;
+        _audio.MusicVolume = _settings.MusicVolume;
+        _audio.EffectsVolume = _settings.EffectsVolume;
+    }
 }

@@ -50,6 +50,7 @@ public static class SettingsScreenTemplate
         var sound = root.AddComponent<AudioSource>();
         sound.Clip = SceneKit.Sounds.MenuOpen;
         sound.PlayOnAwake = true;
+        sound.Bus = AudioBus.Interface;
         screen.Aud = sound;
         screen.ChangeClip = SceneKit.Sounds.Click;
         screen.CloseClip = SceneKit.Sounds.MenuClose;

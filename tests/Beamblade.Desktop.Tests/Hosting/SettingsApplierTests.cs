@@ -1,6 +1,7 @@
 using Beamblade.Desktop.Hosting;
 using Beamblade.Desktop.Input;
 using Beamblade.Desktop.Platform;
+using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Platform.Scripted;
@@ -12,20 +13,23 @@ public sealed class SettingsApplierTests
     private readonly ScriptedGameSettings _settings = new();
     private readonly MouseMotionAccelerometer _accelerometer = new();
     private readonly MouseLookGyroscope _gyroscope = new();
-    private readonly List<float> _master = [];
+    private readonly AudioSystem _audio = new();
     private readonly List<float> _halo = [];
     private readonly List<bool> _fullScreen = [];
 
-    private SettingsApplier Start(string? languageOverride = null) =>
-        new(_settings, new SettingsApplier.Targets
+    private SettingsApplier Start(string? languageOverride = null)
+    {
+        var applier = new SettingsApplier(_settings, new SettingsApplier.Targets
         {
             Accelerometer = _accelerometer,
             Gyroscope = _gyroscope,
             System = System = new DesktopSystemInfo(new MemoryLog(), languageOverride),
-            MasterVolume = _master.Add,
             HaloLevel = _halo.Add,
             FullScreen = _fullScreen.Add,
         });
+        applier.AttachAudio(_audio);
+        return applier;
+    }
 
     private DesktopSystemInfo System { get; set; } = null!;
 
@@ -33,6 +37,8 @@ public sealed class SettingsApplierTests
     public void Values_stored_before_start_are_applied_at_start()
     {
         _settings.MasterVolume = 0.3f;
+        _settings.MusicVolume = 0.4f;
+        _settings.EffectsVolume = 0.5f;
         _settings.SwingSensitivity = 2f;
         _settings.LookSensitivity = 0.5f;
         _settings.InvertLook = true;
@@ -42,7 +48,10 @@ public sealed class SettingsApplierTests
 
         Start();
 
-        Assert.Equal(0.3f, _master[^1]);
+        Assert.Equal(0.3f, _audio.MasterVolume);
+        Assert.Equal(0.4f, _audio.MusicVolume);
+        Assert.Equal(0.5f, _audio.EffectsVolume);
+        Assert.Equal(1f, _audio.InterfaceVolume);
         Assert.Equal(2f, _accelerometer.Sensitivity);
         Assert.Equal(0.5f, _gyroscope.Sensitivity);
         Assert.True(_gyroscope.InvertVertical);
@@ -57,7 +66,11 @@ public sealed class SettingsApplierTests
         Start();
 
         _settings.MasterVolume = 0.6f;
-        Assert.Equal(0.6f, _master[^1]);
+        Assert.Equal(0.6f, _audio.MasterVolume);
+        _settings.MusicVolume = 0f;
+        Assert.Equal(0f, _audio.MusicVolume);
+        _settings.EffectsVolume = 0.25f;
+        Assert.Equal(0.25f, _audio.EffectsVolume);
         _settings.SwingSensitivity = 3f;
         Assert.Equal(3f, _accelerometer.Sensitivity);
         _settings.LookSensitivity = 1.5f;
