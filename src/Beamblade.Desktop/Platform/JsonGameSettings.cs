@@ -96,7 +96,8 @@ public sealed class JsonGameSettings : GameSettingsValues, IDisposable
     public void Dispose()
     {
         if (_consent != null) _consent.Remembered -= OnConsentRemembered;
-        if (!Flush(ShutdownWait)) _log.Warn($"Settings: the last change could not be saved to {Path} before closing.");
+        // A folder that cannot be written has said so once already; only a write still running at the end is news.
+        if (!Flush(ShutdownWait) && IsPersisting) _log.Warn($"Settings: the last change could not be saved to {Path} before closing.");
     }
 
     protected override void OnChanged(GameSetting setting)

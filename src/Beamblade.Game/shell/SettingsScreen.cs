@@ -80,6 +80,9 @@ public sealed class SettingsScreen : Component
         PlaceFocusMark();
     }
 
+    /// <summary>Moves the focus to <paramref name="row"/> (the pointer came over it).</summary>
+    public void FocusOn(SettingRowView row) => FocusOn(IndexOf(row));
+
     /// <summary>Changes the focused line by one step (−1 left, +1 right).</summary>
     public void StepFocused(int direction)
     {
@@ -102,14 +105,14 @@ public sealed class SettingsScreen : Component
     /// <summary>A line's own control was used with the mouse: it takes the focus and changes by one step.</summary>
     public void OnRowStep(SettingRowView row, int direction)
     {
-        FocusOn(IndexOf(row));
+        FocusOn(row);
         Change(row, r => r.Entry.Step(Platform.Settings, direction));
     }
 
     /// <summary>A slider was pressed or dragged to a share of its track.</summary>
     public void OnRowPick(SettingRowView row, float share)
     {
-        FocusOn(IndexOf(row));
+        FocusOn(row);
         if (row.Entry.Pick is { } pick) Change(row, _ => pick(Platform.Settings, share), sound: false);
     }
 

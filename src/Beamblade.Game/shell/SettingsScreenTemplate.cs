@@ -148,15 +148,8 @@ public static class SettingsScreenTemplate
         }
 
         view = new SettingRowView(entry, row, value, slider);
-        row.AddComponent<UiEventTrigger>().PointerEnter += _ => screen.FocusOn(screen.Rows.Count > 0 ? IndexIn(screen, view) : 0);
+        row.AddComponent<UiEventTrigger>().PointerEnter += _ => screen.FocusOn(view);
         return view;
-    }
-
-    private static int IndexIn(SettingsScreen screen, SettingRowView view)
-    {
-        for (var i = 0; i < screen.Rows.Count; i++)
-            if (ReferenceEquals(screen.Rows[i], view)) return i;
-        return screen.Focus;
     }
 
     private static void Arrow(Node row, string name, Vector2 at, bool flip, Action onClick)

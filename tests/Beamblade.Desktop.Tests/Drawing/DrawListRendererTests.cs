@@ -272,4 +272,32 @@ public class DrawListRendererTests(TestWindow window)
         var (bx, by) = At(0, 0);
         Assert.Equal(0, frame[bx - 5, by].R);
     }
+
+    [SkippableFact]
+    public void A_lower_halo_level_dims_the_halo_and_leaves_the_light_itself()
+    {
+        Open();
+        var list = NewList();
+        list.ClearColor = EngineColor.Black;
+        Rect(list, 40, 80, 60, 120, EngineColor.White, BlendMode.Additive);
+        var (hx, hy) = At(66, 100);
+        int full, dimmed;
+        try
+        {
+            using (var frame = window.Draw(list, View, bloom: true)) full = frame[hx, hy].R;
+            window.Bloom.Level = 0.35f;
+            using (var frame = window.Draw(list, View, bloom: true))
+            {
+                dimmed = frame[hx, hy].R;
+                Expect(frame, 50, 100, 255, 255, 255);
+            }
+        }
+        finally
+        {
+            window.Bloom.Level = 1f;
+        }
+
+        Assert.True(full > 8, $"no halo at full level: {full}");
+        Assert.InRange(dimmed, 1, full * 0.5);
+    }
 }

@@ -220,7 +220,7 @@ public sealed class JsonGameSettingsTests : IDisposable
     [Fact]
     public void An_unwritable_folder_keeps_the_settings_for_the_run_with_one_log_line()
     {
-        using var settings = new JsonGameSettings(_temp.Unwritable(), _log);
+        var settings = new JsonGameSettings(_temp.Unwritable(), _log);
 
         settings.MasterVolume = 0.2f;
         Assert.False(settings.Flush(Wait));
@@ -232,6 +232,8 @@ public sealed class JsonGameSettingsTests : IDisposable
         Assert.True(settings.ReduceFlashing);
         Assert.Equal("Korean", settings.Language);
         Assert.False(settings.IsPersisting);
-        Assert.Equal(1, _log.Count(m => m.Contains("cannot be saved", StringComparison.Ordinal)));
+        settings.Dispose();
+        Assert.Single(_log.Lines);
+        Assert.Contains("cannot be saved", _log.Lines[0].Message, StringComparison.Ordinal);
     }
 }

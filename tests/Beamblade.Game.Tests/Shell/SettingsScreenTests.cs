@@ -228,6 +228,16 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void Hovering_a_line_focuses_it()
+    {
+        var rig = OpenAtHome();
+
+        rig.Host.MovePointer(HeadlessPointer.ScreenPositionOf(rig.Find("Language")) - new Vector2(300, 0));
+
+        Assert.Equal(RowOf("Language"), Screen(rig.Scene)!.Focus);
+    }
+
+    [Fact]
     public void The_language_arrows_step_through_the_choices_and_wrap()
     {
         var rig = OpenAtHome();
