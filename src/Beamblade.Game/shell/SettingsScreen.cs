@@ -172,6 +172,8 @@ public sealed class SettingsScreen : Component
     private void Change(SettingRowView row, Action<SettingRowView> change, bool sound = true)
     {
         change(row);
+        // The host applies a language at once; the texts shared across scenes then follow it from the next scene.
+        if (row.Entry.Name == nameof(IGameSettings.Language)) StartScene.ReadLanguage(Platform);
         Show(row);
         if (sound && ChangeClip is not null) Aud?.PlayOneShot(ChangeClip);
     }

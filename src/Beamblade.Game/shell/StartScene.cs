@@ -86,8 +86,7 @@ public sealed class StartScene : Component
         var prefs = platform.Preferences;
         if (!prefs.HasKey(PrefKeys.Interval2Marker)) prefs.SetInt(PrefKeys.Interval2Marker, 1);
 
-        var lang = platform.System.LanguageName;
-        isCn = lang == "Chinese" || lang == "ChineseSimplified" || lang == "ChineseTraditional";
+        ReadLanguage(platform);
 
         if (!sharedWoken) interval2 = 0;
         sharedWoken = true;
@@ -102,6 +101,13 @@ public sealed class StartScene : Component
             remote.Updated += HandleRemoteUpdate;
             subscribedConfig = remote;
         }
+    }
+
+    /// <summary>Reads the language the shared texts follow (<see cref="isCn"/>): at each wake of home, and when the player picks one.</summary>
+    public static void ReadLanguage(PlatformServices platform)
+    {
+        var lang = platform.System.LanguageName;
+        isCn = lang == "Chinese" || lang == "ChineseSimplified" || lang == "ChineseTraditional";
     }
 
     private static void InitializeProcess(PlatformServices platform)

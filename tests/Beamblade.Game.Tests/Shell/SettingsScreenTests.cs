@@ -252,6 +252,28 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void A_language_picked_at_home_shows_in_the_next_scene()
+    {
+        // As the desktop does: the system's language follows the setting the moment it changes.
+        var rig = new HomeRig(p => p.Settings.Changed += s =>
+        {
+            if (s == GameSetting.Language) p.System.LanguageName = p.Settings.Language;
+        }).Boot();
+        rig.Run(1.2);
+        rig.Tap("SettingsButton");
+        var screen = Screen(rig.Scene)!;
+        screen.FocusOn(RowOf("Language"));
+        while (rig.Platform.Settings.Language != "ChineseSimplified") Press(rig, Key.Right);
+        Press(rig, Key.Escape);
+
+        rig.Host.Runtime.Scenes.Load(BeambladeGame.Clock);
+        rig.Run(0.5);
+
+        var clock = rig.Scene.FindComponent<Game.ClockMode.Clock>()!;
+        Assert.Equal(Game.ClockMode.Clock.ChineseMenuTexts, clock.menuTexts.Select(l => l.Text));
+    }
+
+    [Fact]
     public void Camera_access_flips_between_allowed_and_denied()
     {
         var rig = OpenAtHome();
