@@ -63,7 +63,7 @@ public sealed class Runtime : IDisposable
     /// <summary>The pointer as the host last saw it; the UI reads it at the start of each frame.</summary>
     public PointerInput Pointer { get; } = new();
 
-    /// <summary>Named axes and buttons ("Horizontal", "Vertical", "Jump") fed by the keyboard, a controller and on-screen controls.</summary>
+    /// <summary>Named axes and buttons ("Horizontal", "Vertical", "Jump", "Run") fed by the keyboard, a controller and on-screen controls.</summary>
     public VirtualInput Input { get; }
 
     /// <summary>The scene now running.</summary>

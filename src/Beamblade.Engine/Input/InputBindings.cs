@@ -11,7 +11,8 @@ public sealed class InputBindings
 
     /// <summary>
     /// W/S and the up/down arrows with the left stick's height for "Vertical", A/D and the left/right
-    /// arrows with its sideways tilt for "Horizontal", Space and the controller's A for "Jump".
+    /// arrows with its sideways tilt for "Horizontal", Space and the controller's A for "Jump", Left Shift and the
+    /// controller's left shoulder for "Run".
     /// </summary>
     public static InputBindings Default()
     {
@@ -19,6 +20,7 @@ public sealed class InputBindings
         b.Axes.Add(new AxisBinding("Horizontal", [Key.A, Key.Left], [Key.D, Key.Right], StickAxis.LeftX));
         b.Axes.Add(new AxisBinding("Vertical", [Key.S, Key.Down], [Key.W, Key.Up], StickAxis.LeftY));
         b.Buttons.Add(new ButtonBinding("Jump", [Key.Space], [GamepadButton.A]));
+        b.Buttons.Add(new ButtonBinding("Run", [Key.LeftShift], [GamepadButton.LeftShoulder]));
         return b;
     }
 }

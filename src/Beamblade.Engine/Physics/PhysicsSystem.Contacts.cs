@@ -10,7 +10,8 @@ namespace Beamblade.Engine.Physics;
 // bodies that physics does not move), when our own overlap test finds them overlapping. A pair that touches
 // now and did not at the end of the previous step raises one event for each side. So enabling a trigger that
 // already overlaps something raises one entry: a swing that switches its trigger on inside a target hits it.
-// Pairs with neither side on a rigid body (static scenery against static scenery) raise nothing.
+// Pairs with neither side on a rigid body (static scenery against static scenery) raise nothing, but for a
+// character controller entering a trigger.
 public sealed partial class PhysicsSystem
 {
     private readonly Dictionary<ulong, Collider> _byShapeId = [];
@@ -57,7 +58,7 @@ public sealed partial class PhysicsSystem
         var trigger = a.IsTrigger || b.IsTrigger;
         var solved = a.Owner is { IsSimulated: true } || b.Owner is { IsSimulated: true };
         if (!trigger && solved) return true;
-        if (a.Owner is null && b.Owner is null) return false;
+        if (a.Owner is null && b.Owner is null && !(trigger && (a is CharacterController || b is CharacterController))) return false;
         if (Overlap(sa, sb)) Touch(a, b, trigger);
         return false;
     }

@@ -34,6 +34,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         _rayPost = RayPostFilter;
         _sweepPre = RayPreFilter;
         _sweepPost = SweepPostFilter;
+        _characterPre = CharacterPreFilter;
     }
 
     // The library keeps its bodies and contacts in native memory that only its Dispose frees: a runtime
@@ -88,6 +89,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
             _touchingNow.Clear();
             for (var i = 0; i < steps; i++)
             {
+                MoveCharacters(h, i == 0);
                 PrepareBodies(h, steps - i, i == 0);
                 Sim.Step(h, multiThread: false);
                 StepCount++;
@@ -135,6 +137,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     {
         collider.Id = _nextColliderId++;
         _colliders.Add(collider);
+        if (collider is CharacterController character) _characters.Add(character);
         _structureDirty = true;
     }
 
@@ -149,6 +152,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     {
         Detach(collider);
         _colliders.Remove(collider);
+        if (collider is CharacterController character) _characters.Remove(character);
         _structureDirty = true;
     }
 
