@@ -45,7 +45,7 @@ internal static class Program
                 Console.Error.WriteLine("  --rig                 animated arm rigs with write defaults and virtual input, headless");
                 Console.Error.WriteLine("  --mix                 the software sound mix: time and bytes per stream block by voice count");
                 Console.Error.WriteLine("  --meshes              mesh builders at load time: time and bytes per build");
-                Console.Error.WriteLine("  --physics             physics, headless: a hangar fight's bodies, bullets and ray casts [--ccd] [--frames=3600]");
+                Console.Error.WriteLine("  --physics             physics, headless: a hangar fight's bodies, bullets, ray casts and the player [--ccd] [--no-player] [--frames=3600]");
                 Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
                 Console.Error.WriteLine("  --world               a real window (960x540): 150 lit meshes in 10 mesh/material pairs, 20 point lights");
                 Console.Error.WriteLine("  --scene=<index>       a real window running that scene of the build list");

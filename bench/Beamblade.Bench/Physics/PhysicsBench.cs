@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
+using Beamblade.Engine.Input;
 using Beamblade.Engine.Physics;
 using Beamblade.Engine.Scenes;
 
@@ -11,9 +12,11 @@ namespace Beamblade.Bench.Physics;
 /// <summary>
 /// The physics layer under a busy challenge fight, headless on one core: a hangar (floor, walls, crates),
 /// 33 compound enemies (3 to 6 boxes each; 20 flyers moved by code with every axis frozen, 13 walkers
-/// pushed by forces), 150 fast bullets that re-fire when they hit something, and 60 ray casts every 0.03 s.
+/// pushed by forces), 150 fast bullets that re-fire when they hit something, 60 ray casts every 0.03 s, and
+/// the player: a character controller that runs a wandering path, jumping now and then, among them.
 /// Prints the physics step's median and 99th percentile, the ray batch's, and bytes allocated per step.
-/// <c>--ccd</c> gives the bullets continuous collision; <c>--frames=</c> sets how many steps are timed.
+/// <c>--ccd</c> gives the bullets continuous collision; <c>--no-player</c> leaves the player out;
+/// <c>--frames=</c> sets how many steps are timed.
 /// </summary>
 internal static class PhysicsBench
 {
@@ -27,8 +30,10 @@ internal static class PhysicsBench
     {
         var frames = 3_600;
         var ccd = false;
+        var player = true;
         foreach (var a in args)
         {
+            if (a == "--no-player") player = false;
             if (a.StartsWith("--frames=", StringComparison.Ordinal)) frames = int.Parse(a.AsSpan(9), CultureInfo.InvariantCulture);
             if (a == "--ccd") ccd = true;
         }
@@ -37,16 +42,27 @@ internal static class PhysicsBench
 
         var host = new HeadlessHost(seed: 1, log: new MemoryLog());
         var enemies = new List<Node>();
-        host.Build(s => Build(s, enemies, ccd), "Physics bench");
+        CharacterController? controller = null;
+        host.Build(s =>
+        {
+            Build(s, enemies, ccd);
+            if (player) controller = AddPlayer(s);
+        }, "Physics bench");
         var physics = host.Runtime.Systems.GetOrAdd<PhysicsSystem>();
         var meter = new StepClock();
         physics.Meter = meter;
+        var moveMeter = new StepClock();
+        physics.CharacterMeter = moveMeter;
         physics.Settings.IgnoreLayerCollision(10, 10);
 
         host.Frames(WarmupFrames);
+        var walkedFrom = controller?.Node.Position ?? Vector3.Zero;
+        var walked = 0.0;
+        var airborne = 0;
         Bullet.Escaped = 0;
         Bullet.Fired = 0;
         var steps = new double[frames];
+        var moves = new double[frames];
         var rays = new List<double>();
         long stepBytes = 0, rayBytes = 0, stepsWithBytes = 0, events = 0, hits = 0;
         var tick = Stopwatch.Frequency / 1000.0;
@@ -54,7 +70,16 @@ internal static class PhysicsBench
         for (var i = 0; i < frames; i++)
         {
             host.Frames(1);
+            if (controller is not null)
+            {
+                var at = controller.Node.Position;
+                walked += Vector3.Distance(at, walkedFrom);
+                walkedFrom = at;
+                if (!controller.IsGrounded) airborne++;
+            }
+
             steps[i] = meter.LastTicks / tick;
+            moves[i] = moveMeter.LastTicks / tick;
             stepBytes += meter.LastBytes;
             if (meter.LastBytes > 0) stepsWithBytes++;
             events += physics.LastEventCount;
@@ -75,8 +100,9 @@ internal static class PhysicsBench
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("physics bench: headless, one thread" + (core is null ? "" : $", pinned to CPU {core}"));
-        Console.WriteLine(string.Format(inv, "  scene: hangar of {0} static boxes, {1} compound enemies ({2} colliders), {3} bullets{6}; bodies {4}, colliders {5}",
-            StaticBoxes, Flyers + Walkers, EnemyColliders, Bullets, physics.BodyCount, physics.ColliderCount, ccd ? " with continuous collision" : ""));
+        Console.WriteLine(string.Format(inv, "  scene: hangar of {0} static boxes, {1} compound enemies ({2} colliders), {3} bullets{6}{7}; bodies {4}, colliders {5}",
+            StaticBoxes, Flyers + Walkers, EnemyColliders, Bullets, physics.BodyCount, physics.ColliderCount, ccd ? " with continuous collision" : "",
+            controller is null ? "" : ", a character controller"));
         Console.WriteLine(string.Format(inv, "  physics step (1/60 s): median {0:F3} ms, 99th percentile {1:F3} ms, max {2:F3} ms over {3:N0} steps",
             Percentile(steps, 0.5), Percentile(steps, 0.99), steps.Max(), frames));
         var rayArray = rays.ToArray();
@@ -86,6 +112,13 @@ internal static class PhysicsBench
             (double)stepBytes / frames, stepsWithBytes, frames, (double)rayBytes / Math.Max(1, rayArray.Length)));
         Console.WriteLine(string.Format(inv, "  contact and trigger events: {0:N0} ({1:F1} per step)", events, (double)events / frames));
         Console.WriteLine(string.Format(inv, "  shots: {0:N0}; passed through a wall and left the hangar: {1:N0}", Bullet.Fired, Bullet.Escaped));
+        if (controller is not null)
+        {
+            var p = controller.Node.Position;
+            Console.WriteLine(string.Format(inv, "  of each step, the player's move: median {0:F3} ms, 99th percentile {1:F3} ms", Percentile(moves, 0.5), Percentile(moves, 0.99)));
+            Console.WriteLine(string.Format(inv, "  player: walked {0:F0} units, {1:N0} steps in the air, ended at ({2:F1}, {3:F2}, {4:F1}){5}", walked, airborne, p.X, p.Y, p.Z,
+                MathF.Abs(p.X) < 30f && MathF.Abs(p.Z) < 40f && p.Y > -0.01f ? ", inside the hangar" : ", OUTSIDE the hangar"));
+        }
         var warnings = host.Log.Lines.Count(l => l.Level >= LogLevel.Warning);
         if (warnings > 0) Console.WriteLine($"  warnings or errors logged: {warnings} (first: {host.Log.Lines.First(l => l.Level >= LogLevel.Warning).Message})");
     }
@@ -162,6 +195,47 @@ internal static class PhysicsBench
             var bullet = n.AddComponent<Bullet>();
             bullet.Shooter = shooter;
             bullet.Delay = i * 0.013f;
+        }
+    }
+
+    private static CharacterController AddPlayer(Engine.Scene.Scene s)
+    {
+        var n = s.CreateNode("Player");
+        n.Layer = 11;
+        n.Position = new Vector3(0f, 0f, -35f);
+        n.CreateChild("Camera");
+        var c = n.AddComponent<CharacterController>();
+        c.Center = new Vector3(0f, 0.9f, 0f);
+        c.Height = 1.8f;
+        c.Radius = 0.4f;
+        n.AddComponent<Wanderer>();
+        return c;
+    }
+
+    /// <summary>The player's stick and buttons: it runs forward while turning this way and that, and jumps every few seconds.</summary>
+    private sealed class Wanderer : Component
+    {
+        private readonly VirtualAxis _forward = new(CharacterController.VerticalAxis);
+        private readonly VirtualAxis _side = new(CharacterController.HorizontalAxis);
+        private readonly VirtualButton _run = new(CharacterController.RunButton);
+        private readonly VirtualButton _jump = new(CharacterController.JumpButton);
+
+        protected internal override void Start()
+        {
+            Runtime.Input.Register(_forward);
+            Runtime.Input.Register(_side);
+            Runtime.Input.Register(_run);
+            Runtime.Input.Register(_jump);
+            _forward.Value = 1f;
+            _run.Press();
+        }
+
+        protected internal override void Update()
+        {
+            var t = (float)Time.Time;
+            Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Sin(t * 0.3f) * 3f + t * 0.2f);
+            _side.Value = MathF.Sin(t * 1.7f) * 0.5f;
+            _jump.Set(t % 3f < 0.1f);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beamblade.Engine.Diagnostics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using static Beamblade.Engine.Physics.PhysicsMath;
@@ -17,6 +18,8 @@ public sealed partial class PhysicsSystem
     /// <summary>Moves every character by one step of <paramref name="h"/> seconds; the first step of a frame reads its button presses.</summary>
     private void MoveCharacters(float h, bool firstOfFrame)
     {
+        if (_characters.Count == 0) return;
+        CharacterMeter?.Begin();
         for (var i = 0; i < _characters.Count; i++)
         {
             var c = _characters[i];
@@ -24,7 +27,12 @@ public sealed partial class PhysicsSystem
             c.Move(h, firstOfFrame);
             if (c.OwnsHost) PlaceStaticHost(c);
         }
+
+        CharacterMeter?.End();
     }
+
+    /// <summary>Told where the characters' moves of each step start and end (benchmarks time them); null measures nothing.</summary>
+    public IStepMeter? CharacterMeter { get; set; }
 
     /// <summary>
     /// Sweeps the character's upright capsule from <paramref name="center"/>; everything solid that collides with
