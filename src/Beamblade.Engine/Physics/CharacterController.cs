@@ -15,6 +15,8 @@ namespace Beamblade.Engine.Physics;
 /// Physics never moves it: frozen, kinematic and dynamic bodies alike stop at it. It is a collider in the
 /// world (rays see it on its node's layer), bodies it runs into and that run into it raise contact starts
 /// whose other party is its node, and it enters triggers. Its node must not be under a rigid body.
+/// A game that should run unless told otherwise registers a "Run" source of its own and holds it.
+/// It lives with the physics because it is one of the world's colliders and moves inside the world's step.
 /// </summary>
 public sealed class CharacterController : Collider
 {
@@ -208,6 +210,13 @@ public sealed class CharacterController : Collider
         var wish = (right * input.X + forward * input.Y) * speed;
 
         var offset = Vector3.Transform(Center * node.LossyScale, rotation);
+        if (!PhysicsMath.IsFinite(offset))
+        {
+            Warn(Warnings.Pose, $"its centre {Center} is not finite; it stands still.");
+            Velocity = Vector3.Zero;
+            return;
+        }
+
         var start = position + offset;
         var wasGrounded = IsGrounded;
         if (wasGrounded && jump) _verticalSpeed = _jumpSpeed;

@@ -171,9 +171,7 @@ public sealed partial class PhysicsSystem
         else
         {
             var host = Sim.CreateRigidBody();
-            // A character's capsule moves every step: kinematic, so that it meets every other body in the pair
-            // tests, yet at rest to the solver, which only keeps dynamic bodies out of it.
-            host.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            host.MotionType = MotionType.Static;
             c.Host = host;
             c.OwnsHost = true;
             PlaceStaticHost(c, force: true);

@@ -7,8 +7,9 @@ using static Beamblade.Engine.Physics.PhysicsMath;
 namespace Beamblade.Engine.Physics;
 
 // Character controllers: moved by their own sweeps before each step, so that the step's contacts see them
-// where they went. Their capsule is a kinematic body that the solver never moves, so bodies pushed, frozen
-// or moved by code never push a character; what a character touches while it moves counts as a contact start.
+// where they went. Their capsule sits on a static body of its own, like scenery that follows its node, so
+// the solver never moves it: bodies pushed, frozen or moved by code never push a character. What a
+// character runs into while it moves counts as a contact start, as does a frozen body moved into it.
 public sealed partial class PhysicsSystem
 {
     private readonly List<CharacterController> _characters = [];

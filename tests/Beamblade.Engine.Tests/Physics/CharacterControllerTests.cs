@@ -31,6 +31,20 @@ public sealed class CharacterMovementTests
         Assert.Equal(new Vector2(dx, dz).Length() / 2f, new Vector2(p.Controller.Velocity.X, p.Controller.Velocity.Z).Length(), 0.02f);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    public void Its_speed_holds_in_game_time_at_any_time_scale(float scale)
+    {
+        var p = new CharacterFixture().Settle();
+        p.World.Runtime.Time.TimeScale = scale;
+        p.Hold(0f, 1f);
+        var start = p.Player.Position.Z;
+        p.Frames(60);
+        Assert.Equal(2.5f * scale, p.Player.Position.Z - start, 0.02f);
+    }
+
     [Fact]
     public void Left_shift_on_the_keyboard_runs()
     {
@@ -571,6 +585,11 @@ public sealed class CharacterStateTests
         p.Player.Position = Vector3.Zero;
         p.Advance(1);
         Assert.Equal(2.5f, p.Player.Position.Z, 0.05f);
+
+        p.Controller.Center = new Vector3(0f, float.PositiveInfinity, 0f);
+        var at = p.Player.Position;
+        p.Advance(0.5);
+        Assert.Equal(at, p.Player.Position);
     }
 
     [Fact]
