@@ -12,7 +12,8 @@ namespace Beamblade.Engine.Physics;
 /// <see cref="SlopeLimit"/> and steps up to <see cref="StepOffset"/>, slides along walls and leans on loose
 /// bodies it walks into. It moves in the physics step, by sweeps of its capsule, so no speed carries it through
 /// a wall. It never turns its node: looking is left to whoever sets the node's rotation.
-/// Physics never moves it: frozen, kinematic and dynamic bodies alike stop at it. It is a collider in the
+/// Physics never moves it: frozen, kinematic and dynamic bodies alike stop at it, and it walks along or away
+/// from a body that has come into its capsule but not on into it. It is a collider in the
 /// world (rays see it on its node's layer), bodies it runs into and that run into it raise contact starts
 /// whose other party is its node, and it enters triggers. Its node must not be under a rigid body.
 /// A game that should run unless told otherwise registers a "Run" source of its own and holds it.

@@ -19,6 +19,7 @@ internal sealed class CharacterMover(CharacterController character)
     // How far in from an edge and above it the ground under a corner is read.
     private const float EdgeInset = 0.01f;
 
+    private readonly List<Vector3> _inside = [];
     private float _skin;
     private float _radius;
     private float _height;
@@ -38,8 +39,18 @@ internal sealed class CharacterMover(CharacterController character)
         _height = character.ScaledHeight - 2f * _skin;
         _cosLimit = character.CosSlopeLimit;
         var pos = start;
-
         var move = wish * h;
+        if (move.LengthSquared() > MinMove * MinMove)
+        {
+            // Not on into a body that has come into the capsule: along it or away only.
+            character.System!.CharacterOverlaps(character, _skin / 4f, _inside);
+            for (var i = 0; i < _inside.Count; i++)
+            {
+                var into = Vector3.Dot(move, _inside[i]);
+                if (into < 0f) move -= _inside[i] * into;
+            }
+        }
+
         if (move.LengthSquared() > MinMove * MinMove)
         {
             var slid = Slide(pos, move, ground: true, speed, h, effects: true, out var blocked, out _);

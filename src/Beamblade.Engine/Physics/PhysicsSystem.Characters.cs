@@ -14,6 +14,7 @@ public sealed partial class PhysicsSystem
 {
     private readonly List<CharacterController> _characters = [];
     private readonly DynamicTree.SweepCastFilterPre _characterPre;
+    private readonly List<IDynamicTreeProxy> _overlaps = [];
     private CharacterController? _sweeping;
 
     /// <summary>Moves every character by one step of <paramref name="h"/> seconds; the first step of a frame reads its button presses.</summary>
@@ -54,6 +55,32 @@ public sealed partial class PhysicsSystem
         if (Vector3.Dot(n, direction) > 0f) n = -n;
         hit = new RaycastHit(ToVector(pointOnHit), n, lambda, shape.Collider);
         return true;
+    }
+
+    /// <summary>
+    /// The ground directions out of each body that has come into the character's capsule (a frozen enemy flown
+    /// into it, a box dropped against it), into <paramref name="outward"/>. Such a body does not push it, but it
+    /// must not walk on into it either: its sweeps pass through what they start inside.
+    /// </summary>
+    internal void CharacterOverlaps(CharacterController self, float tolerance, List<Vector3> outward)
+    {
+        outward.Clear();
+        if (self.Shape is not { } own || self.Host is not { } host) return;
+        _overlaps.Clear();
+        Sim.DynamicTree.Query(_overlaps, own.WorldBoundingBox);
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            if (_overlaps[i] is not ColliderShape { Collider: var c } other || c == self || c.Owner is null || c.IsTrigger || !c.InWorld) continue;
+            if (Settings.Ignores(self.Node.Layer, c.Node.Layer) || other.RigidBody is not { } body) continue;
+            if (!NarrowPhase.MprEpa(own, other, host.Orientation, body.Orientation, host.Position, body.Position,
+                    out _, out _, out var normal, out var depth) || depth <= tolerance)
+                continue;
+            // The normal runs from the body's deepest point toward the capsule's: the capsule leaves against it.
+            var flat = new Vector3(-normal.X, 0f, -normal.Z);
+            if (flat.LengthSquared() > 1e-4f) outward.Add(Vector3.Normalize(flat));
+        }
+
+        _overlaps.Clear();
     }
 
     /// <summary>A character ran into <paramref name="other"/>: a contact start for both when the other is a body's.</summary>

@@ -336,6 +336,32 @@ public sealed class CharacterCollisionTests
         Assert.Equal(0f, p.Player.Position.Y, 0.01f);
     }
 
+    [Fact]
+    public void It_does_not_walk_on_into_a_body_that_came_into_its_capsule()
+    {
+        RigidBody drone = null!;
+        var p = new CharacterFixture(f => drone = f.MovedBox("Drone", new Vector3(0f, 1f, 3f), kinematic: false)).Settle();
+        // Flown 0.2 into the capsule: the player is not pushed.
+        drone.Node.Position = new Vector3(0f, 1f, 0.8f);
+        p.Frames();
+        Assert.Equal(0f, p.Player.Position.Z, 0.001f);
+
+        p.Hold(0f, 1f);
+        p.Advance(1);
+        Assert.Equal(0f, p.Player.Position.Z, 0.001f);
+
+        // Away from it and along it, it walks.
+        p.Hold(0f, -1f);
+        p.Advance(0.5);
+        Assert.Equal(-1.25f, p.Player.Position.Z, 0.02f);
+        p.Hold(0f, 1f);
+        p.Advance(0.5);
+        Assert.True(p.Player.Position.Z < 0f, $"at {p.Player.Position}");
+        p.Hold(1f, 0f);
+        p.Advance(1);
+        Assert.Equal(2.5f, p.Player.Position.X, 0.02f);
+    }
+
     [Theory]
     [InlineData("frozen")]
     [InlineData("kinematic")]
