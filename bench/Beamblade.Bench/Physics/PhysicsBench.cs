@@ -198,7 +198,7 @@ internal static class PhysicsBench
         }
     }
 
-    private static CharacterController AddPlayer(Engine.Scene.Scene s)
+    private static CharacterController AddPlayer(Engine.Scenes.Scene s)
     {
         var n = s.CreateNode("Player");
         n.Layer = 11;
