@@ -37,9 +37,10 @@ public sealed class CharacterController : Collider
     internal const float Skin = 0.02f;
 
     /// <summary>How far below its feet a character still counts as standing when it was not standing before.</summary>
-    private const float GroundProbe = 0.05f;
+    internal const float GroundProbe = 0.05f;
 
-    private const int MaxSlides = 4;
+    /// <summary>Surfaces one sweep of a move may slide along before the rest of the move is dropped.</summary>
+    internal const int MaxSlides = 4;
 
     private readonly CharacterMover _mover;
     private float _radius = 0.5f;
@@ -144,11 +145,8 @@ public sealed class CharacterController : Collider
 
     internal float ScaledHeight { get; private set; }
 
-    internal float VerticalSpeed
-    {
-        get => _verticalSpeed;
-        set => _verticalSpeed = value;
-    }
+    /// <summary>Upward speed now, units per second: a jump's, less what gravity has taken since.</summary>
+    internal float VerticalSpeed => _verticalSpeed;
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
@@ -240,10 +238,6 @@ public sealed class CharacterController : Collider
     }
 
     internal float CosSlopeLimit => MathF.Cos(_slopeLimit * (MathF.PI / 180f));
-
-    internal int Slides => MaxSlides;
-
-    internal float Probe => GroundProbe;
 
     /// <summary>The node's forward and right directions laid on the ground.</summary>
     private static (Vector3 Forward, Vector3 Right) GroundAxes(Quaternion rotation)

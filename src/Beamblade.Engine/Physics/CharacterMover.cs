@@ -71,7 +71,7 @@ internal sealed class CharacterMover(CharacterController character)
 
         if (character.VerticalSpeed <= 0f)
         {
-            var reach = (onGround ? character.StepOffset : 0f) + _skin + character.Probe;
+            var reach = (onGround ? character.StepOffset : 0f) + _skin + CharacterController.GroundProbe;
             if (Sweep(pos, -Vector3.UnitY, reach, out var hit, out var distance) && Walkable(hit, pos, Bottom(pos.Y - distance) + character.StepOffset))
             {
                 grounded = true;
@@ -95,7 +95,7 @@ internal sealed class CharacterMover(CharacterController character)
         landed = false;
         var remaining = motion;
         var previous = Vector3.Zero;
-        for (var i = 0; i < character.Slides; i++)
+        for (var i = 0; i < CharacterController.MaxSlides; i++)
         {
             var length = remaining.Length();
             if (length < MinMove) break;
@@ -155,7 +155,7 @@ internal sealed class CharacterMover(CharacterController character)
         if (Sweep(start, Vector3.UnitY, up + _skin, out _, out var headroom)) up = MathF.Max(0f, headroom - _skin);
         if (up < 1e-3f) return null;
         var raised = Slide(start + new Vector3(0f, up, 0f), move, ground: true, speed, h, effects: false, out _, out _);
-        if (!Sweep(raised, -Vector3.UnitY, up + _skin + character.Probe, out var floor, out var down) || !Walkable(floor, raised, Bottom(start.Y) + character.StepOffset)) return null;
+        if (!Sweep(raised, -Vector3.UnitY, up + _skin + CharacterController.GroundProbe, out var floor, out var down) || !Walkable(floor, raised, Bottom(start.Y) + character.StepOffset)) return null;
         return raised - new Vector3(0f, MathF.Max(0f, down - _skin), 0f);
     }
 

@@ -121,6 +121,20 @@ public sealed class CharacterMovementTests
     }
 
     [Fact]
+    public void A_ceiling_cuts_a_jump_short()
+    {
+        // The ceiling's underside is half a unit above the player's head.
+        var p = new CharacterFixture(f => f.Box("Ceiling", new Vector3(0f, 3f, 0f), new Vector3(4f, 1f, 4f))).Settle();
+        p.Jump.Press();
+        var top = p.HighestWithin(20);
+        Assert.Equal(0.5f, top, 0.01f);
+        // Falling from there at once, it is down well before a free jump's 1 s.
+        p.Jump.Release();
+        p.Advance(0.4);
+        Assert.True(p.Controller.IsGrounded);
+    }
+
+    [Fact]
     public void With_input_off_it_neither_walks_nor_jumps_but_still_falls()
     {
         var p = new CharacterFixture(start: new Vector3(0f, 3f, 0f));
