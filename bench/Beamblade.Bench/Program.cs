@@ -35,6 +35,7 @@ internal static class Program
                 return EmptyWindowBench.Run(args.AsSpan(1));
             case "--canvas":
             case "--world":
+            case "--stress":
             case not null when mode.StartsWith("--scene=", StringComparison.Ordinal):
                 return WindowBench.Run(mode, args.AsSpan(1));
             case not null when mode.StartsWith("--headless=", StringComparison.Ordinal):
@@ -48,8 +49,10 @@ internal static class Program
                 Console.Error.WriteLine("  --physics             physics, headless: a hangar fight's bodies, bullets, ray casts and the player [--ccd] [--no-player] [--frames=3600]");
                 Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
                 Console.Error.WriteLine("  --world               a real window (960x540): 150 lit meshes in 10 mesh/material pairs, 20 point lights");
+                Console.Error.WriteLine("  --stress              a real window (960x540): a hangar fight, 33 enemies, ~150 bullets, 20 lamps, 500 particles [--churn=instantiate]");
                 Console.Error.WriteLine("  --scene=<index>       a real window running that scene of the build list");
                 Console.Error.WriteLine("  --headless=<index>    that scene without a window, one core: simulated seconds per real second");
+                Console.Error.WriteLine("  --headless=stress     the stress bench's hangar fight without a window, one core [--churn=instantiate]");
                 Console.Error.WriteLine("  window options: --seconds=10 --warmup=3 --language=<culture> --no-bloom --action");
                 Console.Error.WriteLine("  --action              (scene, headless) handheld busy state: beam out, touch sparks, menu open, clash sparks");
                 Console.Error.WriteLine("  --switch=<index>      (scene 0) press that mode's home card after the warm-up and time the change");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Beamblade.Bench.Stress;
 using Beamblade.Bench.Window;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
@@ -12,7 +13,8 @@ namespace Beamblade.Bench.Headless;
 /// A scene of the game's build list without a window, on one core: simulated seconds per real second
 /// (fixed 1/60 s frames, nothing drawn), and the bytes allocated per frame in steady state. The local
 /// clock runs on with game time, from 12:20.
-/// <c>--action</c> scripts the handheld mode's busy state as the window bench does.
+/// <c>--action</c> scripts the handheld mode's busy state as the window bench does; <c>--headless=stress</c> runs the
+/// stress bench's hangar fight instead of a scene of the build list, with its physics step's figures.
 /// </summary>
 internal static class HeadlessSceneBench
 {
@@ -22,8 +24,14 @@ internal static class HeadlessSceneBench
 
     public static int Run(string mode, ReadOnlySpan<string> args)
     {
-        var buildList = BeambladeGame.BuildList;
-        if (!int.TryParse(mode.AsSpan("--headless=".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) || index < 0 || index >= buildList.Count)
+        var stress = mode == "--headless=stress";
+        IReadOnlyList<Engine.Scene.SceneDefinition> buildList = BeambladeGame.BuildList;
+        var index = 0;
+        var churn = BulletChurn.Pool;
+        foreach (var a in args)
+            if (a == "--churn=instantiate") churn = BulletChurn.Instantiate;
+        if (stress) buildList = [StressScene.Definition(churn)];
+        else if (!int.TryParse(mode.AsSpan("--headless=".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out index) || index < 0 || index >= buildList.Count)
         {
             Console.Error.WriteLine($"bench: --headless wants a build index from 0 to {buildList.Count - 1}.");
             return 2;
@@ -33,6 +41,7 @@ internal static class HeadlessSceneBench
         HandheldActions? actions = null;
         foreach (var a in args)
         {
+            if (a.StartsWith("--churn=", StringComparison.Ordinal) && stress) continue;
             if (a == "--action") actions = new HandheldActions();
             else if (a.StartsWith("--seconds=", StringComparison.Ordinal) && double.TryParse(a.AsSpan("--seconds=".Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
             else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
@@ -46,6 +55,8 @@ internal static class HeadlessSceneBench
         clock.LocalNow = ScriptedClock.DefaultStart.AddMinutes(20);
         var step = TimeSpan.FromSeconds(Beamblade.Engine.Timing.GameTime.FixedStep);
         host.FrameEnded += () => clock.Advance(step);
+        var probe = stress ? new StressProbe(1_000_000) : null;
+        if (probe is not null) host.FrameEnded += () => probe.BeforeStep(host.Runtime);
         var boot = Stopwatch.StartNew();
         host.Boot(index);
         var booted = boot.Elapsed;
@@ -75,6 +86,7 @@ internal static class HeadlessSceneBench
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var collections = GC.CollectionCount(0) - gcBefore;
 
+        probe?.Start();
         var frames = 0L;
         sw.Restart();
         while (sw.Elapsed.TotalSeconds < seconds)
@@ -84,6 +96,7 @@ internal static class HeadlessSceneBench
         }
 
         var elapsed = sw.Elapsed.TotalSeconds;
+        if (probe is not null) probe.Recording = false;
         var simulated = frames * (double)Beamblade.Engine.Timing.GameTime.FixedStep;
 
         var inv = CultureInfo.InvariantCulture;
@@ -97,6 +110,8 @@ internal static class HeadlessSceneBench
         if (actions is not null)
             Console.WriteLine("  scripted: " + (actions.Notes.Count == 0 ? "nothing" : string.Join("; ", actions.Notes)) +
                 string.Format(inv, "; clash sparks played {0} times", actions.SparkPlays));
+        if (probe is not null)
+            foreach (var line in probe.Lines()) Console.WriteLine(line);
         var warnings = host.Log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
         if (warnings.Count > 0) Console.WriteLine($"  warnings or errors logged: {warnings.Count} (first: {warnings[0].Message})");
         return 0;

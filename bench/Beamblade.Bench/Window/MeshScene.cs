@@ -86,12 +86,6 @@ internal static class MeshScene
         }
     }
 
-    /// <summary>Turns the screen to landscape, as the 3D modes do, so the whole 960 x 540 window is drawn.</summary>
-    private sealed class Landscape : Component
-    {
-        protected internal override void Awake() => Platform.Screen.Orientation = Engine.Platform.ScreenOrientation.LandscapeLeft;
-    }
-
     /// <summary>Turns its node about the vertical axis, so the world moves as a game's does.</summary>
     private sealed class Turning : Component
     {

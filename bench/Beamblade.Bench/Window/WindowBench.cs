@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using Beamblade.Bench.Stress;
 using Beamblade.Desktop.Hosting;
 using Beamblade.Desktop.Platform;
 using Beamblade.Desktop.Window;
@@ -19,7 +20,8 @@ namespace Beamblade.Bench.Window;
 /// drawn frame and the peak working set. Runs the bench canvas (<c>--canvas</c>) or a scene of the
 /// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state,
 /// <c>--switch=&lt;index&gt;</c> to open a mode from the home screen and time the change), or
-/// the 3D mesh scene at 960 x 540 (<c>--world</c>). Painted pictures are kept in a bench cache folder
+/// the 3D mesh scene at 960 x 540 (<c>--world</c>), or the hangar fight at 960 x 540 (<c>--stress</c>, bullets pooled
+/// or, with <c>--churn=instantiate</c>, made and removed). Painted pictures are kept in a bench cache folder
 /// across runs (<c>--cache=</c>); <c>--cold-cache</c> empties it first.
 /// </summary>
 internal static class WindowBench
@@ -39,7 +41,16 @@ internal static class WindowBench
         int index;
         string title;
         var (width, height) = (Width, Height);
-        if (mode == "--world")
+        StressProbe? probe = null;
+        if (mode == "--stress")
+        {
+            buildList = [StressScene.Definition(options.Churn)];
+            index = 0;
+            (width, height) = (WideWidth, WideHeight);
+            probe = new StressProbe(Capacity);
+            title = $"stress bench: a hangar fight, bullets {(options.Churn == BulletChurn.Pool ? "pooled" : "made and removed")}";
+        }
+        else if (mode == "--world")
         {
             buildList = [MeshScene.Definition(options.Meshes, options.Lights)];
             index = 0;
@@ -76,7 +87,7 @@ internal static class WindowBench
         var opened = clock.Elapsed;
         var gl = GlInfo.Describe();
         var actions = options.Action ? new HandheldActions() : null;
-        Action<Beamblade.Engine.Runtime>? hook = actions is null ? null : actions.BeforeStep;
+        Action<Beamblade.Engine.Runtime>? hook = actions is not null ? actions.BeforeStep : probe is not null ? probe.BeforeStep : null;
         var meter = new PhaseMeter(Capacity);
 
         session.Frame(meter, hook);
@@ -100,16 +111,20 @@ internal static class WindowBench
         var gen2 = GC.CollectionCount(2);
         var gameTimeBefore = session.Runtime.Time.Time;
         meter.Recording = true;
+        probe?.Start();
         var measureClock = Stopwatch.StartNew();
         while (measureClock.Elapsed.TotalSeconds < options.Seconds && !meter.IsFull && !session.Runtime.QuitRequested)
             session.Frame(meter, hook);
         var measured = measureClock.Elapsed.TotalSeconds;
         meter.Recording = false;
+        if (probe is not null) probe.Recording = false;
         var collections = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
         var gameSeconds = session.Runtime.Time.Time - gameTimeBefore;
 
         Print(title, session, gl, options, meter, measured, gameSeconds, collections, warmupFrames, (firstFrame, firstFrameItself), sinceProcessStart, actions, log);
         PrintMemory(options, cacheEntries, change);
+        if (probe is not null)
+            foreach (var line in probe.Lines()) Console.WriteLine(line);
         return 0;
     }
 
@@ -184,7 +199,8 @@ internal static class WindowBench
         Console.WriteLine(string.Format(inv, "  measured: {0:N0} frames in {1:F2} s ({2:F1} s of game time), {3:N0} draw commands in the last frame{4}",
             frames, measured, gameSeconds, session.LastCommandCount, ParticleNote(session)));
         if (session.LastWorldDrawCalls > 0)
-            Console.WriteLine(string.Format(inv, "  world passes: {0} instanced draw calls in the last frame; triangles per shape: {1}", session.LastWorldDrawCalls, MeshScene.Triangles));
+            Console.WriteLine(string.Format(inv, "  world passes: {0} instanced draw calls in the last frame{1}", session.LastWorldDrawCalls,
+                MeshScene.Triangles.Length > 0 ? "; triangles per shape: " + MeshScene.Triangles : ""));
         Console.WriteLine(string.Format(inv, "  frame time: median {0:F2} ms, 99th percentile {1:F2} ms, mean {2:F2} ms, max {3:F2} ms ({4:F0} frames per second)",
             meter.Frames.PercentileMs(50), meter.Frames.PercentileMs(99), meter.Frames.MeanMs(), meter.Frames.MaxMs(), frames / measured));
 
@@ -238,10 +254,10 @@ internal static class WindowBench
     /// <summary>
     /// The window modes' options: --seconds=, --warmup=, --language=, --action, --no-bloom (or
     /// BEAMBLADE_BLOOM=0, as in the game), --camera=deny (allowed by default: the feed runs), and for the
-    /// canvas --cards= and --sparks=, for the world --shapes= and --lights=, to see what costs what.
+    /// canvas --cards= and --sparks=, for the world --shapes= and --lights=, for the stress scene --churn=pool|instantiate, to see what costs what.
     /// </summary>
     private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera, int Meshes, int Lights,
-        string Cache, bool ColdCache, int? SwitchTo)
+        string Cache, bool ColdCache, int? SwitchTo, BulletChurn Churn)
     {
         /// <summary>Where runs keep painted pictures unless told otherwise: kept between runs, so a second run starts warm.</summary>
         public static string DefaultCache => Path.Combine(Path.GetTempPath(), "beamblade-bench-cache");
@@ -254,6 +270,7 @@ internal static class WindowBench
             var camera = CameraPermission.Allowed;
             int cards = CanvasScene.DefaultCards, sparks = CanvasScene.DefaultSparks;
             int meshes = MeshScene.DefaultMeshes, lights = MeshScene.DefaultLights;
+            var churn = BulletChurn.Pool;
             var bloom = Environment.GetEnvironmentVariable("BEAMBLADE_BLOOM") is not ("0" or "off" or "false");
             var cache = DefaultCache;
             var cold = false;
@@ -274,10 +291,12 @@ internal static class WindowBench
                 else if (a.StartsWith("--cache=", StringComparison.Ordinal)) cache = Path.GetFullPath(a["--cache=".Length..]);
                 else if (a == "--cold-cache") cold = true;
                 else if (a.StartsWith("--switch=", StringComparison.Ordinal)) switchTo = (int)Number(a, -1);
+                else if (a == "--churn=instantiate") churn = BulletChurn.Instantiate;
+                else if (a == "--churn=pool") churn = BulletChurn.Pool;
                 else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
             }
 
-            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera, meshes, lights, cache, cold, switchTo);
+            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera, meshes, lights, cache, cold, switchTo, churn);
         }
 
         private static double Number(string arg, double fallback) =>

@@ -10,27 +10,30 @@ internal struct DrawItem
     public float Depth;
     public int Seq;
 
-    /// <summary>Sorts back to front: by order, then farther first, then hierarchy order. Stable and allocation-free.</summary>
+    /// <summary>Position before sorting: the last key, so items with equal keys keep their order.</summary>
+    public int Index;
+
+    /// <summary>
+    /// Sorts back to front: by order, then farther first, then hierarchy order, then the order given.
+    /// Stable and allocation-free, and n log n: a scene of hundreds of moving renderers arrives in a new
+    /// depth order every frame, which an insertion sort pays for quadratically.
+    /// </summary>
     public static void Sort(Span<DrawItem> items)
     {
-        for (var i = 1; i < items.Length; i++)
-        {
-            var x = items[i];
-            var j = i - 1;
-            while (j >= 0 && Before(x, items[j]))
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-
-            items[j + 1] = x;
-        }
+        for (var i = 0; i < items.Length; i++) items[i].Index = i;
+        items.Sort(BackToFront);
     }
 
-    private static bool Before(in DrawItem a, in DrawItem b)
+    // A comparer struct would be boxed by the span sort on every call; one delegate made once is not.
+    private static readonly Comparison<DrawItem> BackToFront = Compare;
+
+    private static int Compare(DrawItem a, DrawItem b)
     {
-        if (a.Order != b.Order) return a.Order < b.Order;
-        if (a.Depth != b.Depth) return a.Depth > b.Depth;
-        return a.Seq < b.Seq;
+        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+        // CompareTo orders a NaN depth too, so the order stays total.
+        var depth = b.Depth.CompareTo(a.Depth);
+        if (depth != 0) return depth;
+        if (a.Seq != b.Seq) return a.Seq < b.Seq ? -1 : 1;
+        return a.Index.CompareTo(b.Index);
     }
 }
