@@ -30,6 +30,7 @@ internal static class HeadlessSceneBench
         var churn = BulletChurn.Pool;
         foreach (var a in args)
             if (a == "--churn=instantiate") churn = BulletChurn.Instantiate;
+            else if (a == "--churn=deactivate") churn = BulletChurn.Deactivate;
         if (stress) buildList = [StressScene.Definition(churn)];
         else if (!int.TryParse(mode.AsSpan("--headless=".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out index) || index < 0 || index >= buildList.Count)
         {

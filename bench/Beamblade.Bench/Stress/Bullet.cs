@@ -1,4 +1,6 @@
+using System.Numerics;
 using Beamblade.Engine.Physics;
+using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 
 namespace Beamblade.Bench.Stress;
@@ -11,6 +13,10 @@ internal sealed class Bullet : Component, IContactStartHandler
 
     internal BulletPool? Pool { get; set; }
     internal RigidBody Body { get; set; } = null!;
+    internal MeshRenderer Renderer { get; set; } = null!;
+
+    /// <summary>Where it waits while pooled.</summary>
+    internal Vector3 Slot { get; set; }
 
     /// <summary>Whether it is in the air (not yet handed back).</summary>
     internal bool Live { get; private set; }

@@ -1,13 +1,17 @@
 using System.Numerics;
 using Beamblade.Engine.Physics;
+using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scene;
 
 namespace Beamblade.Bench.Stress;
 
 /// <summary>
 /// Where bullets come from and go back to. <see cref="BulletChurn.Pool"/> makes them all at load time and
-/// switches their nodes on when fired and off when spent; <see cref="BulletChurn.Instantiate"/> copies the
-/// template for every shot and removes the copy, as game code written without a pool would.
+/// parks a spent one (hidden, kinematic, on a layer that touches nothing, in a slot of its own below the
+/// floor) until it is fired again: its body stays in the world, so nothing is made per shot.
+/// <see cref="BulletChurn.Deactivate"/> switches a pooled bullet's node off and on instead, which takes its
+/// body out of the physics world and makes a new one on each shot. <see cref="BulletChurn.Instantiate"/>
+/// copies the template for every shot and removes the copy, as game code written without a pool would.
 /// </summary>
 internal sealed class BulletPool : Component
 {
@@ -29,19 +33,20 @@ internal sealed class BulletPool : Component
         _template = template;
         _churn = churn;
         _free = new Stack<Bullet>(capacity);
-        if (churn != BulletChurn.Pool) return;
+        if (churn == BulletChurn.Instantiate) return;
         for (var i = 0; i < capacity; i++)
         {
-            var node = Node.Scene.Instantiate(_template, Node);
-            node.SetActive(false);
-            _free.Push(Wire(node));
+            var bullet = Wire(Node.Scene.Instantiate(_template, Node));
+            bullet.Slot = new Vector3(i * 0.5f - capacity * 0.25f, -50f, 0f);
+            Put(bullet);
+            _free.Push(bullet);
         }
     }
 
     public void Fire(Vector3 position, Quaternion rotation, Vector3 velocity)
     {
         Bullet bullet;
-        if (_churn == BulletChurn.Pool)
+        if (_churn != BulletChurn.Instantiate)
         {
             if (!_free.TryPop(out bullet!))
             {
@@ -50,7 +55,16 @@ internal sealed class BulletPool : Component
             }
 
             bullet.Node.SetPositionAndRotation(position, rotation);
-            bullet.Node.SetActive(true);
+            if (_churn == BulletChurn.Deactivate)
+            {
+                bullet.Node.SetActive(true);
+            }
+            else
+            {
+                bullet.Node.Layer = StressScene.BulletLayer;
+                bullet.Body.IsKinematic = false;
+                bullet.Renderer.Enabled = true;
+            }
         }
         else
         {
@@ -68,9 +82,9 @@ internal sealed class BulletPool : Component
         if (!bullet.Live) return;
         bullet.Landed();
         Live--;
-        if (_churn == BulletChurn.Pool)
+        if (_churn != BulletChurn.Instantiate)
         {
-            bullet.Node.SetActive(false);
+            Put(bullet);
             _free.Push(bullet);
         }
         else
@@ -79,11 +93,26 @@ internal sealed class BulletPool : Component
         }
     }
 
+    private void Put(Bullet bullet)
+    {
+        if (_churn == BulletChurn.Deactivate)
+        {
+            bullet.Node.SetActive(false);
+            return;
+        }
+
+        bullet.Body.IsKinematic = true;
+        bullet.Node.Layer = StressScene.ParkedLayer;
+        bullet.Renderer.Enabled = false;
+        bullet.Node.SetPositionAndRotation(bullet.Slot, Quaternion.Identity);
+    }
+
     private Bullet Wire(Node node)
     {
         var bullet = node.GetComponent<Bullet>()!;
         bullet.Pool = this;
         bullet.Body = node.GetComponent<RigidBody>()!;
+        bullet.Renderer = node.GetChild(0).GetComponent<MeshRenderer>()!;
         return bullet;
     }
 }

@@ -31,6 +31,9 @@ internal static class StressScene
 
     public const int EnemyLayer = 9;
 
+    /// <summary>Where pooled bullets wait: it touches no layer.</summary>
+    public const int ParkedLayer = 31;
+
     /// <summary>Hangar half-sizes: 60 x 80 inside, 12 high.</summary>
     public const float HalfWidth = 30f, HalfLength = 40f, Height = 12f;
 
@@ -56,6 +59,7 @@ internal static class StressScene
         var physics = scene.Runtime.Systems.GetOrAdd<PhysicsSystem>();
         physics.Settings.IgnoreLayerCollision(BulletLayer, BulletLayer);
         physics.Settings.IgnoreLayerCollision(BulletLayer, EnemyLayer);
+        for (var layer = 0; layer < 32; layer++) physics.Settings.IgnoreLayerCollision(ParkedLayer, layer);
 
         BuildHangar(scene);
         var enemies = BuildEnemies(scene);
@@ -276,9 +280,10 @@ internal static class StressScene
     }
 }
 
-/// <summary>How fired bullets come and go: kept in a pool and switched on and off, or made from their template and removed.</summary>
+/// <summary>How fired bullets come and go: pooled and parked, pooled and switched off, or made from their template and removed.</summary>
 internal enum BulletChurn
 {
     Pool,
+    Deactivate,
     Instantiate,
 }

@@ -48,7 +48,7 @@ internal static class WindowBench
             index = 0;
             (width, height) = (WideWidth, WideHeight);
             probe = new StressProbe(Capacity);
-            title = $"stress bench: a hangar fight, bullets {(options.Churn == BulletChurn.Pool ? "pooled" : "made and removed")}";
+            title = $"stress bench: a hangar fight, bullets {options.Churn switch { BulletChurn.Pool => "pooled and parked", BulletChurn.Deactivate => "pooled and switched off", _ => "made and removed" }}";
         }
         else if (mode == "--world")
         {
@@ -293,6 +293,7 @@ internal static class WindowBench
                 else if (a.StartsWith("--switch=", StringComparison.Ordinal)) switchTo = (int)Number(a, -1);
                 else if (a == "--churn=instantiate") churn = BulletChurn.Instantiate;
                 else if (a == "--churn=pool") churn = BulletChurn.Pool;
+                else if (a == "--churn=deactivate") churn = BulletChurn.Deactivate;
                 else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
             }
 
