@@ -25,7 +25,7 @@ internal static class HeadlessSceneBench
     public static int Run(string mode, ReadOnlySpan<string> args)
     {
         var stress = mode == "--headless=stress";
-        IReadOnlyList<Engine.Scene.SceneDefinition> buildList = BeambladeGame.BuildList;
+        IReadOnlyList<Engine.Scenes.SceneDefinition> buildList = BeambladeGame.BuildList;
         var index = 0;
         var churn = BulletChurn.Pool;
         foreach (var a in args)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Beamblade.Engine.Physics;
 using Beamblade.Engine.Rendering;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Bench.Stress;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Bench.Stress;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Beamblade.Bench.Physics;
 using Beamblade.Bench.Window;
 using Beamblade.Engine;
 using Beamblade.Engine.Physics;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Bench.Stress;
 
@@ -14,6 +15,7 @@ namespace Beamblade.Bench.Stress;
 internal sealed class StressProbe(int capacity)
 {
     private readonly FrameSamples _steps = new(capacity);
+    private readonly StepClock _clock = new();
     private PhysicsSystem? _physics;
     private BulletPool? _pool;
     private long _stepBytes;
@@ -27,14 +29,19 @@ internal sealed class StressProbe(int capacity)
 
     public void BeforeStep(Runtime runtime)
     {
-        _physics ??= runtime.Systems.GetOrAdd<PhysicsSystem>();
+        if (_physics is null)
+        {
+            _physics = runtime.Systems.GetOrAdd<PhysicsSystem>();
+            _physics.Meter = _clock;
+        }
+
         _pool ??= runtime.Scene.FindComponents<BulletPool>() is { Count: > 0 } pools ? pools[0] : null;
         if (!Recording) return;
         if (_physics.StepCount != _seenSteps)
         {
             _seenSteps = _physics.StepCount;
-            _steps.Add(_physics.LastStepTicks);
-            _stepBytes += _physics.LastStepBytes;
+            _steps.Add(_clock.LastTicks);
+            _stepBytes += _clock.LastBytes;
         }
 
         var live = _pool?.Live ?? 0;

@@ -5,7 +5,7 @@ using Beamblade.Engine.Particles;
 using Beamblade.Engine.Physics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Rendering.Meshes;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 using Beamblade.Game.Content.Art;
 
 namespace Beamblade.Bench.Stress;

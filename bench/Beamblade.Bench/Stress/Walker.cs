@@ -1,6 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Core;
-using Beamblade.Engine.Scene;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Bench.Stress;
 
