@@ -21,7 +21,7 @@ namespace Beamblade.Bench.Window;
 /// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state,
 /// <c>--switch=&lt;index&gt;</c> to open a mode from the home screen and time the change), or
 /// the 3D mesh scene at 960 x 540 (<c>--world</c>), or the hangar fight at 960 x 540 (<c>--stress</c>, bullets pooled
-/// or, with <c>--churn=instantiate</c>, made and removed). Painted pictures are kept in a bench cache folder
+/// and parked, switched off with <c>--churn=deactivate</c>, or made and removed with <c>--churn=instantiate</c>). Painted pictures are kept in a bench cache folder
 /// across runs (<c>--cache=</c>); <c>--cold-cache</c> empties it first.
 /// </summary>
 internal static class WindowBench
@@ -254,7 +254,7 @@ internal static class WindowBench
     /// <summary>
     /// The window modes' options: --seconds=, --warmup=, --language=, --action, --no-bloom (or
     /// BEAMBLADE_BLOOM=0, as in the game), --camera=deny (allowed by default: the feed runs), and for the
-    /// canvas --cards= and --sparks=, for the world --shapes= and --lights=, for the stress scene --churn=pool|instantiate, to see what costs what.
+    /// canvas --cards= and --sparks=, for the world --shapes= and --lights=, for the stress scene --churn=pool|deactivate|instantiate, to see what costs what.
     /// </summary>
     private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera, int Meshes, int Lights,
         string Cache, bool ColdCache, int? SwitchTo, BulletChurn Churn)

@@ -100,16 +100,19 @@ public sealed class RenderSystem
 
         FillLights(pass);
         var renderers = _scene.Renderers;
+        var wv = ScreenView.IntoWorld(pass, outScale);
         var n = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!cam.SeesLayer(r.Node.Layer)) continue;
-            Push(ref n, new DrawItem { Renderer = r, Order = r.SortingOrder, Depth = view.DepthOf(r.Node.Position), Seq = _scene.RendererSeq[i] });
+            var item = new DrawItem { Renderer = r, Order = r.SortingOrder, Depth = view.DepthOf(r.Node.Position), Seq = _scene.RendererSeq[i] };
+            // The host orders a pass's meshes itself (by depth and material), so only quads need this order.
+            if (r is MeshRenderer) DrawOne(list, item, wv);
+            else Push(ref n, item);
         }
 
         DrawItem.Sort(_items.AsSpan(0, n));
-        var wv = ScreenView.IntoWorld(pass, outScale);
         for (var i = 0; i < n; i++) DrawOne(list, _items[i], wv);
         AddEffects(list, cam);
 

@@ -389,4 +389,30 @@ public class RenderPassTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(40, list.Passes[0].World!.MeshCount);
     }
+
+    [Fact]
+    public void A_world_pass_takes_every_mesh_and_its_quads_farthest_first_whatever_the_hierarchy_order()
+    {
+        var host = Host(800, 600);
+        var mesh = Triangle();
+        host.Build(s =>
+        {
+            Perspective(s, "Camera", new Vector3(0, 0, -5));
+            var world = s.CreateNode("World");
+            float[] sprites = [2f, 8f, 5f];
+            for (var i = 0; i < sprites.Length; i++)
+            {
+                MeshAt(world, "Mesh" + i, mesh, new Vector3(i, 0, 9f - i * 4f));
+                var n = world.CreateChild("Sprite" + i);
+                n.Position = new Vector3(0, 0, sprites[i]);
+                n.AddComponent<SpriteRenderer>().Sprite = new Sprite("s", Pic, pixelsPerUnit: 64f);
+            }
+        });
+
+        var w = Render(host).Passes[0].World!;
+
+        // The host sorts meshes itself; quads are drawn in the order given, so back to front.
+        Assert.Equal([0f, 1f, 2f], w.Meshes.ToArray().Select(d => d.World.Translation.X).Order().ToArray());
+        Assert.Equal([8f, 5f, 2f], w.Quads.ToArray().Select(q => ((q.P0 + q.P2) / 2f).Z).ToArray());
+    }
 }
