@@ -4,6 +4,7 @@ using Beamblade.Game.ClockMode;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Handheld;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game;
 
@@ -39,7 +40,7 @@ public static class BeambladeGame
     };
 
     /// <summary>
-    /// A scene whose build paints through the run's content store and ends by letting go of the painting
+    /// A scene whose build paints (and synthesises) through the run's content store and ends by letting go of the painting
     /// buffers it used: the build runs while the previous screen's loading cover still shows, so the
     /// collection that follows is not seen. Every scene of the game is made so; so are bench scenes.
     /// </summary>
@@ -47,6 +48,7 @@ public static class BeambladeGame
         new(name, scene =>
         {
             ArtCache.UseStore(scene.Runtime.Platform.ContentStore, scene.Runtime.Log);
+            SceneKit.Sounds.UseStore(scene.Runtime.Platform.ContentStore, scene.Runtime.Log);
             build(scene);
             PaintPool.ReleaseAfterBuild();
         });

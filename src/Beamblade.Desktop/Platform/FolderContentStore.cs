@@ -71,7 +71,7 @@ public sealed class FolderContentStore : IContentStore
         {
             // A worker thread has no one to throw to: whatever stops the write stops the cache.
             _unwritable = true;
-            _log.Warn($"Content cache: \"{Folder}\" cannot be written ({e.Message}); pictures are painted at every start instead.");
+            _log.Warn($"Content cache: \"{Folder}\" cannot be written ({e.Message}); pictures and sounds are made at every start instead.");
         }
     }
 }

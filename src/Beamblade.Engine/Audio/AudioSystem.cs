@@ -199,6 +199,8 @@ public sealed class AudioSystem : RuntimeSystem
     // Device calls: a failing device must not take the game down with it.
     internal void OutPlay(int voice, AudioClip clip, float volume, float pitch, bool loop, float offset)
     {
+        // A deferred clip is made here, on the engine's thread, so no device ever makes one on its own.
+        clip.Prepare();
         try
         {
             _output.Play(voice, clip, volume, pitch, loop, offset);

@@ -25,6 +25,9 @@ internal static class HandheldBeamSets
     /// <summary>Colour of the fixed line blades of set 2.</summary>
     public const int FixedColour = 0;
 
+    /// <summary>The set the scene starts with (hilt 0's): its sounds are made in the build, the others' on first use or in the background.</summary>
+    public const int FirstSet = 0;
+
     private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 
     public static void Build(Node glowBeamsT, Wiring w)
@@ -169,19 +172,20 @@ internal static class HandheldBeamSets
     private static Beams Finish(Node set, int index, Wiring w, string[] beamPaths, string[] glares, ParticleSystem smoke)
     {
         var sounds = SceneKit.Sounds;
+        var later = index != FirstSet;
         set.AddComponent<AudioSource>();
         var hum = set.AddComponent<AudioSource>();
-        hum.Clip = sounds.Hum(index);
+        hum.Clip = sounds.Hum(index, later);
         hum.Loop = true;
         hum.Duckable = true;
         set.AddComponent<BeamHum>().humAud = hum;
         set.AddComponent<Animator>().Controller = HandheldAnimations.BeamSet(beamPaths, glares);
         var beams = set.AddComponent<Beams>();
-        beams.BeamRecoverAud = sounds.Retract(index);
+        beams.BeamRecoverAud = sounds.Retract(index, later);
         beams.SwitchAud = sounds.ColourSwitch;
         beams.wControl = w.Waving;
         beams.SmokePar = smoke;
-        beams.WavingAudClips = sounds.Swings(index);
+        beams.WavingAudClips = sounds.Swings(index, later);
         set.SetActive(false);
         return beams;
     }
@@ -192,7 +196,7 @@ internal static class HandheldBeamSets
         var beam = set.CreateChild(name);
         beam.LocalPosition = new Vector3(position, 0f);
         beam.LocalRotation = MathUtil.Euler(0f, 0f, turnDegrees);
-        if (igniteSet >= 0) beam.AddComponent<AudioSource>().Clip = SceneKit.Sounds.Ignite(igniteSet);
+        if (igniteSet >= 0) beam.AddComponent<AudioSource>().Clip = SceneKit.Sounds.Ignite(igniteSet, deferred: igniteSet != FirstSet);
         return beam;
     }
 

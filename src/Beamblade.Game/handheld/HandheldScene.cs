@@ -5,6 +5,7 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.Content.Sounds;
 using Beamblade.Game.Handheld.Art;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.UI;
@@ -87,7 +88,7 @@ public static class HandheldScene
         var waving = root.CreateChild("WavingControlG");
         var wavingControl = waving.AddComponent<WavingControl>();
         wavingControl.aud = wavingAud;
-        wavingControl.audClips = sounds.Swings(0);
+        wavingControl.audClips = sounds.Swings(HandheldBeamSets.FirstSet);
         waving.SetActive(false);
         ui.WavingControlG = waving;
 
@@ -124,6 +125,21 @@ public static class HandheldScene
         // The scene holds every hilt and its menu icon but paints only what it draws; the rest go into
         // the content cache in the background, so choosing one later loads it instead of painting it.
         _ = ArtCache.PrepareInBackground([.. HiltArt.All, .. HiltArt.CrossGuardVariants, .. HiltIconArt.All]);
+        // The same for the other beam sets' sounds, which are made in the background instead; one wanted
+        // before its turn there is made when first played.
+        _ = sounds.PrepareInBackground(LaterSounds(sounds));
+    }
+
+    private static IEnumerable<AudioClip> LaterSounds(SoundBank sounds)
+    {
+        for (var set = 0; set < SoundBank.BeamSetCount; set++)
+        {
+            if (set == HandheldBeamSets.FirstSet) continue;
+            yield return sounds.Ignite(set, deferred: true);
+            yield return sounds.Hum(set, deferred: true);
+            foreach (var swing in sounds.Swings(set, deferred: true)) yield return swing;
+            yield return sounds.Retract(set, deferred: true);
+        }
     }
 
     // The camera picture on a canvas of its own, drawn first: it covers the screen at the picture's shape,

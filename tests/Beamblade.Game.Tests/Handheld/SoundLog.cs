@@ -6,8 +6,12 @@ namespace Beamblade.Game.Tests.Handheld;
 internal sealed class SoundLog(Func<double> now) : IAudioOutput
 {
     private readonly List<(string Clip, double Time)> _starts = [];
+    private readonly List<AudioClip> _played = [];
 
     public IReadOnlyList<(string Clip, double Time)> Starts => _starts;
+
+    /// <summary>Every clip started, as the object the game handed over, in order.</summary>
+    public IReadOnlyList<AudioClip> Played => _played;
 
     public bool IsAvailable => true;
 
@@ -21,13 +25,18 @@ internal sealed class SoundLog(Func<double> now) : IAudioOutput
         return _starts.Count(s => names.Contains(s.Clip));
     }
 
-    public void Clear() => _starts.Clear();
+    public void Clear()
+    {
+        _starts.Clear();
+        _played.Clear();
+    }
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop, float offsetSeconds)
     {
         // A voice restarted mid-clip (a loop flag change, a seek) is not a new sound.
         if (offsetSeconds > 0f) return;
         _starts.Add((clip.Name, now()));
+        _played.Add(clip);
     }
 
     public void Stop(int voice)

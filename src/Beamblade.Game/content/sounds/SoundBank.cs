@@ -1,24 +1,45 @@
+using System.Globalization;
 using Beamblade.Engine.Audio;
+using Beamblade.Engine.Content;
 using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
 
 namespace Beamblade.Game.Content.Sounds;
 
 /// <summary>
 /// Every sound of the game, synthesised on first use and kept. Each clip is rendered from its
 /// own generator seeded by its name, so a clip is the same samples in every run, whatever was
-/// built before it. All clips are mono at <see cref="SampleRate"/>.
+/// built before it. All clips are mono at <see cref="SampleRate"/>. With a content store
+/// (<see cref="UseStore"/>) a clip is loaded from the content cache when an earlier run stored it.
 /// </summary>
 public sealed class SoundBank
 {
     public const int SampleRate = 44100;
 
+    /// <summary>
+    /// The synthesised content's version: raise it whenever a recipe, the mastering or the DSP would
+    /// render any clip differently. A clip's cache key already holds its name, seed, role, loudness
+    /// target, looping and rate, so changing those in the table below needs no raise.
+    /// </summary>
+    public const int ContentVersion = 1;
+
     private readonly Dictionary<string, SoundRecipe> _recipes = new(StringComparer.Ordinal);
     private readonly List<string> _names = [];
     private readonly Dictionary<string, AudioClip> _built = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
+    private readonly int _contentVersion;
+    private volatile ContentCache? _content;
+    private ILog _log = NullLog.Instance;
 
     public SoundBank()
+        : this(ContentVersion)
     {
+    }
+
+    /// <param name="contentVersion">The version cached clips must carry; other than <see cref="ContentVersion"/> only to test a change of it.</param>
+    internal SoundBank(int contentVersion)
+    {
+        _contentVersion = contentVersion;
         for (var set = 0; set < BeamSetCount; set++)
         {
             var character = BeamCharacter.ForSet(set);
@@ -65,23 +86,26 @@ public sealed class SoundBank
     /// <summary>Clip name of a beam-set sound, e.g. "Beam2.Swing1".</summary>
     public static string BeamName(int set, string sound) => $"Beam{set}.{sound}";
 
-    /// <summary>Beam ignition: a crackle and a rising sweep into the hum.</summary>
-    public AudioClip Ignite(int set) => Get(BeamName(CheckSet(set), "Ignite"));
+    // The beam sets' clips can be taken deferred: a scene holding all five sets then makes only the
+    // one it starts with, and the rest on first use or in the background (PrepareInBackground).
 
-    /// <summary>Beam retraction: the falling sweep, about 0.3 s.</summary>
-    public AudioClip Retract(int set) => Get(BeamName(CheckSet(set), "Retract"));
+    /// <summary>Beam ignition: a crackle and a rising sweep into the hum. Deferred: its samples are made on first use.</summary>
+    public AudioClip Ignite(int set, bool deferred = false) => Clip(BeamName(CheckSet(set), "Ignite"), deferred);
 
-    /// <summary>The swing sounds of a set; a new array each call, the clips themselves shared.</summary>
-    public AudioClip[] Swings(int set)
+    /// <summary>Beam retraction: the falling sweep, about 0.3 s. Deferred: its samples are made on first use.</summary>
+    public AudioClip Retract(int set, bool deferred = false) => Clip(BeamName(CheckSet(set), "Retract"), deferred);
+
+    /// <summary>The swing sounds of a set; a new array each call, the clips themselves shared. Deferred: their samples are made on first use.</summary>
+    public AudioClip[] Swings(int set, bool deferred = false)
     {
         CheckSet(set);
         var swings = new AudioClip[BeamSounds.SwingCount];
-        for (var k = 0; k < swings.Length; k++) swings[k] = Get(BeamName(set, "Swing" + (k + 1)));
+        for (var k = 0; k < swings.Length; k++) swings[k] = Clip(BeamName(set, "Swing" + (k + 1)), deferred);
         return swings;
     }
 
-    /// <summary>The steady hum of a set as a seamless loop.</summary>
-    public AudioClip Hum(int set) => Get(BeamName(CheckSet(set), "Hum"));
+    /// <summary>The steady hum of a set as a seamless loop. Deferred: its samples are made on first use.</summary>
+    public AudioClip Hum(int set, bool deferred = false) => Clip(BeamName(CheckSet(set), "Hum"), deferred);
 
     /// <summary>Blade meeting blade: crack, sparks, metallic ring, fizzing tail.</summary>
     public AudioClip Clash => Get(nameof(Clash));
@@ -145,17 +169,84 @@ public sealed class SoundBank
     /// <summary>Whether a clip is meant to loop (its end runs seamlessly into its start).</summary>
     public bool IsLoop(string name) => Recipe(name).Loop;
 
-    /// <summary>The clip of that name, rendered on the first request.</summary>
-    public AudioClip Get(string name)
+    /// <summary>
+    /// Keeps synthesised clips in <paramref name="store"/> from now on (the same store again changes
+    /// nothing); a store that keeps nothing means synthesising every run. Clips made already stay as they are.
+    /// </summary>
+    public void UseStore(IContentStore store, ILog log)
     {
+        ArgumentNullException.ThrowIfNull(store);
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        if (ReferenceEquals(_content?.Store, store)) return;
+        _content = store is NoContentStore ? null : new ContentCache(store, _contentVersion, log);
+    }
+
+    /// <summary>The clip of that name, its samples made (loaded or rendered) on the first request.</summary>
+    public AudioClip Get(string name) => Clip(name, deferred: false);
+
+    /// <summary>The clip of that name without making its samples: they are made on first use or by <see cref="PrepareInBackground"/>.</summary>
+    public AudioClip Deferred(string name) => Clip(name, deferred: true);
+
+    /// <summary>
+    /// The content cache key of a clip: every parameter its samples are rendered from, so a change of
+    /// any of them misses the old entry. The recipes' code is covered by <see cref="ContentVersion"/>.
+    /// </summary>
+    public string CacheKey(string name)
+    {
+        var recipe = Recipe(name);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Sound:{name}/seed={SeedOf(name)}/role={recipe.Role}/lufs={MixLevels.TargetOf(recipe.Role)}/peak={MixLevels.PeakCeiling}/loop={recipe.Loop}/rate={SampleRate}");
+    }
+
+    /// <summary>
+    /// Makes the samples of those <paramref name="clips"/> not made yet, one after another on a worker
+    /// thread, so a later first use finds them ready. A clip wanted on the main thread while the worker
+    /// makes it is waited for, not made twice; one wanted before the worker reaches it is made there.
+    /// </summary>
+    public Task PrepareInBackground(IEnumerable<AudioClip> clips)
+    {
+        var pending = clips.Where(c => !c.IsReady).Distinct().ToList();
+        if (pending.Count == 0) return Task.CompletedTask;
+        var log = _log;
+        return Task.Run(() =>
+        {
+            try
+            {
+                foreach (var clip in pending) clip.Prepare();
+            }
+            catch (Exception e)
+            {
+                // A worker has no one to throw to; the clips left are made on first use instead.
+                log.Warn($"Sounds: preparing clips in the background stopped: {e.Message}");
+            }
+        });
+    }
+
+    private AudioClip Clip(string name, bool deferred)
+    {
+        AudioClip? clip;
         lock (_gate)
         {
-            if (_built.TryGetValue(name, out var clip)) return clip;
-            var recipe = Recipe(name);
-            clip = Render(name, recipe, SeedOf(name));
-            _built.Add(name, clip);
-            return clip;
+            if (!_built.TryGetValue(name, out clip))
+            {
+                var recipe = Recipe(name);
+                clip = AudioClip.Deferred(name, () => Make(name, recipe), SampleRate);
+                _built.Add(name, clip);
+            }
         }
+
+        // Outside the bank's lock: a clip made here must not hold up another thread taking a different one.
+        if (!deferred) clip.Prepare();
+        return clip;
+    }
+
+    // Loads the clip from the content cache, or renders it and stores it there.
+    private float[] Make(string name, SoundRecipe recipe)
+    {
+        var content = _content;
+        return content is null
+            ? Render(recipe, SeedOf(name))
+            : content.GetSamples(CacheKey(name), () => Render(recipe, SeedOf(name)));
     }
 
     /// <summary>The role a clip plays in the mix, which sets its loudness.</summary>
@@ -165,15 +256,18 @@ public sealed class SoundBank
     /// The clip rendered from another seed, not kept: the randomness of a recipe only adds texture,
     /// so every seed must give a clip with the same character.
     /// </summary>
-    internal AudioClip RenderWithSeed(string name, int seed) => Render(name, Recipe(name), seed);
+    internal AudioClip RenderWithSeed(string name, int seed) => new(name, Render(Recipe(name), seed), SampleRate);
 
-    private static AudioClip Render(string name, SoundRecipe recipe, int seed)
+    /// <summary>The clip's samples rendered afresh, past any cache: what a cached clip must equal.</summary>
+    internal float[] RenderFresh(string name) => Render(Recipe(name), SeedOf(name));
+
+    private static float[] Render(SoundRecipe recipe, int seed)
     {
         var samples = recipe.Render(new Rng(seed));
         var target = MixLevels.TargetOf(recipe.Role);
         if (recipe.Loop) Mastering.FinishLoop(samples, SampleRate, target);
         else Mastering.FinishOneShot(samples, SampleRate, target);
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
 
     /// <summary>Every clip, rendering those not built yet.</summary>
