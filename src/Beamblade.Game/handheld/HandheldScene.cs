@@ -124,10 +124,11 @@ public static class HandheldScene
 
         // The scene holds every hilt and its menu icon but paints only what it draws; the rest go into
         // the content cache in the background, so choosing one later loads it instead of painting it.
-        _ = ArtCache.PrepareInBackground([.. HiltArt.All, .. HiltArt.CrossGuardVariants, .. HiltIconArt.All]);
-        // The same for the other beam sets' sounds, which are made in the background instead; one wanted
-        // before its turn there is made when first played.
-        _ = sounds.PrepareInBackground(LaterSounds(sounds));
+        var art = ArtCache.PrepareInBackground([.. HiltArt.All, .. HiltArt.CrossGuardVariants, .. HiltIconArt.All]);
+        // The other beam sets' sounds are made in the background too, after the pictures: one worker at a
+        // time keeps the scene's peak memory down. One wanted before its turn is made when first played.
+        AudioClip[] later = [.. LaterSounds(sounds)];
+        _ = art.ContinueWith(_ => sounds.PrepareInBackground(later), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
     }
 
     private static IEnumerable<AudioClip> LaterSounds(SoundBank sounds)
