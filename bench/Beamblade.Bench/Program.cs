@@ -1,5 +1,6 @@
 using Beamblade.Bench.Audio;
 using Beamblade.Bench.Core;
+using Beamblade.Bench.Fonts;
 using Beamblade.Bench.Headless;
 using Beamblade.Bench.Meshes;
 using Beamblade.Bench.Physics;
@@ -33,6 +34,8 @@ internal static class Program
                 return 0;
             case "--empty":
                 return EmptyWindowBench.Run(args.AsSpan(1));
+            case "--fonts":
+                return FontLoadBench.Run(args.AsSpan(1));
             case "--canvas":
             case "--world":
             case "--stress":
@@ -47,6 +50,7 @@ internal static class Program
                 Console.Error.WriteLine("  --mix                 the software sound mix: time and bytes per stream block by voice count");
                 Console.Error.WriteLine("  --meshes              mesh builders at load time: time and bytes per build");
                 Console.Error.WriteLine("  --physics             physics, headless: a hangar fight's bodies, bullets, ray casts and the player [--ccd] [--no-player] [--frames=3600]");
+                Console.Error.WriteLine("  --fonts               a hidden window: both faces' load time, atlas bytes, glyph images, resident set [--repeats=5]");
                 Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
                 Console.Error.WriteLine("  --world               a real window (960x540): 150 lit meshes in 10 mesh/material pairs, 20 point lights");
                 Console.Error.WriteLine("  --stress              a real window (960x540): a hangar fight, 33 enemies, ~150 bullets, 20 lamps, 500 particles [--churn=instantiate]");

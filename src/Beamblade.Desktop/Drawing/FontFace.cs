@@ -5,21 +5,36 @@ namespace Beamblade.Desktop.Drawing;
 /// <summary>
 /// One typeface rasterised into glyph atlases at a few pixel sizes. Text is drawn from the smallest
 /// atlas at least as large as the wanted size (bilinear filtering scales it down by at most a factor
-/// of two), or from the largest one.
+/// of two; the smallest atlas is mipmapped, as small windows shrink text further), or from the largest.
+/// The largest size holds only the characters drawn that large: it starts empty, a character drawn
+/// large that it lacks is drawn from the next size meanwhile and added when the frame ends
+/// (<see cref="EndFrame"/>). Glyph images are freed once uploaded; drawing reads only the metrics.
 /// </summary>
 public sealed class FontFace : IGlyphAdvance, IDisposable
 {
+    /// <summary>Clear pixels around each glyph in an atlas, so bilinear and mipmap filtering keep glyphs apart.</summary>
+    public const int Padding = 4;
+
     private readonly Raylib_cs.Font[] _atlases;
     private readonly Dictionary<int, int> _glyphIndex;
+    private readonly byte[]? _fontFile;
+    private readonly int _largeSize;
+    private readonly SortedSet<int> _largeWanted = [];
+    private readonly HashSet<int> _largePending = [];
+    private Raylib_cs.Font _large;
+    private Dictionary<int, int> _largeIndex = [];
     private Raylib_cs.Font _selected;
+    private bool _largeSelected;
     private bool _disposed;
 
-    private FontFace(string name, Raylib_cs.Font[] atlases, Dictionary<int, int> glyphIndex, bool isFallback)
+    private FontFace(string name, Raylib_cs.Font[] atlases, Dictionary<int, int> glyphIndex, bool isFallback, byte[]? fontFile = null, int largeSize = 0)
     {
         Name = name;
         _atlases = atlases;
         _glyphIndex = glyphIndex;
         IsFallback = isFallback;
+        _fontFile = fontFile;
+        _largeSize = largeSize;
         _selected = atlases[^1];
     }
 
@@ -30,26 +45,29 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
 
     public int GlyphCount => _glyphIndex.Count;
 
-    /// <summary>Rasterises <paramref name="fontFile"/> at each of <paramref name="sizes"/> with <paramref name="codepoints"/>; null when it cannot.</summary>
-    public static unsafe FontFace? Load(string name, byte[] fontFile, int[] codepoints, int[] sizes)
+    /// <summary>How many characters the largest size holds so far (0 before any text is drawn that large).</summary>
+    public int LargeGlyphCount => _largeIndex.Count;
+
+    /// <summary>
+    /// Rasterises <paramref name="fontFile"/> with <paramref name="codepoints"/> at each of
+    /// <paramref name="sizes"/> but the last, which is kept for the characters drawn that large; null when it cannot.
+    /// </summary>
+    public static FontFace? Load(string name, byte[] fontFile, int[] codepoints, int[] sizes)
     {
-        var atlases = new Raylib_cs.Font[sizes.Length];
-        for (var s = 0; s < sizes.Length; s++)
+        var full = sizes.Length > 1 ? sizes[..^1] : sizes;
+        var atlases = new Raylib_cs.Font[full.Length];
+        for (var s = 0; s < full.Length; s++)
         {
-            var f = Raylib.LoadFontFromMemory(".ttf", fontFile, sizes[s], codepoints, codepoints.Length);
-            if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            if (Rasterise(fontFile, full[s], codepoints, mipmapped: s == 0) is not { } f)
             {
                 for (var k = 0; k < s; k++) Raylib.UnloadFont(atlases[k]);
-                if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
                 return null;
             }
 
-            Raylib.GenTextureMipmaps(&f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             atlases[s] = f;
         }
 
-        return new FontFace(name, atlases, IndexOf(atlases[0]), isFallback: false);
+        return new FontFace(name, atlases, IndexOf(atlases[0]), isFallback: false, fontFile, sizes.Length > 1 ? sizes[^1] : 0);
     }
 
     /// <summary>The built-in font, so text still shows when the font files are missing.</summary>
@@ -61,29 +79,84 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
 
     public bool HasGlyph(int codepoint) => _glyphIndex.ContainsKey(codepoint);
 
-    /// <summary>The pen advance in the selected atlas (<see cref="Select"/>), as a fraction of the font size.</summary>
+    /// <summary>Whether the largest size holds the character yet.</summary>
+    public bool HasLargeGlyph(int codepoint) => _largeIndex.ContainsKey(codepoint);
+
+    /// <summary>Bytes the atlas textures take on the graphics side, mip levels included (two bytes a texel).</summary>
+    public long AtlasBytes
+    {
+        get
+        {
+            if (IsFallback) return 0;
+            var sum = 0L;
+            foreach (var f in _atlases) sum += TextureBytes(f.Texture);
+            if (_largeIndex.Count > 0) sum += TextureBytes(_large.Texture);
+            return sum;
+        }
+    }
+
+    /// <summary>Bytes of glyph images still held in process memory beside the atlases.</summary>
+    public long GlyphImageBytes
+    {
+        get
+        {
+            if (IsFallback) return 0;
+            var sum = 0L;
+            foreach (var f in _atlases) sum += ImageBytes(f);
+            if (_largeIndex.Count > 0) sum += ImageBytes(_large);
+            return sum;
+        }
+    }
+
+    /// <summary>The pen advance in the selected size (<see cref="Select"/>), as a fraction of the font size.</summary>
     public float Advance(int codepoint)
     {
-        var f = _selected;
-        if (!_glyphIndex.TryGetValue(codepoint, out var i)) return codepoint == ' ' ? 0.3f : 0.5f;
+        if (!TryGlyph(codepoint, out var f, out var i, note: false)) return codepoint == ' ' ? 0.3f : 0.5f;
         return GlyphAdvance(f, i) / f.BaseSize;
     }
 
-    /// <summary>Chooses the atlas to lay out and draw text of <paramref name="pixelSize"/> with, and returns it.</summary>
+    /// <summary>
+    /// Chooses the size to lay out and draw text of <paramref name="pixelSize"/> with, and returns an
+    /// atlas holding every character, for the window library's own text drawing.
+    /// </summary>
     public Raylib_cs.Font Select(float pixelSize)
     {
         _selected = _atlases[^1];
+        _largeSelected = _largeSize > 0;
         for (var s = 0; s < _atlases.Length; s++)
         {
             if (_atlases[s].BaseSize < pixelSize * 0.95f) continue;
             _selected = _atlases[s];
+            _largeSelected = false;
             break;
         }
 
         return _selected;
     }
 
-    public bool TryGlyph(int codepoint, out int index) => _glyphIndex.TryGetValue(codepoint, out index);
+    /// <summary>
+    /// The atlas and glyph index to draw a character with at the selected size; a character the
+    /// largest size lacks comes from the next size and is noted for it. False when the face lacks it.
+    /// </summary>
+    public bool TryGlyph(int codepoint, out Raylib_cs.Font atlas, out int index) => TryGlyph(codepoint, out atlas, out index, note: true);
+
+    /// <summary>
+    /// After a frame: adds the characters drawn large that the largest size lacked, rasterising it again.
+    /// Returns how many were added, 0 when none were wanted; -1 when rasterising failed (the next size stands in).
+    /// </summary>
+    public int EndFrame()
+    {
+        if (_largePending.Count == 0 || _disposed || _fontFile == null) return 0;
+        var added = _largePending.Count;
+        _largeWanted.UnionWith(_largePending);
+        _largePending.Clear();
+        var built = Rasterise(_fontFile, _largeSize, [.. _largeWanted], mipmapped: false);
+        if (built is not { } f) return -1;
+        if (_largeIndex.Count > 0) Raylib.UnloadFont(_large);
+        _large = f;
+        _largeIndex = IndexOf(f);
+        return added;
+    }
 
     public static unsafe float GlyphAdvance(Raylib_cs.Font f, int index)
     {
@@ -96,6 +169,114 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
         if (IsFallback || _disposed) return;
         _disposed = true;
         foreach (var f in _atlases) Raylib.UnloadFont(f);
+        if (_largeIndex.Count > 0) Raylib.UnloadFont(_large);
+        _largeIndex = [];
+    }
+
+    private bool TryGlyph(int codepoint, out Raylib_cs.Font atlas, out int index, bool note)
+    {
+        if (_largeSelected && _largeIndex.TryGetValue(codepoint, out index))
+        {
+            atlas = _large;
+            return true;
+        }
+
+        atlas = _selected;
+        if (!_glyphIndex.TryGetValue(codepoint, out index)) return false;
+        // Drawn from the next size this frame; a character that failed to rasterise large is not asked for again.
+        if (_largeSelected && note && !_largeWanted.Contains(codepoint)) _largePending.Add(codepoint);
+        return true;
+    }
+
+    // Rasterises the glyphs, packs them into an atlas of our own sizing (see GlyphPacker), uploads
+    // it and frees the glyph images: drawing, ours and the window library's, reads only the
+    // rectangles and metrics, which stay.
+    private static unsafe Raylib_cs.Font? Rasterise(byte[] fontFile, int size, int[] codepoints, bool mipmapped)
+    {
+        if (codepoints.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = fontFile)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, fontFile.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+
+        var count = codepoints.Length;
+        var sizes = new (int W, int H)[count];
+        for (var i = 0; i < count; i++) sizes[i] = glyphs[i].Image.Data == null ? (0, 0) : (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var at = new (int X, int Y)[count];
+        var (width, height) = GlyphPacker.Pack(sizes, Padding, at);
+
+        // White texels with the coverage as alpha, the layout the window library's font atlases use.
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        if (pixels == null || recs == null)
+        {
+            Raylib.MemFree(pixels);
+            Raylib.MemFree(recs);
+            Raylib.UnloadFontData(glyphs, count);
+            return null;
+        }
+
+        for (var i = 0; i < width * height; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[2 * i + 1] = 0;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var (w, h) = sizes[i];
+            var (x0, y0) = at[i];
+            var source = (byte*)glyphs[i].Image.Data;
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                    pixels[((y0 + y) * width + x0 + x) * 2 + 1] = source[y * w + x];
+            recs[i] = new Rectangle(x0, y0, w, h);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        var f = new Raylib_cs.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(f);
+            return null;
+        }
+
+        if (mipmapped)
+        {
+            Raylib.GenTextureMipmaps(&f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        }
+
+        return f;
+    }
+
+    private static long TextureBytes(Texture2D t)
+    {
+        var sum = 0L;
+        var level = (long)t.Width * t.Height * 2;
+        for (var m = 0; m < Math.Max(1, t.Mipmaps); m++, level /= 4) sum += level;
+        return sum;
+    }
+
+    private static unsafe long ImageBytes(Raylib_cs.Font f)
+    {
+        var sum = 0L;
+        for (var i = 0; i < f.GlyphCount; i++)
+        {
+            var image = f.Glyphs[i].Image;
+            if (image.Data != null) sum += Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+        }
+
+        return sum;
     }
 
     private static unsafe Dictionary<int, int> IndexOf(Raylib_cs.Font f)

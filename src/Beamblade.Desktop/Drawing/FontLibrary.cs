@@ -14,8 +14,11 @@ namespace Beamblade.Desktop.Drawing;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    /// <summary>Atlas sizes in pixels; text between them is scaled down from the next larger one.</summary>
-    public static readonly int[] Sizes = [32, 64, 128];
+    /// <summary>
+    /// Atlas sizes in pixels; text between them is scaled down from the next larger one. The largest
+    /// holds only the characters drawn that large (titles), added as they are first drawn.
+    /// </summary>
+    public static readonly int[] Sizes = [16, 32, 64, 128];
 
     public const string RegularName = "Beamblade-Regular";
 
@@ -86,9 +89,13 @@ public sealed class FontLibrary : IDisposable
         if (codepoint >= 0x20 && !_codepoints.Contains(codepoint)) _missing.Add(codepoint);
     }
 
-    /// <summary>After drawing a frame: builds the atlases again when texts needed characters they lack.</summary>
+    /// <summary>
+    /// After drawing a frame: adds the characters drawn large to the largest atlas, and builds the
+    /// atlases again when texts needed characters they lack.
+    /// </summary>
     public void EndFrame(double realTime)
     {
+        foreach (var face in _faces.Values) GrowLarge(face);
         if (_missing.Count == 0 || realTime - _lastRebuild < 1.0) return;
         _lastRebuild = realTime;
         var added = new StringBuilder();
@@ -102,6 +109,16 @@ public sealed class FontLibrary : IDisposable
         _missing.Clear();
         foreach (var face in _faces.Values) face.Dispose();
         _faces.Clear();
+    }
+
+    private void GrowLarge(FontFace face)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var added = face.EndFrame();
+        if (added > 0)
+            _log.Info($"Fonts: {face.Name} at {Sizes[^1]} px now holds {face.LargeGlyphCount} characters drawn large ({added} added in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms).");
+        else if (added < 0)
+            _log.Warn($"Fonts: {face.Name} could not be rasterised at {Sizes[^1]} px; large text is drawn from the {Sizes[^2]} px atlas.");
     }
 
     public void Dispose()
@@ -127,7 +144,7 @@ public sealed class FontLibrary : IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var face = FontFace.Load(name, file.Bytes, [.. _codepoints], Sizes);
         if (face != null)
-            _log.Info($"Fonts: {name} rasterised at {string.Join("/", Sizes)} px with {face.GlyphCount} characters in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+            _log.Info($"Fonts: {name} rasterised at {string.Join("/", Sizes[..^1])} px with {face.GlyphCount} characters in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         else
             problem = $"{name}.ttf could not be rasterised";
         return face;

@@ -6,7 +6,8 @@ namespace Beamblade.Desktop.Drawing;
 
 /// <summary>
 /// Draws a text command: lays the string out in its box (wrapping at the box width, aligned as asked),
-/// turns it about the box centre, and emits one textured quad per glyph from the nearest atlas.
+/// turns it about the box centre, and emits one textured quad per glyph from the nearest atlas
+/// that holds it.
 /// </summary>
 public sealed class TextRenderer
 {
@@ -24,7 +25,7 @@ public sealed class TextRenderer
         var text = cmd.Text;
         var size = cmd.FontSize;
         var face = _fonts.Face(cmd.Font);
-        var atlas = face.Select(size);
+        face.Select(size);
         _layout.Layout(text, face, size, cmd.BoxSize.X);
         var lines = _layout.Lines;
 
@@ -42,11 +43,6 @@ public sealed class TextRenderer
         var angle = cmd.Rotation * (MathF.PI / 180f);
         var cos = MathF.Cos(angle);
         var sin = MathF.Sin(angle);
-        var scale = size / atlas.BaseSize;
-        var pad = atlas.GlyphPadding;
-        var texW = (float)atlas.Texture.Width;
-        var texH = (float)atlas.Texture.Height;
-
         for (var k = 0; k < lines.Count; k++)
         {
             var line = lines[k];
@@ -63,17 +59,22 @@ public sealed class TextRenderer
                 var rune = Rune.GetRuneAt(text, i);
                 i += rune.Utf16SequenceLength;
                 var cp = rune.Value;
-                if (!face.TryGlyph(cp, out var g))
+                if (!face.TryGlyph(cp, out var atlas, out var g))
                 {
                     _fonts.NoteMissing(cp);
                     x += face.Advance(cp) * size;
                     continue;
                 }
 
+                // Per glyph: a character not yet in the largest atlas comes from the next one.
+                var scale = size / atlas.BaseSize;
                 var rec = atlas.Recs[g];
                 var info = atlas.Glyphs[g];
                 if (rec.Width > 0 && rec.Height > 0)
                 {
+                    var pad = atlas.GlyphPadding;
+                    var texW = (float)atlas.Texture.Width;
+                    var texH = (float)atlas.Texture.Height;
                     var left = x + (info.OffsetX - pad) * scale;
                     var right = left + (rec.Width + 2 * pad) * scale;
                     var glyphTop = emTop - (info.OffsetY - pad) * scale;
@@ -92,7 +93,6 @@ public sealed class TextRenderer
                 x += FontFace.GlyphAdvance(atlas, g) * scale;
             }
         }
-
     }
 
     private static Vector2 Place(Vector2 local, Vector2 origin, Vector2 centre, float cos, float sin, in ScreenTransform transform)
