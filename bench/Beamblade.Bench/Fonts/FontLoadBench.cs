@@ -13,6 +13,8 @@ namespace Beamblade.Bench.Fonts;
 /// </summary>
 internal static class FontLoadBench
 {
+    private const string Title = "BEAMBLADE";
+
     public static int Run(ReadOnlySpan<string> args)
     {
         var repeats = 5;
@@ -48,6 +50,20 @@ internal static class FontLoadBench
                     regular.GlyphCount, (regular.AtlasBytes + bold.AtlasBytes) / 1048576.0, (regular.GlyphImageBytes + bold.GlyphImageBytes) / 1048576.0));
                 Console.WriteLine(string.Format(inv, "  resident set: {0:F1} MB before the load, {1:F1} MB after (+{2:F1} MB); peak {3:F1} MB after",
                     before.Rss / 1024.0, after.Rss / 1024.0, (after.Rss - before.Rss) / 1024.0, after.Hwm / 1024.0));
+            }
+
+            if (r == 0)
+            {
+                // The home scene's title: the only text drawn beyond the middle atlas at its reference size.
+                var grown = Stopwatch.GetTimestamp();
+                bold.Select(150f);
+                foreach (var c in Title) bold.TryGlyph(c, out _, out _);
+                fonts.EndFrame(0);
+                DrawOnce();
+                var ms = Stopwatch.GetElapsedTime(grown).TotalMilliseconds;
+                var titled = Status();
+                Console.WriteLine(string.Format(inv, "  after the title \"{0}\" is drawn at 150 px: {1} characters at the largest size, added in {2:F0} ms; atlas textures {3:F1} MB; resident set {4:F1} MB",
+                    Title, bold.LargeGlyphCount, ms, (regular.AtlasBytes + bold.AtlasBytes) / 1048576.0, titled.Rss / 1024.0));
             }
 
             fonts.Dispose();
