@@ -8,7 +8,9 @@ namespace Beamblade.Engine.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private DrawCommand[] _items = new DrawCommand[256];
+    // Room for the busiest built scene (the handheld with its beam, sparks and menu open needs about
+    // 300 commands) from the first frame, so no scene grows the list mid-run.
+    private DrawCommand[] _items = new DrawCommand[1024];
     private RenderPass[] _passes = new RenderPass[8];
     private readonly List<WorldPass> _worldPool = new(2);
     private int _worldUsed;
