@@ -80,6 +80,7 @@ public sealed class LitShader : IDisposable
 
     private readonly Vector4[] _pointPositions = new Vector4[WorldPass.MaxPointLights];
     private readonly Vector3[] _pointColors = new Vector3[WorldPass.MaxPointLights];
+    private uint? _sentMask;
     private int _emissive, _unlit, _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor;
 
     private LitShader(Shader shader) => Shader = shader;
@@ -109,25 +110,37 @@ public sealed class LitShader : IDisposable
         return s;
     }
 
-    /// <summary>Sends a pass's lights.</summary>
+    /// <summary>Sends a pass's ambient and directional light; its point lights go per draw through <see cref="SetPointLights"/>.</summary>
     public void SetLights(WorldPass pass)
     {
-        var lights = pass.Lights;
-        for (var i = 0; i < lights.Length; i++)
-        {
-            var l = lights[i];
-            _pointPositions[i] = new Vector4(l.Position, l.Range);
-            _pointColors[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B);
-        }
-
         Raylib.SetShaderValue(Shader, _ambient, Rgb(pass.Ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, Rgb(pass.SunColor), ShaderUniformDataType.Vec3);
         var dir = pass.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(pass.SunDirection) : Vector3.UnitZ;
         Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _pointCount, lights.Length, ShaderUniformDataType.Int);
-        if (lights.Length == 0) return;
-        Raylib.SetShaderValueV(Shader, _pointPosition, _pointPositions.AsSpan(0, lights.Length), ShaderUniformDataType.Vec4, lights.Length);
-        Raylib.SetShaderValueV(Shader, _pointColor, _pointColors.AsSpan(0, lights.Length), ShaderUniformDataType.Vec3, lights.Length);
+        _sentMask = null;
+        SetPointLights(default, 0u);
+    }
+
+    /// <summary>
+    /// Sends the point lights of <paramref name="lights"/> whose bits are set in <paramref name="mask"/>
+    /// (see <see cref="LightReach"/>) for the draws that follow; nothing when they are those last sent.
+    /// </summary>
+    public void SetPointLights(ReadOnlySpan<PassLight> lights, uint mask)
+    {
+        if (_sentMask == mask) return;
+        _sentMask = mask;
+        var count = 0;
+        for (var bits = mask; bits != 0; bits &= bits - 1)
+        {
+            ref readonly var l = ref lights[System.Numerics.BitOperations.TrailingZeroCount(bits)];
+            _pointPositions[count] = new Vector4(l.Position, l.Range);
+            _pointColors[count++] = new Vector3(l.Color.R, l.Color.G, l.Color.B);
+        }
+
+        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Shader, _pointPosition, _pointPositions.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, _pointColor, _pointColors.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
     }
 
     /// <summary>Sends a material's own values (the base colour and texture travel in the draw's material).</summary>

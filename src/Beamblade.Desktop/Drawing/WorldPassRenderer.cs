@@ -20,15 +20,20 @@ public sealed class WorldPassRenderer : IDisposable
 {
     private const long TransparentBit = 1L << 62;
 
+    /// <summary>Point lights a draw of lit copies aims to stay within, so that each pixel loops over few.</summary>
+    public const int LightsPerDraw = 4;
+
     private readonly TextureCache _textures;
     private readonly ILog _log;
     private readonly MeshCache _meshes;
     private LitShader? _shader;
     private Raylib_cs.Material _material;
     private bool _failed;
+    private bool _glow;
     private long[] _keys = new long[64];
     private int[] _order = new int[64];
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private long[] _runKeys = new long[64];
 
     public WorldPassRenderer(TextureCache textures, ILog log)
     {
@@ -85,6 +90,7 @@ public sealed class WorldPassRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
+        _glow = glow;
         if (!glow) LastDrawCalls = 0;
         if (pass.MeshCount > 0 && Prepare())
         {
@@ -196,16 +202,70 @@ public sealed class WorldPassRenderer : IDisposable
                     UseMaterial(current, glow);
                 }
 
-                if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
-                for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(draws[_order[i + k]].World);
-                fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, _material, p, run);
-                if (!glow) LastDrawCalls++;
+                if (_instances.Length < run)
+                {
+                    _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
+                    _runKeys = new long[_instances.Length];
+                }
+
+                if (glow || first.Material.Unlit || pass.LightCount == 0) DrawRun(pass, gpu, i, run, lit: false, sorted: false);
+                else DrawRun(pass, gpu, i, run, lit: true, sorted: first.Material.IsOpaque);
             }
 
             i += run;
         }
 
         Array.Clear(_order, 0, n);
+    }
+
+    // Lit copies go in draws of a few lights each: opaque ones ordered by the lights that reach them,
+    // so neighbours share a draw; see-through ones in their far-to-near order. A copy that more lights
+    // reach than a draw aims at still gets every one of them.
+    private unsafe void DrawRun(WorldPass pass, Raylib_cs.Mesh gpu, int start, int run, bool lit, bool sorted)
+    {
+        var draws = pass.Meshes;
+        if (!lit)
+        {
+            _shader!.SetPointLights(default, 0u);
+            for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(draws[_order[start + k]].World);
+            Instanced(gpu, 0, run);
+            return;
+        }
+
+        var lights = pass.Lights;
+        for (var k = 0; k < run; k++)
+        {
+            ref readonly var d = ref draws[_order[start + k]];
+            _runKeys[k] = ((long)LightReach.Mask(lights, d.Mesh, d.World) << 32) | (uint)k;
+        }
+
+        if (sorted) Array.Sort(_runKeys, 0, run);
+        var from = 0;
+        var union = 0u;
+        for (var k = 0; k < run; k++)
+        {
+            var mask = (uint)(_runKeys[k] >> 32);
+            var joined = union | mask;
+            if (k > from && joined != union && BitOperations.PopCount(joined) > LightsPerDraw)
+            {
+                _shader!.SetPointLights(lights, union);
+                Instanced(gpu, from, k - from);
+                from = k;
+                joined = mask;
+            }
+
+            union = joined;
+            _instances[k] = Matrix4x4.Transpose(draws[_order[start + (int)(uint)_runKeys[k]]].World);
+        }
+
+        _shader!.SetPointLights(lights, union);
+        Instanced(gpu, from, run - from);
+    }
+
+    private unsafe void Instanced(Raylib_cs.Mesh gpu, int from, int count)
+    {
+        fixed (Matrix4x4* p = _instances) Raylib.DrawMeshInstanced(gpu, _material, p + from, count);
+        if (!_glow) LastDrawCalls++;
     }
 
     private unsafe void UseMaterial(EngineMaterial m, bool glow)
