@@ -33,7 +33,11 @@ public sealed class LitShader : IDisposable
             // Meshes put v = 0 at a picture's bottom row; textures hold the top row first.
             fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
             fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The inverse transpose up to scale: the cofactors, three cross products, keep normals upright
+            // under uneven scale; the sign of the determinant keeps a mirrored copy's normals outward.
+            mat3 m = mat3(instanceTransform);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cof * vertexNormal * sign(dot(m[0], cof[0]));
             gl_Position = mvp * world;
         }
         """;
