@@ -13,20 +13,23 @@ namespace Beamblade.Desktop.Drawing;
 /// (colour when asked, depth always), then opaque meshes grouped by mesh and material and drawn
 /// instanced (depth written), then see-through and additive meshes far to near (back faces culled
 /// too, so a see-through box shows one layer), then the world quads (depth tested, not written).
-/// On a software renderer a frame costs its draw calls, not its triangles, so each mesh and material
-/// pair is one call however many renderers share it.
+/// On a software renderer a frame costs its draw calls and its per-pixel light loops, so each mesh and
+/// material pair is one call, split only where its copies are reached by more than
+/// <see cref="LightsPerDraw"/> different point lights; each call gets only the lights that reach it.
+/// The halo's buffer draws the same meshes with an unlit shader.
 /// </summary>
 public sealed class WorldPassRenderer : IDisposable
 {
     private const long TransparentBit = 1L << 62;
 
     /// <summary>Point lights a draw of lit copies aims to stay within, so that each pixel loops over few.</summary>
-    public const int LightsPerDraw = 4;
+    public const int LightsPerDraw = 8;
 
     private readonly TextureCache _textures;
     private readonly ILog _log;
     private readonly MeshCache _meshes;
     private LitShader? _shader;
+    private GlowShader? _glowShader;
     private Raylib_cs.Material _material;
     private bool _failed;
     private bool _glow;
@@ -94,7 +97,8 @@ public sealed class WorldPassRenderer : IDisposable
         if (!glow) LastDrawCalls = 0;
         if (pass.MeshCount > 0 && Prepare())
         {
-            _shader!.SetLights(pass);
+            _material.Shader = glow && _glowShader is not null ? _glowShader.Shader : _shader!.Shader;
+            if (!glow || _glowShader is null) _shader!.SetLights(pass);
             DrawMeshes(pass, glow);
         }
 
@@ -123,6 +127,8 @@ public sealed class WorldPassRenderer : IDisposable
         _material = default;
         _shader?.Dispose();
         _shader = null;
+        _glowShader?.Dispose();
+        _glowShader = null;
     }
 
     private static void Clear(WorldPass pass, bool glow)
@@ -152,6 +158,7 @@ public sealed class WorldPassRenderer : IDisposable
             return false;
         }
 
+        _glowShader = GlowShader.TryCreate(_log);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         return true;
@@ -226,7 +233,7 @@ public sealed class WorldPassRenderer : IDisposable
         var draws = pass.Meshes;
         if (!lit)
         {
-            _shader!.SetPointLights(default, 0u);
+            if (!_glow || _glowShader is null) _shader!.SetPointLights(default, 0u);
             for (var k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(draws[_order[start + k]].World);
             Instanced(gpu, 0, run);
             return;
@@ -275,7 +282,8 @@ public sealed class WorldPassRenderer : IDisposable
         var color = glow && !light ? new Engine.Graphics.Color(0f, 0f, 0f, m.BaseColor.A) : m.BaseColor;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = DrawListRenderer.ToRaylib(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } picture ? _textures.Get(picture) : DefaultTexture();
-        _shader!.SetMaterial(m, forceUnlit: glow);
+        if (glow && _glowShader is not null) _glowShader.SetMaterial(m);
+        else _shader!.SetMaterial(m, forceUnlit: glow);
         var blend = m.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
         Raylib.BeginBlendMode(blend);
     }
