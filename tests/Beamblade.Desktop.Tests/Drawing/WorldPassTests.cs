@@ -144,6 +144,110 @@ public class WorldPassTests(TestWindow window)
         }
     }
 
+    private static void AddAmbient(Scene s, float level)
+    {
+        var ambient = s.CreateNode("Ambient").AddComponent<Light>();
+        ambient.Type = LightType.Ambient;
+        ambient.Color = new EngineColor(level, level, level, 1f);
+    }
+
+    private static Light AddLamp(Scene s, Vector3 position, EngineColor color, float range, float intensity)
+    {
+        var node = s.CreateNode("Lamp");
+        node.Position = position;
+        var lamp = node.AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Color = color;
+        lamp.Range = range;
+        lamp.Intensity = intensity;
+        return lamp;
+    }
+
+    [SkippableFact]
+    public void A_point_light_lights_a_wall_within_its_range_and_none_of_it_beyond()
+    {
+        Open();
+        var host = Host();
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5));
+            // Its face towards the camera lies at z = 0, 5 ahead: 34.6 pixels a unit.
+            AddBox(s, "Wall", new Vector3(0, 0, 4f), new Material("Lit") { BaseColor = EngineColor.White }, mesh: BoxMesh.Create(new Vector3(8f)));
+            AddAmbient(s, 0.1f);
+            AddLamp(s, new Vector3(0, 0, -0.5f), EngineColor.White, range: 2.5f, intensity: 1f);
+        });
+
+        using var frame = Draw(host);
+
+        var ambient = At(frame, 5, 195); // a corner, 3.9 from the lamp
+        Expect(ambient, 26, 26, 26, "the wall lit by ambient alone", tolerance: 3);
+        Assert.True(Brightness(At(frame, 100, 100)) > 3 * 150, $"the wall before the lamp: {At(frame, 100, 100)}");
+        var inside = At(frame, 100 + 1.25f * 34.64f, 100); // 1.35 from the lamp
+        Assert.True(Brightness(inside) > Brightness(ambient) + 30, $"inside the range {inside}, ambient {ambient}");
+        // 2.8 from the lamp, just beyond its 2.5: exactly the ambient, no trace of the lamp.
+        Expect(At(frame, 100 + 2.75f * 34.64f, 100), ambient.R, ambient.G, ambient.B, "just beyond the range", tolerance: 1);
+        Expect(At(frame, 100, 100 - 2.75f * 34.64f), ambient.R, ambient.G, ambient.B, "just beyond the range below", tolerance: 1);
+    }
+
+    [SkippableFact]
+    public void Copies_of_one_mesh_each_get_the_lamp_beside_them_when_more_lamps_than_a_draw_takes_are_spread_among_them()
+    {
+        Open();
+        var host = Host();
+        var mesh = BoxMesh.Create(new Vector3(0.36f));
+        var shared = new Material("Lit") { BaseColor = EngineColor.White };
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5));
+            AddAmbient(s, 0.1f);
+            // A grid of 4 x 3 copies, each with a lamp in front that reaches it and none of its neighbours,
+            // red and green in a checkerboard; lamps added in reverse so scene order differs from the copies'.
+            for (var i = 11; i >= 0; i--)
+            {
+                var at = new Vector3(-1.35f + i % 4 * 0.9f, -0.9f + i / 4 * 0.9f, 0f);
+                AddBox(s, "Box" + i, at, shared, mesh: mesh);
+                AddLamp(s, at + new Vector3(0, 0, -0.54f), (i % 4 + i / 4) % 2 == 0 ? EngineColor.Red : EngineColor.Green, range: 0.6f, intensity: 6f);
+            }
+        });
+
+        using var frame = Draw(host);
+
+        Assert.True(window.World.LastDrawCalls > 1, $"twelve lamps among the copies take more than one draw; drawn in {window.World.LastDrawCalls}");
+        var view = host.Runtime.Scenes.Current!.FindComponents<Beamblade.Engine.Rendering.Camera>()[0].GetView(View.Width, View.Height);
+        for (var i = 0; i < 12; i++)
+        {
+            var p = view.WorldToScreen(new Vector3(-1.35f + i % 4 * 0.9f, -0.9f + i / 4 * 0.9f, -0.18f));
+            var c = At(frame, p.X, p.Y);
+            var red = (i % 4 + i / 4) % 2 == 0;
+            var (lit, other) = red ? (c.R, c.G) : (c.G, c.R);
+            Assert.True(lit > 200 && other < 50, $"copy {i} ({(red ? "red" : "green")} lamp) is {c}");
+        }
+    }
+
+    [SkippableFact]
+    public void A_glowing_mesh_gets_a_halo_and_a_plain_lit_one_beside_it_none()
+    {
+        Open();
+        var host = Host();
+        host.Build(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -5)).BackgroundColor = EngineColor.Black;
+            AddAmbient(s, 0.5f);
+            var glow = new Material("Lit") { BaseColor = EngineColor.Black, EmissiveColor = new EngineColor(0f, 0.8f, 0f, 1f) };
+            AddBox(s, "Glowing", new Vector3(-1.5f, 0, 0), glow, mesh: BoxMesh.Create(Vector3.One));
+            AddBox(s, "Plain", new Vector3(1.5f, 0, 0), new Material("Lit") { BaseColor = EngineColor.White }, mesh: BoxMesh.Create(Vector3.One));
+        });
+
+        using var plain = Draw(host);
+        using var glowing = Draw(host, bloom: true);
+
+        // Box centres 52 pixels either side of the middle, 19 pixels from centre to edge; 4 pixels above an edge.
+        Expect(At(plain, 48, 100), 0, 204, 0, "the glowing box");
+        Assert.True(At(glowing, 48, 123).G > At(plain, 48, 123).G + 20, $"halo above the glowing box: {At(glowing, 48, 123)} against {At(plain, 48, 123)}");
+        Assert.True(Brightness(At(plain, 152, 100)) > 3 * 110, $"the plain box lit by ambient: {At(plain, 152, 100)}");
+        Expect(At(glowing, 152, 123), At(plain, 152, 123).R, At(plain, 152, 123).G, At(plain, 152, 123).B, "above the plain box", tolerance: 4);
+    }
+
     [SkippableFact]
     public void A_recoloured_copy_draws_in_its_colour_beside_one_still_sharing_the_material()
     {
