@@ -59,13 +59,23 @@ public sealed class ConsentDialog
     public void Update()
     {
         if (!IsOpen) return;
+        // Presses come from the window's queue, so a tap shorter than a frame counts; the dialog takes
+        // the whole queue, and what it does not answer to is dropped rather than left for the game.
+        bool allow = false, deny = false;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            allow |= key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+            deny |= key == KeyboardKey.Escape;
+        }
+
         var choice = _input.Step(
             _layout,
             Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
-            Raylib.IsKeyPressed(KeyboardKey.Escape));
+            allow,
+            deny);
         if (choice != ConsentChoice.None) _service.AnswerConsent(choice == ConsentChoice.Allow);
     }
 

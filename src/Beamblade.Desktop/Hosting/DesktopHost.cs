@@ -109,9 +109,11 @@ public sealed class DesktopHost : IFrameInput, IFrameOutput, IDisposable
         }
 
         if (FramesDrawn > 1) _frameTimes.Add(frameTime);
-        // The consent dialog, while open, takes the mouse and keys from the game.
+        // The consent dialog, while open, takes the mouse and keys from the game; the frame in which it
+        // answers is still its own, so the key that closed it does not reach the game as well.
+        var asking = _consent is { IsOpen: true };
         _consent?.Update();
-        if (_consent is { IsOpen: true }) _input.Withhold();
+        if (asking || _consent is { IsOpen: true }) _input.Withhold();
         else _input.Poll(_window.Viewport, WallTime);
         var steps = _clock.Advance(FramesDrawn == 0 ? Engine.Timing.GameTime.FixedStep : frameTime);
         return _runtime.QuitRequested ? 0 : steps;

@@ -11,6 +11,7 @@ namespace Beamblade.Desktop.Input;
 public sealed class DesktopKeyboard : IKeyboard
 {
     private readonly QueuedEdges _keys = new(Enum.GetValues<Key>().Max(k => (int)k) + 1);
+    private readonly bool[] _muted = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
 
     public bool IsDown(Key key) => _keys.IsDown((int)key);
 
@@ -21,13 +22,26 @@ public sealed class DesktopKeyboard : IKeyboard
     /// <summary>The window saw the key go down.</summary>
     public void KeyDown(Key key)
     {
-        if (key != Key.None) _keys.Down((int)key);
+        if (key != Key.None && !_muted[(int)key]) _keys.Down((int)key);
     }
 
-    /// <summary>The window saw the key go up.</summary>
+    /// <summary>The window saw the key go up (or sees it up); a muted key counts again from here.</summary>
     public void KeyUp(Key key)
     {
-        if (key != Key.None) _keys.Up((int)key);
+        if (key == Key.None) return;
+        _muted[(int)key] = false;
+        _keys.Up((int)key);
+    }
+
+    /// <summary>
+    /// The key went down for something over the game (a dialog that answered to it): the game sees it
+    /// let go, and its holding down is ignored until the window sees it released.
+    /// </summary>
+    public void Mute(Key key)
+    {
+        if (key == Key.None) return;
+        _keys.Up((int)key);
+        _muted[(int)key] = true;
     }
 
     /// <summary>Before a step: the edges queued since the previous step become this step's.</summary>

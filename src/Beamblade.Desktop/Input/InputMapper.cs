@@ -72,6 +72,9 @@ public sealed class InputMapper
     public void Withhold()
     {
         _keyboard.ReleaseAll();
+        // A key still held when the dialog closes was the dialog's: it must not press anything in the game.
+        foreach (var (key, code) in KeyMap.All)
+            if (Raylib.IsKeyDown(code)) _keyboard.Mute(key);
         _gamepad.ReleaseAll();
         _gamepad.SetStick(Vector2.Zero);
         if (_gyroscope.Captured) SetCaptured(false);
@@ -123,7 +126,7 @@ public sealed class InputMapper
         {
             var down = Raylib.IsKeyDown(code);
             if (down && !_keyboard.IsDown(key)) _keyboard.KeyDown(key);
-            else if (!down && _keyboard.IsDown(key)) _keyboard.KeyUp(key);
+            else if (!down) _keyboard.KeyUp(key);
         }
     }
 

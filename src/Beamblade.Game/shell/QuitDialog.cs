@@ -1,4 +1,5 @@
 using Beamblade.Engine.Audio;
+using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Shell.UI;
@@ -48,6 +49,7 @@ public sealed class QuitDialog : Component
     {
         if (!DialogG.Exists() || DialogG!.ActiveSelf == open) return;
         DialogG.SetActive(open);
+        if (open) Log.Info("Asking whether to quit.");
         var clip = open ? OpenClip : CloseClip;
         if (clip is not null) Aud?.PlayOneShot(clip);
     }

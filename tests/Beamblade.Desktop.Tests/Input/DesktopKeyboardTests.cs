@@ -83,4 +83,27 @@ public class DesktopKeyboardTests
         foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
             Assert.Equal(key, KeyMap.FromRaylib(KeyMap.ToRaylib(key)));
     }
+
+    [Fact]
+    public void A_muted_key_held_on_presses_nothing_until_it_is_released_and_pressed_again()
+    {
+        var k = new DesktopKeyboard();
+        k.Mute(Key.Escape); // it went down for a dialog
+        k.KeyDown(Key.Escape); // the window still sees it held
+        Assert.Equal((false, false, false), Step(k, Key.Escape));
+        k.KeyUp(Key.Escape);
+        Assert.Equal((false, false, false), Step(k, Key.Escape));
+        k.KeyDown(Key.Escape);
+        Assert.Equal((true, true, false), Step(k, Key.Escape));
+    }
+
+    [Fact]
+    public void Muting_a_key_the_game_saw_down_lets_it_go_once()
+    {
+        var k = new DesktopKeyboard();
+        k.KeyDown(Key.Space);
+        Step(k, Key.Space);
+        k.Mute(Key.Space);
+        Assert.Equal((false, false, true), Step(k, Key.Space));
+    }
 }

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+
+namespace Beamblade.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The built game in its own process with a real window, played by real X events (xdotool): keys and
+/// clicks reach the window the way a player's do, through the window library's event queue.
+/// </summary>
+internal sealed class LiveGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly Task<string> _stdout;
+    private readonly Task<string> _stderr;
+    private readonly string _window;
+
+    private LiveGame(Process process, Task<string> stdout, Task<string> stderr, string window)
+    {
+        _process = process;
+        _stdout = stdout;
+        _stderr = stderr;
+        _window = window;
+    }
+
+    /// <summary>Why live tests cannot run here (no display, no xdotool), or null.</summary>
+    public static string? Unavailable()
+    {
+        if (GameProcess.NoDisplayReason() is { } reason) return reason;
+        if (!OperatingSystem.IsLinux()) return "real X events need xdotool, which is for X11 only";
+        return File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool") ? null : "xdotool is not installed";
+    }
+
+    /// <summary>Starts the game and waits until its window is mapped.</summary>
+    public static LiveGame Start(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Beamblade.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (DateTime.UtcNow < deadline && !process.HasExited)
+        {
+            var found = Xdo("search", "--onlyvisible", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim();
+            if (found.Length > 0) return new LiveGame(process, stdout, stderr, found.Split('\n')[0]);
+            Thread.Sleep(100);
+        }
+
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        throw new InvalidOperationException($"The game's window did not show.\n{stdout.Result}\n{stderr.Result}");
+    }
+
+    /// <summary>The game's log so far is only known once it exits; see <see cref="WaitForExit"/>.</summary>
+    public int ProcessId => _process.Id;
+
+    /// <summary>Presses and releases a key (an X keysym name such as Escape or F11).</summary>
+    public void Key(string keysym)
+    {
+        // Through the X test extension to the window under the pointer (X's focus without a window
+        // manager), as a keyboard's keys go; press and release land in one frame.
+        Xdo("mousemove", "--window", _window, "2", "2");
+        Thread.Sleep(100);
+        Xdo("key", keysym);
+    }
+
+    /// <summary>A click at window pixels whose press and release reach the window together, as a touchpad tap's do.</summary>
+    public void Click(int x, int y)
+    {
+        Xdo("mousemove", "--window", _window, X(x), X(y));
+        Thread.Sleep(150);
+        Xdo("click", "1");
+    }
+
+    /// <summary>The window's size in pixels, as the window manager (or X) sees it.</summary>
+    public (int Width, int Height) Size()
+    {
+        var text = Xdo("getwindowgeometry", "--shell", _window);
+        int w = 0, h = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.StartsWith("WIDTH=", StringComparison.Ordinal)) w = int.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture);
+            if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)) h = int.Parse(line[7..], System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return (w, h);
+    }
+
+    /// <summary>Waits for the game to end by itself (an --exit-after limit) and returns what it wrote.</summary>
+    public GameProcess.Result WaitForExit()
+    {
+        if (!_process.WaitForExit(GameProcess.Limit))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not exit.");
+        }
+
+        return new GameProcess.Result(_process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+
+    private static string X(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}
