@@ -111,6 +111,7 @@ internal sealed class DesktopRig : IDisposable
         // Pictures painted this run are kept for the next one, unless the disk takes too long.
         (Services.ContentStore as FolderContentStore)?.Flush(TimeSpan.FromSeconds(2));
         Camera.Dispose();
+        Input.Dispose();
         if (Audio is RaylibAudioOutput device) device.Dispose();
         Bloom?.Dispose();
         Fonts.Dispose();

@@ -15,7 +15,7 @@ namespace Beamblade.Desktop.Input;
 /// (mouse speed, arrow or A/D keys, the left stick) and mouse look for the gyroscope (G captures the
 /// cursor, G or Esc lets it go).
 /// </summary>
-public sealed class InputMapper
+public sealed class InputMapper : IDisposable
 {
     private const float StickDeadZone = 0.15f;
 
@@ -25,6 +25,10 @@ public sealed class InputMapper
     private readonly MouseMotionAccelerometer _accelerometer;
     private readonly MouseLookGyroscope _gyroscope;
     private readonly ILog _log;
+    private readonly X11ButtonEdges? _buttons = X11ButtonEdges.TryOpen();
+    private readonly Action<bool> _takeEdge;
+    private readonly Action<bool> _dropEdge = static _ => { };
+    private bool _pointerOver;
     private bool _wasFocused = true;
     private bool _gamepadLogged;
     private bool _noLookLogged;
@@ -38,7 +42,11 @@ public sealed class InputMapper
         _accelerometer = accelerometer;
         _gyroscope = gyroscope;
         _log = log;
+        _takeEdge = TakeEdge;
     }
+
+    /// <summary>Closes the connection that watches the mouse button, if one was opened.</summary>
+    public void Dispose() => _buttons?.Dispose();
 
     /// <summary>The first controller as the steps see it.</summary>
     public DesktopGamepad Gamepad => _gamepad;
@@ -78,6 +86,7 @@ public sealed class InputMapper
         _gamepad.ReleaseAll();
         _gamepad.SetStick(Vector2.Zero);
         if (_gyroscope.Captured) SetCaptured(false);
+        _buttons?.Drain(_dropEdge);
         _pointer.Report(_lastPointer, present: false, pressed: false, released: _pointerDown, down: false);
         _pointerDown = false;
         // Drain the window's key queue so that keys meant for the dialog do not reach the game later.
@@ -168,6 +177,7 @@ public sealed class InputMapper
         if (_gyroscope.Captured)
         {
             // A captured cursor is for looking, not for pressing buttons.
+            _buttons?.Drain(_dropEdge);
             _pointer.Report(_lastPointer, present: false, pressed: false, released: _pointerDown, down: false);
             _pointerDown = false;
             return;
@@ -185,18 +195,44 @@ public sealed class InputMapper
         else
         {
             at = Raylib.GetMousePosition();
+            if (_buttons != null)
+            {
+                // The button's edges in the order the X server saw them; the position is this frame's.
+                var over = Place(viewport, at, out var where);
+                _pointerOver = over;
+                _pointer.Move(where, over);
+                _buttons.Drain(_takeEdge);
+                _pointerDown = _pointer.LastDown;
+                if (over) _pointer.ReportWheel(Raylib.GetMouseWheelMove());
+                return;
+            }
+
             pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
             released = Raylib.IsMouseButtonReleased(MouseButton.Left);
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
 
         _pointerDown = down;
-        _lastMouseX = at.X - viewport.X;
-        var present = viewport.Width > 0 && viewport.Contains(at.X, at.Y) && Raylib.IsCursorOnScreen();
-        var screen = new Vector2(at.X - viewport.X, viewport.Y + viewport.Height - at.Y);
-        _lastPointer = screen;
+        var present = Place(viewport, at, out var screen);
         _pointer.Report(screen, present, pressed, released, down);
         if (present) _pointer.ReportWheel(Raylib.GetMouseWheelMove());
+    }
+
+    // Window pixels to the game's screen (bottom-left origin); true when over the game's viewport.
+    private bool Place(Viewport viewport, Vector2 at, out Vector2 screen)
+    {
+        _lastMouseX = at.X - viewport.X;
+        screen = new Vector2(at.X - viewport.X, viewport.Y + viewport.Height - at.Y);
+        _lastPointer = screen;
+        return viewport.Width > 0 && viewport.Contains(at.X, at.Y) && Raylib.IsCursorOnScreen();
+    }
+
+    // A press counts only over the game (raw events come from every window); a release always does,
+    // so a drag that ends outside the window lets go.
+    private void TakeEdge(bool press)
+    {
+        if (!press) _pointer.Release();
+        else if (_pointerOver) _pointer.Press();
     }
 
     private void PollMotion(Viewport viewport, double realTime)

@@ -49,6 +49,20 @@ public class HomeWindowTests
     }
 
     [SkippableFact]
+    public void A_click_whose_press_and_release_come_in_one_frame_opens_the_card()
+    {
+        var unavailable = LiveGame.Unavailable();
+        Skip.If(unavailable != null, unavailable);
+        var home = GameProcess.TempHome();
+        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", "--exit-after=4"]);
+        Thread.Sleep(2000);
+        var card = Layout.Value["Mode4"];
+        game.Click((int)(card.X * 540), (int)(card.Y * 960));
+        var result = game.WaitForExit();
+        Assert.Contains($"Scene '{BeambladeGame.BuildList[BeambladeGame.Clock].Name}' (#{BeambladeGame.Clock}) loading.", result.StandardOutput);
+    }
+
+    [SkippableFact]
     public void The_power_button_asks_and_quit_closes_the_game()
     {
         var noDisplay = GameProcess.NoDisplayReason();

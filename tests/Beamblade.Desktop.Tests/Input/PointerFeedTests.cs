@@ -71,4 +71,54 @@ public class PointerFeedTests
         feed.BeginStep(pointer);
         Assert.False(pointer.IsPresent);
     }
+
+    [Fact]
+    public void Edges_reach_the_steps_in_the_order_they_came_one_per_step()
+    {
+        // Two clicks within one frame, as a fast double tap reads from the X server.
+        var feed = new PointerFeed();
+        var pointer = new PointerInput();
+        feed.Move(At, present: true);
+        feed.Press();
+        feed.Release();
+        feed.Press();
+        feed.Release();
+        var seen = new List<bool>();
+        for (var i = 0; i < 5; i++)
+        {
+            feed.BeginStep(pointer);
+            seen.Add(pointer.IsDown);
+        }
+
+        Assert.Equal([true, false, true, false, false], seen);
+    }
+
+    [Fact]
+    public void A_release_and_new_press_in_one_frame_with_the_button_still_down_lets_go_first()
+    {
+        var feed = new PointerFeed();
+        var pointer = new PointerInput();
+        feed.Report(At, true, pressed: true, released: false, down: true);
+        feed.BeginStep(pointer);
+        feed.Report(At, true, pressed: true, released: true, down: true);
+        feed.BeginStep(pointer);
+        Assert.False(pointer.IsDown);
+        feed.BeginStep(pointer);
+        Assert.True(pointer.IsDown);
+    }
+
+    [Fact]
+    public void A_repeated_edge_is_not_a_new_one()
+    {
+        var feed = new PointerFeed();
+        var pointer = new PointerInput();
+        feed.Press();
+        feed.Press();
+        feed.Release();
+        feed.BeginStep(pointer);
+        Assert.True(pointer.IsDown);
+        feed.BeginStep(pointer);
+        Assert.False(pointer.IsDown);
+        Assert.False(feed.LastDown);
+    }
 }
