@@ -138,7 +138,15 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.ToggleBorderlessWindowed();
         IsFullscreen = !IsFullscreen;
-        _log.Info(IsFullscreen ? "Window: full screen (F11 to leave)." : "Window: windowed.");
+        if (!IsFullscreen)
+        {
+            // The window library brings back the size the window had on entering, which is the old
+            // shape when the game changed orientation in between: take the current mode's shape.
+            var (w, h) = SizeFor(Screen.WantsPortrait(Width, Height));
+            if (w != Width || h != Height) Raylib.SetWindowSize(w, h);
+        }
+
+        _log.Info(IsFullscreen ? "Window: full screen (F11 to leave)." : $"Window: windowed, {Width}x{Height}.");
         FullscreenChanged?.Invoke(IsFullscreen);
     }
 

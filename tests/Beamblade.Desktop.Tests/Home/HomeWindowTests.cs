@@ -63,6 +63,26 @@ public class HomeWindowTests
     }
 
     [SkippableFact]
+    public void Leaving_full_screen_after_the_mode_turned_landscape_gives_a_landscape_window()
+    {
+        var unavailable = LiveGame.Unavailable();
+        Skip.If(unavailable != null, unavailable);
+        var home = GameProcess.TempHome();
+        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", Click(3.5, "Mode4"), "--exit-after=8"]);
+        Thread.Sleep(1500);
+        game.Press("F11");
+        Thread.Sleep(3500); // the clock opens in full screen meanwhile
+        game.Press("F11");
+        Thread.Sleep(800);
+        var (width, height) = game.Size();
+        var result = game.WaitForExit();
+
+        Assert.Contains("Window: full screen", result.StandardOutput);
+        Assert.Contains($"Scene '{BeambladeGame.BuildList[BeambladeGame.Clock].Name}'", result.StandardOutput);
+        Assert.True(width == 960 && height == 540, $"the window is {width}x{height} after leaving full screen\n{result.StandardOutput}");
+    }
+
+    [SkippableFact]
     public void The_power_button_asks_and_quit_closes_the_game()
     {
         var noDisplay = GameProcess.NoDisplayReason();

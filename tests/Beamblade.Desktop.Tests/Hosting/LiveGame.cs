@@ -69,6 +69,16 @@ internal sealed class LiveGame : IDisposable
         Xdo("key", keysym);
     }
 
+    /// <summary>Holds a key down for a tenth of a second, as a finger does.</summary>
+    public void Press(string keysym)
+    {
+        Xdo("mousemove", "--window", _window, "2", "2");
+        Thread.Sleep(100);
+        Xdo("keydown", keysym);
+        Thread.Sleep(100);
+        Xdo("keyup", keysym);
+    }
+
     /// <summary>A click at window pixels whose press and release reach the window together, as a touchpad tap's do.</summary>
     public void Click(int x, int y)
     {
