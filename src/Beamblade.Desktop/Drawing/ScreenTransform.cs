@@ -6,13 +6,35 @@ namespace Beamblade.Desktop.Drawing;
 /// <summary>
 /// From the engine's screen space (viewport pixels, bottom-left origin, y up, plus the view shake) to
 /// window pixels (top-left origin, y down); <paramref name="scale"/> shrinks it for a smaller target
-/// such as the glow buffer.
+/// such as the glow buffer. A shaken picture is also enlarged about the screen's centre just enough
+/// that its edges stay outside the viewport, so the shake never shows a strip of the clear colour.
 /// </summary>
-public readonly struct ScreenTransform(Viewport viewport, Vector2 shake, float scale = 1f)
+public readonly struct ScreenTransform
 {
-    public Viewport Viewport { get; } = viewport;
+    private readonly Vector2 _shake;
+    private readonly Vector2 _centre;
+    private readonly float _scale;
 
-    public Vector2 ToWindow(Vector2 p) => new(Viewport.X + (p.X + shake.X) * scale, Viewport.Y + Viewport.Height - (p.Y + shake.Y) * scale);
+    public ScreenTransform(Viewport viewport, Vector2 shake, float scale = 1f)
+    {
+        Viewport = viewport;
+        _shake = shake;
+        _scale = scale;
+        var size = new Vector2(viewport.Width, viewport.Height) / scale;
+        _centre = size / 2f;
+        Zoom = size.X > 0f && size.Y > 0f ? 1f + 2f * MathF.Max(MathF.Abs(shake.X) / size.X, MathF.Abs(shake.Y) / size.Y) : 1f;
+    }
+
+    public Viewport Viewport { get; }
+
+    /// <summary>How much the shake enlarges the picture; 1 without shake.</summary>
+    public float Zoom { get; }
+
+    public Vector2 ToWindow(Vector2 p)
+    {
+        var q = _centre + (p - _centre) * Zoom + _shake;
+        return new(Viewport.X + q.X * _scale, Viewport.Y + Viewport.Height - q.Y * _scale);
+    }
 
     /// <summary>A rectangle of the engine's screen (bottom-left corner and size) as a window rectangle (top-left corner and size), without shake.</summary>
     public (int X, int Y, int W, int H) RectToWindow(Vector2 min, Vector2 size)

@@ -50,6 +50,26 @@ public class DrawListRendererTests(TestWindow window)
             $"screen ({x}, {y}) is ({c.R}, {c.G}, {c.B}), expected ({r}, {g}, {b})");
     }
 
+    [SkippableTheory]
+    [InlineData(6f, 6f)]
+    [InlineData(-6f, -6f)]
+    [InlineData(2f, -5f)]
+    public void A_shaken_screen_filling_picture_leaves_no_strip_at_the_edges(float sx, float sy)
+    {
+        Open();
+        var list = NewList();
+        list.Shake = new Vector2(sx, sy);
+        Rect(list, 0, 0, View.Width, View.Height, EngineColor.Red);
+        using var frame = window.Draw(list, View);
+        for (var i = 0; i < View.Width; i += 7)
+        {
+            Expect(frame, i, 0, 255, 0, 0);
+            Expect(frame, i, View.Height - 1, 255, 0, 0);
+            Expect(frame, 0, i, 255, 0, 0);
+            Expect(frame, View.Width - 1, i, 255, 0, 0);
+        }
+    }
+
     [SkippableFact]
     public void A_flat_quad_lands_where_the_bottom_left_origin_puts_it_and_the_bars_stay_black()
     {
@@ -158,14 +178,15 @@ public class DrawListRendererTests(TestWindow window)
         ref var c = ref Rect(list, 0, 0, 200, 100, EngineColor.Green);
         c.ClipMin = new Vector2(50, 25);
         c.ClipSize = new Vector2(50, 50);
-        Rect(list, 0, 150, 20, 170, EngineColor.Red);
+        Rect(list, 90, 150, 110, 170, EngineColor.Red);
         list.Shake = new Vector2(10, 0);
         using var frame = window.Draw(list, View);
         Expect(frame, 75, 50, 0, 255, 0);
         Expect(frame, 25, 50, 0, 0, 0);
         Expect(frame, 130, 50, 0, 0, 0);
-        Expect(frame, 25, 160, 255, 0, 0);
-        Expect(frame, 5, 160, 0, 0, 0);
+        // Moved right by the shake (and enlarged a little about the centre so no edge shows).
+        Expect(frame, 115, 162, 255, 0, 0);
+        Expect(frame, 95, 162, 0, 0, 0);
     }
 
     [SkippableFact]

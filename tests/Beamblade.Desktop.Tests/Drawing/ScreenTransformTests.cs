@@ -15,10 +15,27 @@ public class ScreenTransformTests
     }
 
     [Fact]
-    public void The_shake_moves_everything_in_screen_space()
+    public void The_shake_moves_the_centre_by_the_offset()
     {
         var t = new ScreenTransform(new Viewport(0, 0, 100, 100), new Vector2(3, 4));
-        Assert.Equal(new Vector2(13, 86), t.ToWindow(new Vector2(10, 10)));
+        Assert.Equal(new Vector2(53, 46), t.ToWindow(new Vector2(50, 50)));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 6, 6, 1f)]
+    [InlineData(540, 960, -6, -2, 1f)]
+    [InlineData(960, 540, 2.5, -6, 1f)]
+    [InlineData(960, 540, -4, 3, 0.25f)] // the glow buffer's quarter size
+    public void A_shaken_picture_still_covers_the_whole_viewport(int w, int h, float sx, float sy, float scale)
+    {
+        var view = new Viewport(0, 0, (int)(w * scale), (int)(h * scale));
+        var t = new ScreenTransform(view, new Vector2(sx, sy), scale);
+        var bottomLeft = t.ToWindow(Vector2.Zero);
+        var topRight = t.ToWindow(new Vector2(w, h));
+        const float eps = 1e-3f;
+        Assert.True(bottomLeft.X <= eps && bottomLeft.Y >= view.Height - eps, $"bottom-left corner at {bottomLeft}");
+        Assert.True(topRight.X >= view.Width - eps && topRight.Y <= eps, $"top-right corner at {topRight}");
+        Assert.True(t.Zoom < 1.03f, $"zoom {t.Zoom}");
     }
 
     [Fact]
