@@ -38,6 +38,7 @@ public sealed class DesktopHost : IFrameInput, IFrameOutput, IDisposable
     private bool _wasMinimized;
     private bool _screenshotTaken;
     private ClickScript? _clicks;
+    private volatile string? _closeAsked;
 
     public DesktopHost(HostParts parts)
     {
@@ -74,11 +75,27 @@ public sealed class DesktopHost : IFrameInput, IFrameOutput, IDisposable
     /// <summary>Frees the drawing's GPU objects; the window, the devices and the runtime belong to the caller.</summary>
     public void Dispose() => _output.Dispose();
 
+    /// <summary>Ends the loop before its next frame; safe from any thread (a signal handler).</summary>
+    public void RequestClose(string why) => _closeAsked = why;
+
     /// <summary>Runs until the window closes or a limit is reached.</summary>
     public void Run()
     {
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
+            // Closed from outside (the window's close button, a signal): the same way out as Quit.
+            if (Raylib.WindowShouldClose())
+            {
+                _log.Info("The window was closed.");
+                break;
+            }
+
+            if (_closeAsked is { } why)
+            {
+                _log.Info($"Asked to close by {why}.");
+                break;
+            }
+
             _frame.Run();
             if (_runtime.QuitRequested)
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Beamblade.Desktop.Tests.Hosting;
 
@@ -6,7 +7,7 @@ namespace Beamblade.Desktop.Tests.Hosting;
 /// The built game in its own process with a real window, played by real X events (xdotool): keys and
 /// clicks reach the window the way a player's do, through the window library's event queue.
 /// </summary>
-internal sealed class LiveGame : IDisposable
+internal sealed unsafe class LiveGame : IDisposable
 {
     private readonly Process _process;
     private readonly Task<string> _stdout;
@@ -86,6 +87,57 @@ internal sealed class LiveGame : IDisposable
         Thread.Sleep(150);
         Xdo("click", "1");
     }
+
+    /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public void CloseByWindowManager()
+    {
+        var display = XOpenDisplay(null);
+        if (display == 0) throw new InvalidOperationException("the X display cannot be opened");
+        try
+        {
+            var window = nuint.Parse(_window, System.Globalization.CultureInfo.InvariantCulture);
+            var e = stackalloc byte[192];
+            new Span<byte>(e, 192).Clear();
+            *(int*)e = 33; // ClientMessage
+            *(nuint*)(e + 32) = window;
+            *(nuint*)(e + 40) = Atom(display, "WM_PROTOCOLS");
+            *(int*)(e + 48) = 32;
+            *(nuint*)(e + 56) = Atom(display, "WM_DELETE_WINDOW");
+            _ = XSendEvent(display, window, 0, 0, e);
+            _ = XFlush(display);
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>Sends the game a signal (15 is SIGTERM, 2 SIGINT).</summary>
+    public void Signal(int signal) => _ = kill(_process.Id, signal);
+
+    private static nuint Atom(nint display, string name)
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* b = bytes) return XInternAtom(display, b, 0);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(byte* name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XInternAtom(nint display, byte* name, int onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(nint display, nuint window, int propagate, long mask, byte* xevent);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>The window's size in pixels, as the window manager (or X) sees it.</summary>
     public (int Width, int Height) Size()
