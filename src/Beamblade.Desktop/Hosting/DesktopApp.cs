@@ -11,7 +11,6 @@ using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Shell.Art;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Beamblade.Desktop.Hosting;
@@ -31,6 +30,7 @@ public static class DesktopApp
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList)
     {
+        using var signals = new CloseSignals(log);
         var window = GameWindow.Open(log, options.WindowWidth, options.WindowHeight, out var problem);
         if (window == null)
         {
@@ -82,10 +82,11 @@ public static class DesktopApp
             })
             {
                 ExitAfter = options.ExitAfterSeconds,
+                Signals = signals,
                 Clicks = options.Clicks,
                 ScreenshotThenExit = options.ScreenshotAfterSeconds is { } at && options.ScreenshotFile is { } file ? (at, file) : null,
             };
-            using (CloseOnSignals(host, log)) host.Run();
+            host.Run();
             var times = host.FrameTimes;
             log.Info($"Closed after {host.FramesDrawn} drawn frames and {runtime.Time.RealTime:0.##} s of game time"
                 + (times.Count > 0 ? $"; frame time median {times.Percentile(0.5) * 1000:0.0} ms, 99th percentile {times.Percentile(0.99) * 1000:0.0} ms." : "."));
@@ -95,38 +96,6 @@ public static class DesktopApp
         {
             rig.Dispose();
             window.Dispose();
-        }
-    }
-
-    // SIGTERM, SIGINT and SIGHUP would end the process where it stands, with nothing saved or logged:
-    // they end the loop instead, and the game closes as its Quit button closes it.
-    private static Registrations CloseOnSignals(DesktopHost host, ILog log)
-    {
-        var registrations = new List<PosixSignalRegistration>();
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
-        {
-            try
-            {
-                registrations.Add(PosixSignalRegistration.Create(signal, context =>
-                {
-                    context.Cancel = true;
-                    host.RequestClose(context.Signal.ToString());
-                }));
-            }
-            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
-            {
-                log.Debug($"Signals: {signal} cannot be caught here ({e.Message}).");
-            }
-        }
-
-        return new Registrations(registrations);
-    }
-
-    private sealed class Registrations(List<PosixSignalRegistration> list) : IDisposable
-    {
-        public void Dispose()
-        {
-            foreach (var r in list) r.Dispose();
         }
     }
 

@@ -75,8 +75,11 @@ public sealed class DesktopHost : IFrameInput, IFrameOutput, IDisposable
     /// <summary>Frees the drawing's GPU objects; the window, the devices and the runtime belong to the caller.</summary>
     public void Dispose() => _output.Dispose();
 
-    /// <summary>Ends the loop before its next frame; safe from any thread (a signal handler).</summary>
+    /// <summary>Ends the loop before its next frame; safe from any thread.</summary>
     public void RequestClose(string why) => _closeAsked = why;
+
+    /// <summary>Signals caught for the run; one of them ends the loop as <see cref="RequestClose"/> does.</summary>
+    public CloseSignals? Signals { get; init; }
 
     /// <summary>Runs until the window closes or a limit is reached.</summary>
     public void Run()
@@ -90,7 +93,7 @@ public sealed class DesktopHost : IFrameInput, IFrameOutput, IDisposable
                 break;
             }
 
-            if (_closeAsked is { } why)
+            if ((_closeAsked ?? Signals?.Reason) is { } why)
             {
                 _log.Info($"Asked to close by {why}.");
                 break;

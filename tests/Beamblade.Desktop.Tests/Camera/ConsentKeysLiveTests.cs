@@ -13,7 +13,8 @@ public class ConsentKeysLiveTests
         Skip.If(unavailable != null, unavailable);
         var home = GameProcess.TempHome();
         using var game = LiveGame.Start(["--home=" + home, "--windowed-size=540x960", "--exit-after=5"]);
-        Thread.Sleep(2500);
+        game.WaitForLog("Camera: asking the player");
+        Thread.Sleep(300);
         game.Key("Escape");
         var result = game.WaitForExit();
 

@@ -54,8 +54,9 @@ public class HomeWindowTests
         var unavailable = LiveGame.Unavailable();
         Skip.If(unavailable != null, unavailable);
         var home = GameProcess.TempHome();
-        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", "--exit-after=4"]);
-        Thread.Sleep(2000);
+        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", "--exit-after=6"]);
+        game.WaitForLog("interval2 = "); // home has started
+        Thread.Sleep(500);
         var card = Layout.Value["Mode4"];
         game.Click((int)(card.X * 540), (int)(card.Y * 960));
         var result = game.WaitForExit();
@@ -68,12 +69,15 @@ public class HomeWindowTests
         var unavailable = LiveGame.Unavailable();
         Skip.If(unavailable != null, unavailable);
         var home = GameProcess.TempHome();
-        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", Click(3.5, "Mode4"), "--exit-after=8"]);
-        Thread.Sleep(1500);
+        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", Click(3.5, "Mode4"), "--exit-after=12"]);
+        game.WaitForLog("interval2 = "); // home has started: the loop reads the keys
         game.Press("F11");
-        Thread.Sleep(3500); // the clock opens in full screen meanwhile
+        game.WaitForLog("Window: full screen");
+        game.WaitForLog($"Scene '{BeambladeGame.BuildList[BeambladeGame.Clock].Name}'"); // opened in full screen
+        Thread.Sleep(500);
         game.Press("F11");
-        Thread.Sleep(800);
+        game.WaitForLog("Window: windowed");
+        LiveGame.WaitUntil(() => game.Size() == (960, 540), 3);
         var (width, height) = game.Size();
         var result = game.WaitForExit();
 

@@ -10,11 +10,11 @@ namespace Beamblade.Desktop.Tests.Hosting;
 internal sealed unsafe class LiveGame : IDisposable
 {
     private readonly Process _process;
-    private readonly Task<string> _stdout;
+    private readonly System.Text.StringBuilder _stdout;
     private readonly Task<string> _stderr;
     private readonly string _window;
 
-    private LiveGame(Process process, Task<string> stdout, Task<string> stderr, string window)
+    private LiveGame(Process process, System.Text.StringBuilder stdout, Task<string> stderr, string window)
     {
         _process = process;
         _stdout = stdout;
@@ -42,8 +42,15 @@ internal sealed unsafe class LiveGame : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Beamblade.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stdout = new System.Text.StringBuilder();
+        var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stdout) stdout.Append(e.Data).Append('\n');
+        };
+        if (!process.Start()) throw new InvalidOperationException("dotnet did not start");
+        process.BeginOutputReadLine();
         var stderr = process.StandardError.ReadToEndAsync();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (DateTime.UtcNow < deadline && !process.HasExited)
@@ -54,17 +61,44 @@ internal sealed unsafe class LiveGame : IDisposable
         }
 
         if (!process.HasExited) process.Kill(entireProcessTree: true);
-        throw new InvalidOperationException($"The game's window did not show.\n{stdout.Result}\n{stderr.Result}");
+        throw new InvalidOperationException($"The game's window did not show.\n{Text(stdout)}\n{stderr.Result}");
     }
 
-    /// <summary>The game's log so far is only known once it exits; see <see cref="WaitForExit"/>.</summary>
-    public int ProcessId => _process.Id;
+    /// <summary>Waits until the game has written a line containing <paramref name="text"/> (a busy machine loads slowly).</summary>
+    public void WaitForLog(string text, double seconds = 30)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        while (!Text(_stdout).Contains(text, StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow > deadline || _process.HasExited) throw new TimeoutException($"The game never wrote \"{text}\".\n{Text(_stdout)}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Waits until <paramref name="done"/> holds, for at most <paramref name="seconds"/>; returns whether it did.</summary>
+    public static bool WaitUntil(Func<bool> done, double seconds)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(100);
+        }
+
+        return true;
+    }
+
+    private static string Text(System.Text.StringBuilder b)
+    {
+        lock (b) return b.ToString();
+    }
 
     /// <summary>Presses and releases a key (an X keysym name such as Escape or F11).</summary>
     public void Key(string keysym)
     {
-        // Through the X test extension to the window under the pointer (X's focus without a window
-        // manager), as a keyboard's keys go; press and release land in one frame.
+        // Through the X test extension to the focused window, as a keyboard's keys go; press and
+        // release land in one frame.
+        Raise();
         Xdo("mousemove", "--window", _window, "2", "2");
         Thread.Sleep(100);
         Xdo("key", keysym);
@@ -73,6 +107,7 @@ internal sealed unsafe class LiveGame : IDisposable
     /// <summary>Holds a key down for a tenth of a second, as a finger does.</summary>
     public void Press(string keysym)
     {
+        Raise();
         Xdo("mousemove", "--window", _window, "2", "2");
         Thread.Sleep(100);
         Xdo("keydown", keysym);
@@ -83,6 +118,7 @@ internal sealed unsafe class LiveGame : IDisposable
     /// <summary>A click at window pixels whose press and release reach the window together, as a touchpad tap's do.</summary>
     public void Click(int x, int y)
     {
+        Raise();
         Xdo("mousemove", "--window", _window, X(x), X(y));
         Thread.Sleep(150);
         Xdo("click", "1");
@@ -112,7 +148,7 @@ internal sealed unsafe class LiveGame : IDisposable
         }
     }
 
-    /// <summary>Sends the game a signal (15 is SIGTERM, 2 SIGINT).</summary>
+    /// <summary>Sends the game a signal (15 is SIGTERM).</summary>
     public void Signal(int signal) => _ = kill(_process.Id, signal);
 
     private static nuint Atom(nint display, string name)
@@ -162,13 +198,21 @@ internal sealed unsafe class LiveGame : IDisposable
             throw new TimeoutException("The game did not exit.");
         }
 
-        return new GameProcess.Result(_process.ExitCode, _stdout.Result, _stderr.Result);
+        _process.WaitForExit(); // the output's end
+        return new GameProcess.Result(_process.ExitCode, Text(_stdout), _stderr.Result);
     }
 
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+    }
+
+    // Other windows of the test run (the drawing tests' own) may lie over the game's or hold the focus.
+    private void Raise()
+    {
+        Xdo("windowraise", _window);
+        Xdo("windowfocus", _window);
     }
 
     private static string X(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
