@@ -76,9 +76,14 @@ public static class ClockScene
         TimePanel(root, clock);
         Menu(root, clock, sounds.Click);
         clock.StartSceneEffetG = OpeningFlash(root);
-        SceneKit.AddHelp(root, ("Left click", "Press a button"), ("Settings", "Sound, feel, camera, language"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
+        SceneKit.AddHelp(root, Controls);
+        SceneKit.AddBack(root, clock.OnReturnHome);
         SceneKit.AddScreenshots(scene);
     }
+
+    /// <summary>The clock's bindings, as its controls overlay lists them.</summary>
+    public static readonly (string Input, string Action)[] Controls =
+        [ControlRows.Click, ("Settings", "Sound, feel, camera, language"), ControlRows.Help, ControlRows.Back("go home"), ControlRows.Screenshot, ControlRows.FullScreen];
 
     /// <summary>The dark room the clock hangs in: a cool light behind the dial.</summary>
     private static void Backdrop(Node root)

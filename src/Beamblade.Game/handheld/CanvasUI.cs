@@ -10,6 +10,7 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Handheld;
 
@@ -18,7 +19,7 @@ namespace Beamblade.Game.Handheld;
 /// monitor (swings and clashes from the sideways acceleration), touch sparks along the beam, the safety
 /// warning, and switching hilts for the menu.
 /// </summary>
-public sealed class CanvasUI : Component
+public sealed class CanvasUI : Component, IBackLayer
 {
     /// <summary>A rise of |x acceleration| between two ticks above this is a swing (g).</summary>
     public const float SwingRise = 0.25f;
@@ -87,6 +88,13 @@ public sealed class CanvasUI : Component
 
         _monitor = StartSequence(SwingMonitor());
     }
+
+    // Back on the safety warning closes it for now; only its OK button remembers the answer.
+    int IBackLayer.BackOrder => BackOrders.Warning;
+
+    bool IBackLayer.IsOpen => SafetyWarningG.Exists() && SafetyWarningG!.ActiveSelf;
+
+    void IBackLayer.Back() => SafetyWarningG?.SetActive(false);
 
     /// <summary>Shows the safety warning.</summary>
     public void SafetyWarningGTrue() => SafetyWarningG?.SetActive(true);

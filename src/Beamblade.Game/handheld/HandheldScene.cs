@@ -119,7 +119,8 @@ public static class HandheldScene
         backdrop.PreviewPanel = picture;
         backdrop.previewAspectFitter = fitter;
 
-        SceneKit.AddHelp(root, ("Mouse sideways", "Swing; stop dead to clash"), ("Left/Right, A/D", "Swing with the keys"), ("Left stick", "Swing with a gamepad"), ("Hold on the beam", "Sparks where you touch it"), ("Ignite button", "Ignite or retract the beam"), ("Menu button", "Hilt, colour; its gear: settings"), ("Mouse wheel", "Scroll the hilts in the menu"), ("F1 or ?", "Show or hide these controls"), ("Q", "Save a screenshot"), ("F11", "Full screen on or off"));
+        SceneKit.AddHelp(root, Controls);
+        SceneKit.AddBack(root, ui.OnOpenMenu, ui.OnOpenMenu);
         SceneKit.AddScreenshots(scene);
 
         // The scene holds every hilt and its menu icon but paints only what it draws; the rest go into
@@ -142,6 +143,23 @@ public static class HandheldScene
             yield return sounds.Retract(set, deferred: true);
         }
     }
+
+    /// <summary>The handheld mode's bindings, as its controls overlay lists them.</summary>
+    public static readonly (string Input, string Action)[] Controls =
+    [
+        ("Mouse sideways", "Swing; stop dead to clash"),
+        ("Left/Right, A/D", "Swing with the keys"),
+        ("Left stick", "Swing with a gamepad"),
+        ("Hold on the beam", "Sparks where you touch it"),
+        ("Ignite button", "Ignite or retract the beam"),
+        ("Menu button", "Hilt, colour; its gear: settings"),
+        ("Mouse wheel", "Scroll the hilts in the menu"),
+        ControlRows.Back("open the menu"),
+        ("Pad Start", "Open the menu"),
+        ControlRows.Help,
+        ControlRows.Screenshot,
+        ControlRows.FullScreen,
+    ];
 
     // The camera picture on a canvas of its own, drawn first: it covers the screen at the picture's shape,
     // with the additive light of the beam over it that its state machine fades.

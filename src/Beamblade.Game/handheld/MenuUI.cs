@@ -2,6 +2,7 @@ using Beamblade.Engine.Animation;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Handheld;
 
@@ -10,7 +11,7 @@ namespace Beamblade.Game.Handheld;
 /// links and the way home. A fresh copy opens with each tap of the menu button and removes itself
 /// when closed or once a hilt is chosen.
 /// </summary>
-public sealed class MenuUI : Component
+public sealed class MenuUI : Component, IBackLayer
 {
     /// <summary>Time the closing animation of a panel takes, in seconds.</summary>
     public const float CloseTime = 0.251f;
@@ -75,6 +76,12 @@ public sealed class MenuUI : Component
 
     /// <summary>Opens the settings screen over the menu, on the canvas the menu lies on.</summary>
     public void OnOpenSettings() => SettingsScreen.Open(Node.Parent ?? Node, SettingsScreenTemplate.Instance);
+
+    int IBackLayer.BackOrder => BackOrders.Menu;
+
+    bool IBackLayer.IsOpen => true;
+
+    void IBackLayer.Back() => OnClose();
 
     private IEnumerator<Wait> HandlePanelOXing(bool isOpen)
     {

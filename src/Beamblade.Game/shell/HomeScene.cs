@@ -33,11 +33,11 @@ public static partial class HomeScene
     public static readonly (string Input, string Action)[] Controls =
     [
         ("Left click", "Open a mode, press a button"),
-        ("F1 or ?", "Show or hide these controls"),
+        ControlRows.Help,
         ("Gear button", "Settings: sound, feel, camera, language"),
-        ("Esc", "Quit (asks first)"),
-        ("Q", "Save a screenshot"),
-        ("F11", "Full screen on or off"),
+        ControlRows.Back("ask to quit"),
+        ControlRows.Screenshot,
+        ControlRows.FullScreen,
     ];
 
     public const string Title = "BEAMBLADE";
@@ -89,8 +89,9 @@ public static partial class HomeScene
         SceneKit.Image(power.Node, "Icon", IconArt.Power, new Vector2(60, 60), Vector2.Zero).RaycastTarget = false;
 
         SettingsScreenTemplate.AddGearButton(root);
-        var help = SceneKit.AddHelp(root, Controls);
-        quit = QuitDialogBuilder.Build(root, help);
+        SceneKit.AddHelp(root, Controls);
+        quit = QuitDialogBuilder.Build(root);
+        SceneKit.AddBack(root, quit.OnOpen);
         start.LoadingSceneG = LoadingSceneOverlay(root);
         start.LoadingG = Splash(root);
         SceneKit.AddScreenshots(scene);

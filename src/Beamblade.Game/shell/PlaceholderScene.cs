@@ -15,6 +15,10 @@ public static class PlaceholderScene
 {
     public const string Note = "Coming soon";
 
+    /// <summary>The placeholder's bindings, as its controls overlay lists them.</summary>
+    public static readonly (string Input, string Action)[] Controls =
+        [ControlRows.Click, ("Gear button", "Settings"), ControlRows.Help, ControlRows.Back("go home"), ControlRows.Screenshot, ControlRows.FullScreen];
+
     public static Action<Scene> Builder(string title, ScreenOrientation orientation) => scene =>
     {
         var landscape = orientation != ScreenOrientation.Portrait;
@@ -50,12 +54,8 @@ public static class PlaceholderScene
         SceneKit.Label(home.Node, "Label", "Home", new Vector2(220, size.Y), new Vector2(30, 0), 46, TextAlign.MiddleCenter, Color.White, Font.Bold);
 
         SettingsScreenTemplate.AddGearButton(root);
-        SceneKit.AddHelp(root,
-            ("Left click", "Press a button"),
-            ("Gear button", "Settings"),
-            ("F1 or ?", "Show or hide these controls"),
-            ("Q", "Save a screenshot"),
-            ("F11", "Full screen on or off"));
+        SceneKit.AddHelp(root, Controls);
+        SceneKit.AddBack(root, () => scene.Runtime.Scenes.Load(0));
         SceneKit.AddScreenshots(scene);
     };
 

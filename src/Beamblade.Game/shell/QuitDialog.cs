@@ -1,22 +1,18 @@
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
-using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
 
 /// <summary>
-/// "Quit Beamblade?" on the home screen: Esc (or the power button) opens it, Quit closes the game,
-/// Cancel or Esc again closes the dialog. Esc belongs to the controls overlay while that is showing.
+/// "Quit Beamblade?" on the home screen: back with nothing open (Esc, see <see cref="BackKey"/>) or the
+/// power button opens it, Quit closes the game, Cancel or back again closes the dialog.
 /// </summary>
-public sealed class QuitDialog : Component
+public sealed class QuitDialog : Component, IBackLayer
 {
     /// <summary>The dialog's panel; hidden until asked for.</summary>
     public Node? DialogG;
-
-    /// <summary>The scene's controls overlay, which takes Esc first while it shows; may be empty.</summary>
-    public ControlsOverlay? HelpScr;
 
     /// <summary>Plays <see cref="OpenClip"/> and <see cref="CloseClip"/>; may be empty (silent).</summary>
     public AudioSource? Aud;
@@ -36,14 +32,9 @@ public sealed class QuitDialog : Component
     /// <summary>Closes the game.</summary>
     public void OnQuit() => Runtime.RequestQuit();
 
-    protected override void Update()
-    {
-        if (!Platform.Keyboard.WasPressed(Key.Escape)) return;
-        if (HelpScr is { IsShown: true }) return;
-        // The settings screen lies over the home screen and closes on this Esc itself.
-        if (SettingsScreen.IsOpenIn(Node.Scene)) return;
-        SetOpen(!IsOpen);
-    }
+    int IBackLayer.BackOrder => BackOrders.Dialog;
+
+    void IBackLayer.Back() => OnCancel();
 
     private void SetOpen(bool open)
     {

@@ -18,13 +18,12 @@ public static class QuitDialogBuilder
     private static readonly Vector2 WindowSize = new(780, 440);
     private static readonly Vector2 ChoiceSize = new(310, 112);
 
-    /// <summary>The dialog under <paramref name="canvas"/>; <paramref name="help"/> takes Esc first while it shows.</summary>
-    public static QuitDialog Build(Node canvas, ControlsOverlay? help = null)
+    /// <summary>The dialog under <paramref name="canvas"/>, closed by back (<see cref="BackKey"/>) like the other layers.</summary>
+    public static QuitDialog Build(Node canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var root = SceneKit.Fill(canvas, "Quit").Node;
         var dialog = root.AddComponent<QuitDialog>();
-        dialog.HelpScr = help;
         dialog.Aud = root.AddComponent<AudioSource>();
         dialog.Aud.Bus = AudioBus.Interface;
         dialog.OpenClip = SceneKit.Sounds.MenuOpen;

@@ -57,7 +57,6 @@ public static class RatingPromptTemplate
         SceneKit.Image(close.Node, "Icon", IconArt.Close, new Vector2(46f, 46f), Vector2.Zero).RaycastTarget = false;
         var keys = panel.AddComponent<DialogKeys>();
         keys.DefaultButton = close;
-        keys.CancelButton = close;
 
         panel.SetActive(false);
     }

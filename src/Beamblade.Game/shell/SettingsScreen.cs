@@ -13,7 +13,7 @@ namespace Beamblade.Game.Shell;
 /// the focused line, Enter or Space presses it, Esc closes the screen; a gamepad's stick, A and B do the
 /// same. The mouse hovers a line to focus it. Closing removes the copy.
 /// </summary>
-public sealed class SettingsScreen : Component
+public sealed class SettingsScreen : Component, IBackLayer
 {
     /// <summary>How far the stick must lean to count as a press, and how far back it must come before the next.</summary>
     public const float StickPress = 0.6f;
@@ -141,17 +141,14 @@ public sealed class SettingsScreen : Component
         if (keys.WasPressed(Key.Left)) StepFocused(-1);
         if (keys.WasPressed(Key.Right)) StepFocused(1);
         if (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || pad.WasPressed(GamepadButton.A)) PressFocused();
-        if (pad.WasPressed(GamepadButton.B) || pad.WasPressed(GamepadButton.Start)) Close();
+        // B and Esc are back (BackKey), which closes this screen while it is the nearest layer.
+        if (pad.WasPressed(GamepadButton.Start)) Close();
         ReadStick(pad.LeftStick);
     }
 
-    // Esc is read after every update, as the controls overlay reads it: a dialog below that also listens
-    // sees the screen still up in this frame and leaves the key to it.
-    protected override void LateUpdate()
-    {
-        if (_closing || _help is { IsShown: true }) return;
-        if (Platform.Keyboard.WasPressed(Key.Escape)) Close();
-    }
+    int IBackLayer.BackOrder => BackOrders.Settings;
+
+    void IBackLayer.Back() => Close();
 
     // One press per lean of the stick: up and down move the focus, left and right change the line.
     private void ReadStick(Vector2 stick)

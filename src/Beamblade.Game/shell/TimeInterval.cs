@@ -1,6 +1,7 @@
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
 
@@ -8,7 +9,7 @@ namespace Beamblade.Game.Shell;
 /// The five-star rating prompt. Any rating stores itself and lifts the cross-guard lock; a first good
 /// rating (four or five stars) also opens the store page, once per installation.
 /// </summary>
-public sealed class TimeInterval : Component
+public sealed class TimeInterval : Component, IBackLayer
 {
     /// <summary>Chinese message of the prompt.</summary>
     public const string ChineseMessage = "评分解锁：十字束刃";
@@ -62,6 +63,12 @@ public sealed class TimeInterval : Component
 
     /// <summary>Closes the prompt without a rating; the lock stays.</summary>
     public void OnClose() => Runtime.Destroy(Node);
+
+    int IBackLayer.BackOrder => BackOrders.Prompt;
+
+    bool IBackLayer.IsOpen => Node.Find("Panel") is { ActiveSelf: true };
+
+    void IBackLayer.Back() => OnClose();
 
     private void ShowStars(int upTo)
     {

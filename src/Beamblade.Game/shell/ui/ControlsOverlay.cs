@@ -6,9 +6,10 @@ namespace Beamblade.Game.Shell.UI;
 
 /// <summary>
 /// The controls overlay of a scene: a panel listing every key and mouse binding of that scene, shown
-/// and hidden by F1 or the on-screen "?" button, and closed by Esc. The scene builder gives the rows.
+/// and hidden by F1 or the on-screen "?" button, and closed by back (Esc, see <see cref="BackKey"/>).
+/// The scene builder gives the rows.
 /// </summary>
-public sealed class ControlsOverlay : Component
+public sealed class ControlsOverlay : Component, IBackLayer
 {
     /// <summary>The panel that lists the bindings; hidden until asked for.</summary>
     public Node? PanelG;
@@ -31,6 +32,12 @@ public sealed class ControlsOverlay : Component
     /// <summary>Hides the panel (its close button, a click anywhere beside it, Esc).</summary>
     public void OnClose() => SetShown(false);
 
+    int IBackLayer.BackOrder => BackOrders.Help;
+
+    bool IBackLayer.IsOpen => IsShown;
+
+    void IBackLayer.Back() => OnClose();
+
     private bool _wasDown;
 
     protected override void Update()
@@ -42,13 +49,6 @@ public sealed class ControlsOverlay : Component
         var pressed = pointer.IsDown && !_wasDown;
         _wasDown = pointer.IsDown;
         if (pressed && !pointer.IsPresent && IsShown) OnClose();
-    }
-
-    // Esc is read after every update, so a dialog that also listens to Esc sees the overlay still
-    // open in this frame and leaves the key to it.
-    protected override void LateUpdate()
-    {
-        if (IsShown && Platform.Keyboard.WasPressed(Key.Escape)) OnClose();
     }
 
     private void SetShown(bool shown)

@@ -145,6 +145,18 @@ public static class SceneKit
     }
 
     /// <summary>The screenshot taker every scene carries (Q key).</summary>
+    /// <summary>
+    /// Esc and gamepad B as back for the scene (<see cref="BackKey"/>): <paramref name="fallback"/> runs when
+    /// nothing is open, and <paramref name="menu"/> (if any) when Start is pressed with nothing open.
+    /// </summary>
+    public static BackKey AddBack(Node canvas, Action fallback, Action? menu = null)
+    {
+        var back = canvas.AddComponent<BackKey>();
+        back.Fallback = fallback;
+        back.MenuAction = menu;
+        return back;
+    }
+
     public static Screenshots AddScreenshots(Scene scene, bool continuous = false)
     {
         var shots = scene.CreateNode("Screenshots").AddComponent<Screenshots>();
