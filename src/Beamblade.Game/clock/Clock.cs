@@ -6,6 +6,7 @@ using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.ClockMode;
 
@@ -170,10 +171,10 @@ public sealed class Clock : Component
     public void OnReturnHome() => Runtime.Scenes.Load(0);
 
     /// <summary>Opens this game's rating page.</summary>
-    public void RoteLink() => Platform.Links.Open(Platform.StoreLinks.RatingPage);
+    public void RoteLink() => LinkButton.Open(this, Platform.StoreLinks.RatingPage);
 
     /// <summary>Opens the maker's page of games.</summary>
-    public void OtherAppLink() => Platform.Links.Open(Platform.StoreLinks.MakerPage);
+    public void OtherAppLink() => LinkButton.Open(this, Platform.StoreLinks.MakerPage);
 
     /// <summary>The hands' angles in degrees, clockwise from 12 o'clock, for a time of day.</summary>
     public static (float Hour, float Minute, float Second) HandAngles(int h, int m, int s) =>

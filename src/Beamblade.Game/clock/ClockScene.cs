@@ -78,6 +78,7 @@ public static class ClockScene
         clock.StartSceneEffetG = OpeningFlash(root);
         SceneKit.AddHelp(root, Controls);
         SceneKit.AddBack(root, clock.OnReturnHome);
+        SceneKit.AddToast(root);
         SceneKit.AddScreenshots(scene);
     }
 

@@ -121,6 +121,7 @@ public static class HandheldScene
 
         SceneKit.AddHelp(root, Controls);
         SceneKit.AddBack(root, ui.OnOpenMenu, ui.OnOpenMenu);
+        SceneKit.AddToast(root);
         SceneKit.AddScreenshots(scene);
 
         // The scene holds every hilt and its menu icon but paints only what it draws; the rest go into

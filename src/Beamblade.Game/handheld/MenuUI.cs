@@ -66,9 +66,9 @@ public sealed class MenuUI : Component, IBackLayer
         StartSequence(BeamPanelOXing(false));
     }
 
-    public void RoteLink() => Platform.Links.Open(Platform.StoreLinks.RatingPage);
+    public void RoteLink() => LinkButton.Open(this, Platform.StoreLinks.RatingPage);
 
-    public void OtherAppLink() => Platform.Links.Open(Platform.StoreLinks.MakerPage);
+    public void OtherAppLink() => LinkButton.Open(this, Platform.StoreLinks.MakerPage);
 
     public void OnReturnHome() => Runtime.Scenes.Load(0);
 

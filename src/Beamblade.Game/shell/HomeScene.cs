@@ -94,6 +94,7 @@ public static partial class HomeScene
         SceneKit.AddBack(root, quit.OnOpen);
         start.LoadingSceneG = LoadingSceneOverlay(root);
         start.LoadingG = Splash(root);
+        SceneKit.AddToast(root);
         SceneKit.AddScreenshots(scene);
     }
 

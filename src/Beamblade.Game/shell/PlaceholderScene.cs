@@ -56,6 +56,7 @@ public static class PlaceholderScene
         SettingsScreenTemplate.AddGearButton(root);
         SceneKit.AddHelp(root, Controls);
         SceneKit.AddBack(root, () => scene.Runtime.Scenes.Load(0));
+        SceneKit.AddToast(root);
         SceneKit.AddScreenshots(scene);
     };
 

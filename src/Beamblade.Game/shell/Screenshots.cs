@@ -3,6 +3,7 @@ using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
 
@@ -14,6 +15,9 @@ namespace Beamblade.Game.Shell;
 /// </summary>
 public sealed class Screenshots : Component
 {
+    public const string SavedNote = "Screenshot saved: ";
+    public const string CouldNotSave = "The screenshot could not be saved";
+
     /// <summary>Continuous mode: one picture per second (a scene setting, off by default).</summary>
     public bool isConShots;
 
@@ -46,13 +50,15 @@ public sealed class Screenshots : Component
     public void TakePicture()
     {
         var name = FileName(i);
-        if (!Platform.ScreenCapture.Capture(name, _saved ??= Saved))
-            Log.Warn($"Screenshot {name} could not be saved; the counter stays at {i}.");
+        if (Platform.ScreenCapture.Capture(name, _saved ??= Saved)) return;
+        Log.Warn($"Screenshot {name} could not be saved; the counter stays at {i}.");
+        Toast.Tell(this, CouldNotSave);
     }
 
     // The file is in place: count on from the number it got.
     private void Saved(string name)
     {
+        Toast.Tell(this, SavedNote + name);
         var number = NumberedFileName.NumberOf(name) ?? i;
         Log.Info(number.ToString(CultureInfo.InvariantCulture));
         if (number < i) return;

@@ -5,6 +5,7 @@ using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
 
@@ -123,7 +124,7 @@ public sealed class StartScene : Component
     public void OnLoadScene(int inx) => StartSequence(LoadSceneing(inx));
 
     /// <summary>Opens the maker's page of games.</summary>
-    public void OtherAppLink() => Platform.Links.Open(Platform.StoreLinks.MakerPage);
+    public void OtherAppLink() => LinkButton.Open(this, Platform.StoreLinks.MakerPage);
 
     /// <summary>End of the start-up overlay on a return home.</summary>
     public void LoadingFalse()

@@ -54,7 +54,7 @@ public sealed class TimeInterval : Component, IBackLayer
         if (inx >= 3 && !prefs.HasKey(PrefKeys.Star5))
         {
             prefs.SetInt(PrefKeys.Star5, 1);
-            Platform.Links.Open(Platform.StoreLinks.RatingPage);
+            LinkButton.Open(this, Platform.StoreLinks.RatingPage);
         }
 
         if (CrossLock.Exists()) Runtime.Destroy(CrossLock, 1f);

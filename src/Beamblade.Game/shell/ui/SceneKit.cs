@@ -4,6 +4,7 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Sounds;
+using Beamblade.Game.Shell.Art;
 
 namespace Beamblade.Game.Shell.UI;
 
@@ -155,6 +156,32 @@ public static class SceneKit
         back.Fallback = fallback;
         back.MenuAction = menu;
         return back;
+    }
+
+    /// <summary>
+    /// The scene's toast (<see cref="Toast"/>) near the bottom of <paramref name="canvas"/>; add it after
+    /// everything else so that it shows over the help and the dialogs.
+    /// </summary>
+    public static Toast AddToast(Node canvas)
+    {
+        // Above the bottom row of buttons every scene keeps free (home's "More games" sits lower).
+        var root = Box(canvas, "Toast", new Vector2(900, 96), new Vector2(0, 325), new Vector2(0.5f, 0f)).Node;
+        var toast = root.AddComponent<Toast>();
+        var panel = Fill(root, "ToastG").Node;
+        toast.PanelG = panel;
+        // The glass pill laid twice, so the note stays legible over a bright picture.
+        var backing = SlicedImage(panel, "Backing", HomeScreenArt.Pill, new Vector2(900, 96), Vector2.Zero, new Color(0.02f, 0.03f, 0.07f, 1f));
+        var plate = SlicedImage(panel, "Plate", HomeScreenArt.Pill, new Vector2(900, 96), Vector2.Zero, new Color(0.3f, 0.4f, 0.6f, 1f));
+        foreach (var image in new[] { backing, plate })
+        {
+            image.PixelsPerUnitMultiplier = 128f / 96f;
+            image.RaycastTarget = false;
+        }
+
+        toast.Text = Label(panel, "Text", "", new Vector2(840, 80), Vector2.Zero, 34, TextAlign.MiddleCenter, Color.White);
+        toast.Parts = [backing, plate, toast.Text];
+        panel.SetActive(false);
+        return toast;
     }
 
     public static Screenshots AddScreenshots(Scene scene, bool continuous = false)
