@@ -11,11 +11,11 @@ namespace Beamblade.Desktop.Camera;
 /// </summary>
 public sealed class ConsentDialog
 {
-    public const string Title = "Camera access";
+    public const string Title = "Webcam access";
 
     public const string Message =
-        "Beamblade would like to use your camera to show the room behind your blade. " +
-        "You can change this later with --camera=allow or --camera=deny.";
+        "Beamblade would like to use your webcam to show the room behind your blade in its window. " +
+        "You can change this later in Settings.";
 
     public const string AllowText = "Allow";
     public const string DenyText = "Don't allow";

@@ -145,6 +145,10 @@ public static class HandheldScene
         }
     }
 
+    /// <summary>The safety warning's words: the mouse swings the blade here.</summary>
+    public const string SafetyWarningText =
+        "You swing by moving the mouse briskly. Keep a firm grip on it, give it room on the desk, and mind cups and cables around it.";
+
     /// <summary>The handheld mode's bindings, as its controls overlay lists them.</summary>
     public static readonly (string Input, string Action)[] Controls =
     [
@@ -229,8 +233,7 @@ public static class HandheldScene
         var c = RatingPromptTemplate.SolidCard(dialog, new Vector2(900f, 760f), new Vector2(0f, 80f));
         SceneKit.Image(c, "Icon", HandheldArt.Warning, new Vector2(110f, 110f), new Vector2(0f, 270f), new Color(1f, 0.8f, 0.35f)).RaycastTarget = false;
         SceneKit.Label(c, "Title", "Swing with care", new Vector2(780f, 90f), new Vector2(0f, 165f), 60f, TextAlign.MiddleCenter, Color.White, Font.Bold);
-        SceneKit.Label(c, "Text",
-            "Hold your device firmly when you swing it. Keep clear of people, pets and anything that could break, and look around you before every swing.",
+        SceneKit.Label(c, "Text", SafetyWarningText,
             new Vector2(760f, 260f), new Vector2(0f, -10f), 40f, TextAlign.MiddleCenter, new Color(0.88f, 0.92f, 1f));
         var ok = SceneKit.Button(c, "OK", HandheldArt.Pill, new Vector2(320f, 120f), new Vector2(0f, -260f), ui.OnClickSafetyWarningOK, new Color(0.3f, 0.6f, 1f));
         ((Image)ok.TargetGraphic!).Type = ImageType.Sliced;

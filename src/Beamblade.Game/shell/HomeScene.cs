@@ -41,6 +41,12 @@ public static partial class HomeScene
     ];
 
     public const string Title = "BEAMBLADE";
+    public const string HintText = "F1 shows the controls";
+
+    /// <summary>The hint's ink and the plate behind it; together they keep a contrast of at least 4.5:1.</summary>
+    public static readonly Color HintColor = new(0.78f, 0.85f, 1f, 0.9f);
+
+    public static readonly Color HintPlateColor = new(0.02f, 0.03f, 0.07f, 0.85f);
     public const string MoreGamesText = "More games";
 
     private static readonly Vector2 CardSize = new(472, 476);
@@ -80,8 +86,10 @@ public static partial class HomeScene
             ui.PlayOneShot(click);
             start.OtherAppLink();
         });
-        SceneKit.Label(root, "Hint", "F1 shows the controls", new Vector2(800, 50), new Vector2(0, 70), 28, TextAlign.MiddleCenter,
-            new Color(0.78f, 0.85f, 1f, 0.5f), anchor: new Vector2(0.5f, 0f));
+        // On a plate of its own, so that its contrast holds whatever the background shows behind it.
+        SceneKit.Image(root, "HintPlate", null, new Vector2(440, 56), new Vector2(0, 70), HintPlateColor, anchor: new Vector2(0.5f, 0f)).RaycastTarget = false;
+        SceneKit.Label(root, "Hint", HintText, new Vector2(800, 50), new Vector2(0, 70), 28, TextAlign.MiddleCenter,
+            HintColor, anchor: new Vector2(0.5f, 0f));
 
         QuitDialog? quit = null;
         var power = SceneKit.Button(root, "PowerButton", UiArt.ButtonDisc, new Vector2(124, 124), new Vector2(92, -92), () => quit?.OnOpen(), anchor: new Vector2(0f, 1f));

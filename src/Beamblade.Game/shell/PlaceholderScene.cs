@@ -15,6 +15,14 @@ public static class PlaceholderScene
 {
     public const string Note = "Coming soon";
 
+    /// <summary>The note under a placeholder's title: what the mode will be, in a window with the mouse.</summary>
+    public static string NoteFor(string title) => title switch
+    {
+        "First-person blade" => "Coming soon: swing, throw and catch a blade with the mouse, right in this window.",
+        "Challenge" => "Coming soon: hold the hangar with the mouse and the keys, right in this window.",
+        _ => Note,
+    };
+
     /// <summary>The placeholder's bindings, as its controls overlay lists them.</summary>
     public static readonly (string Input, string Action)[] Controls =
         [ControlRows.Click, ("Gear button", "Settings"), ControlRows.Help, ControlRows.Back("go home"), ControlRows.Screenshot, ControlRows.FullScreen];
@@ -42,7 +50,7 @@ public static class PlaceholderScene
         }
 
         SceneKit.Label(root, "Title", title, new Vector2(1000, 110), new Vector2(0, -120), 80, TextAlign.MiddleCenter, Color.White, Font.Bold);
-        SceneKit.Label(root, "Note", Note, new Vector2(1000, 60), new Vector2(0, -200), 40, TextAlign.MiddleCenter, new Color(0.75f, 0.85f, 1f, 0.75f));
+        SceneKit.Label(root, "Note", NoteFor(title), new Vector2(1700, 60), new Vector2(0, -200), 40, TextAlign.MiddleCenter, new Color(0.75f, 0.85f, 1f, 0.75f));
 
         var size = new Vector2(360, 112);
         var home = SceneKit.Button(root, "Home", HomeScreenArt.Pill, size, new Vector2(0, -330), () => scene.Runtime.Scenes.Load(0));
