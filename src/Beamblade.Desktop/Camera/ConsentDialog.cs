@@ -14,7 +14,7 @@ public sealed class ConsentDialog
     public const string Title = "Webcam access";
 
     public const string Message =
-        "Beamblade would like to use your webcam to show the room behind your blade in its window. " +
+        "Beamblade would like to use your webcam to show the room behind your blade. " +
         "You can change this later in Settings.";
 
     public const string AllowText = "Allow";

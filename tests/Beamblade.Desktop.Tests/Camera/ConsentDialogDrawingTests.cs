@@ -25,7 +25,7 @@ public sealed class ConsentDialogDrawingTests(TestWindow window) : IDisposable
 
         using var frame = DrawFrame(dialog);
 
-        var layout = new ConsentDialogLayout(0, 0, TestWindow.Width, TestWindow.Height, 1);
+        var layout = dialog.CurrentLayout!; // as drawn, however many lines the message took
         var shade = frame[2, 2];
         Assert.InRange(shade.R, 60, 110);
         var panel = frame[(int)layout.Panel.X + 6, (int)(layout.Panel.Y + layout.Panel.Height) - 6];
@@ -85,7 +85,7 @@ public sealed class ConsentDialogDrawingTests(TestWindow window) : IDisposable
         var count = 0;
         for (var j = y; j < y + h; j++)
             for (var i = x; i < x + w; i++)
-                if (frame[i, j].R > 180) count++;
+                if (frame[i, j].R > 120) count++; // well above the panel's 27: the title's ink, antialiased at a small size
         return count;
     }
 }
