@@ -89,12 +89,15 @@ public sealed class CanvasUI : Component, IBackLayer
         _monitor = StartSequence(SwingMonitor());
     }
 
-    // Back on the safety warning closes it for now; only its OK button remembers the answer.
+    // The safety warning has nothing to cancel: back leaves it up (and reaches nothing beneath it)
+    // until its OK is pressed.
     int IBackLayer.BackOrder => BackOrders.Warning;
 
     bool IBackLayer.IsOpen => SafetyWarningG.Exists() && SafetyWarningG!.ActiveSelf;
 
-    void IBackLayer.Back() => SafetyWarningG?.SetActive(false);
+    void IBackLayer.Back()
+    {
+    }
 
     /// <summary>Shows the safety warning.</summary>
     public void SafetyWarningGTrue() => SafetyWarningG?.SetActive(true);

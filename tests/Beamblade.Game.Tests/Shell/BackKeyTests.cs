@@ -25,7 +25,7 @@ public class BackKeyTests
         ("handheld", "menu", "Handheld:"),
         ("handheld", "menu prompt", "Handheld:menu"),
         ("handheld", "menu help", "Handheld:menu"),
-        ("handheld", "warning", "Handheld:"),
+        ("handheld", "warning", "Handheld:warning"), // nothing to cancel: it stays, and the menu stays shut
         ("clock", "", "Home:"),
         ("clock", "help", "Clock:"),
         ("placeholder", "", "Home:"),
@@ -76,14 +76,16 @@ public class BackKeyTests
     }
 
     [Fact]
-    public void Back_on_the_safety_warning_closes_it_for_now_without_remembering_it()
+    public void Back_on_the_real_safety_warning_leaves_it_up_unanswered_and_opens_no_menu()
     {
         var rig = new HandheldRig(warningConfirmed: false).Started();
         rig.Advance(2.1);
         Assert.True(rig.Ui.SafetyWarningG!.ActiveSelf);
         rig.Platform.Keyboard.Tap(Key.Escape);
         rig.Frames(1);
-        Assert.False(rig.Ui.SafetyWarningG.ActiveSelf);
+        rig.Advance(0.7);
+        Assert.True(rig.Ui.SafetyWarningG.ActiveSelf);
+        Assert.Empty(rig.Host.Scene.FindComponents<MenuUI>());
         Assert.False(rig.Platform.Preferences.HasKey(PrefKeys.SafetyWarningConfirmed));
     }
 

@@ -68,6 +68,7 @@ internal sealed class LockMenuRig
         {
             var canvas = scene.CreateNode("Canvas");
             canvas.AddComponent<Canvas>();
+            SceneKit.AddBack(canvas, () => { }); // Esc as every scene takes it
             var menu = SceneKit.Fill(canvas, "Menu").Node;
             menu.LocalRotation = _rotation;
             Menu = menu.AddComponent<LockMenu>();
