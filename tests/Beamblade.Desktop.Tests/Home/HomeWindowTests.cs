@@ -54,13 +54,14 @@ public class HomeWindowTests
         var unavailable = LiveGame.Unavailable();
         Skip.If(unavailable != null, unavailable);
         var home = GameProcess.TempHome();
-        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", "--exit-after=6"]);
-        game.WaitForLog("interval2 = "); // home has started
-        Thread.Sleep(500);
+        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", "--exit-after=8"]);
+        game.WaitForLog("interval2 = "); // home has started; its splash covers the cards for its first second
+        Thread.Sleep(1600);
         var card = Layout.Value["Mode4"];
         game.Click((int)(card.X * 540), (int)(card.Y * 960));
         var result = game.WaitForExit();
-        Assert.Contains($"Scene '{BeambladeGame.BuildList[BeambladeGame.Clock].Name}' (#{BeambladeGame.Clock}) loading.", result.StandardOutput);
+        var loaded = $"Scene '{BeambladeGame.BuildList[BeambladeGame.Clock].Name}' (#{BeambladeGame.Clock}) loading.";
+        Assert.True(result.StandardOutput.Contains(loaded, StringComparison.Ordinal), "the clock did not open:\n" + result.StandardOutput);
     }
 
     [SkippableFact]
