@@ -66,6 +66,23 @@ public sealed class Beams : Component
     }
 
     /// <summary>Colour <paramref name="i"/> was chosen; ignored while this set is hidden.</summary>
+    /// <summary>
+    /// The colour button (child of <paramref name="butGroup"/>) whose colour the beam shows now, or -1 where
+    /// this beam set keeps colours of its own.
+    /// </summary>
+    public int ColourInUse(Node butGroup)
+    {
+        if (beamTypeInx == ColourTable) return ColorHandInx >= 0 ? ColorHandInx : DefaultColour;
+        if (beamTypeInx != TintedBeam) return -1;
+        for (var k = 0; k < butGroup.ChildCount; k++)
+        {
+            // The glow flickers in alpha only, so the colour is matched without it.
+            if (butGroup.GetChild(k).GetComponent<Image>() is { } image && image.Color.WithAlpha(1f) == BeamImageGlowColor.WithAlpha(1f)) return k;
+        }
+
+        return -1;
+    }
+
     public void OnBeamColorsSelected(bool isOut, Node butGroup, int i)
     {
         if (!Node.ActiveInHierarchy) return;

@@ -1,6 +1,7 @@
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
+using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.UI;
 
@@ -29,6 +30,46 @@ public sealed class MenuUI : Component, IBackLayer
     {
         cUI = GetComponentOnRoot<CanvasUI>();
         CrossGuardLock.Apply(CrossLockG, Platform.Preferences, Random);
+        MarkInUse();
+    }
+
+    /// <summary>The hilt and the colour in use, as their rings show them; -1 where none is marked.</summary>
+    public (int Hilt, int Colour) MarkedInUse => (MarkedIndex(HandleIconsG), MarkedIndex(butGroup));
+
+    /// <summary>Rings the hilt icon and the colour button in use and no others.</summary>
+    public void MarkInUse()
+    {
+        if (cUI is null) return;
+        Mark(HandleIconsG, cUI.beamInx);
+        var colour = -1;
+        if (butGroup is not null && cUI.BeamsG?.GetComponent<Beams>() is { } beams) colour = beams.ColourInUse(butGroup);
+        Mark(butGroup, colour);
+    }
+
+    // The icons of the strip or the buttons of the colour row, each with its ring.
+    private static IEnumerable<Node> Marked(Node? group)
+    {
+        if (group is null) yield break;
+        foreach (var ring in group.GetComponentsInChildren<Image>(includeInactive: true))
+            if (ring.Node.Name == HandheldMenuTemplate.InUseName) yield return ring.Node;
+    }
+
+    private static void Mark(Node? group, int index)
+    {
+        var k = 0;
+        foreach (var ring in Marked(group)) ring.SetActive(k++ == index);
+    }
+
+    private static int MarkedIndex(Node? group)
+    {
+        var k = 0;
+        foreach (var ring in Marked(group))
+        {
+            if (ring.ActiveSelf) return k;
+            k++;
+        }
+
+        return -1;
     }
 
     /// <summary>Opens or closes the hilt panel; ignored while it is opening or closing.</summary>
@@ -55,6 +96,7 @@ public sealed class MenuUI : Component, IBackLayer
         }
 
         cUI?.OnHandleIconsSelected(i);
+        MarkInUse();
         StartSequence(HandlePanelOXing(false));
         Runtime.Destroy(Node, CloseTime);
     }
@@ -63,6 +105,9 @@ public sealed class MenuUI : Component, IBackLayer
     public void OnBeamColorsSelected(int i)
     {
         if (butGroup is not null) cUI?.OnBeamColorsSelected(butGroup, i);
+        // A colour-table set takes its new colour a moment later (once its parts have gone out and in).
+        Schedule(nameof(MarkInUse), MarkInUse, 0.1f);
+        MarkInUse();
         StartSequence(BeamPanelOXing(false));
     }
 

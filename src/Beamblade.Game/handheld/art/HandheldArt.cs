@@ -58,7 +58,16 @@ public static class HandheldArt
         return c;
     });
 
-    public static IReadOnlyList<Sprite> All => [UiArt.SlicedPanel, ScrollTrack, ScrollHandle, Pill, LockVeil, Warning];
+    /// <summary>The mark of the hilt or colour in use, 220 x 220: a bright rounded ring with a soft glow inside, tinted in code.</summary>
+    public static Sprite InUseRing => ArtCache.Get("InUseRing", () =>
+    {
+        var c = new PaintCanvas(220, 220);
+        c.Stroke(Shape.RoundRect(10, 10, 200, 200, 44), 12f, new Color(1, 1, 1, 0.25f));
+        c.Stroke(Shape.RoundRect(10, 10, 200, 200, 44), 5f, Color.White);
+        return c;
+    });
+
+    public static IReadOnlyList<Sprite> All => [UiArt.SlicedPanel, ScrollTrack, ScrollHandle, Pill, LockVeil, Warning, InUseRing];
 
     // A triangle whose corners are rounded off over `r` pixels along each side.
     private static Shape RoundedTriangle(Vector2 a, Vector2 b, Vector2 c, float r)
