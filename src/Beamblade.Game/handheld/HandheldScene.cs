@@ -70,11 +70,13 @@ public static class HandheldScene
         ambient.fallback = BeamColors.Glow(HandheldBeamSets.FixedColour);
         aud.Volume = 1f;
 
-        var glowBeams = SceneKit.Box(root, "GlowBeamsT", Vector2.Zero, Vector2.Zero).Node;
+        // The blade's picture (beams and hilts) on a node of its own, which leans into each swing.
+        var blade = Lean(root, ui);
+        var glowBeams = SceneKit.Box(blade, "GlowBeamsT", Vector2.Zero, Vector2.Zero).Node;
         ui.GlowBeamsT = glowBeams;
 
-        var single = Hilt(root, "Handle1G", HiltArt.Hilt(0), SingleHiltSize, new Vector2(0.5f, 1f), new Vector2(0f, EmitterY));
-        var staff = Hilt(root, "Handle_DoubleBladedG", HiltArt.Hilt(11), StaffSize, SceneKit.Centre, Vector2.Zero);
+        var single = Hilt(blade, "Handle1G", HiltArt.Hilt(0), SingleHiltSize, new Vector2(0.5f, 1f), new Vector2(0f, EmitterY));
+        var staff = Hilt(blade, "Handle_DoubleBladedG", HiltArt.Hilt(11), StaffSize, SceneKit.Centre, Vector2.Zero);
         staff.Node.SetActive(false);
         ui.Handle1G = single.Node;
         ui.Handle_DoubleBladedG = staff.Node;
@@ -184,6 +186,30 @@ public static class HandheldScene
         var ani = node.AddComponent<Animator>();
         ani.Controller = HandheldAnimations.CameraPicture("BeamLight");
         return (picture, fitter, ani, light);
+    }
+
+    /// <summary>Where the hand holds the single hilt: the point the blade's picture leans about.</summary>
+    public static readonly Vector2 LeanPivot = new(0f, EmitterY - 300f);
+
+    // The leaning node (first on the canvas, so drawn under the controls) and its faint trail behind it.
+    private static Node Lean(Node root, CanvasUI ui)
+    {
+        var trailNode = SceneKit.Box(root, "LeanTrail", Vector2.Zero, Vector2.Zero).Node;
+        var trail = SceneKit.Rect(trailNode, "Glow", SceneKit.Centre, SceneKit.Centre, new Vector2(0.5f, 0f), new Vector2(150f, 1400f), new Vector2(0f, EmitterY));
+        var glow = trail.Node.AddComponent<Image>();
+        glow.Sprite = BeamArt.BeamGlow;
+        glow.Additive = true;
+        glow.RaycastTarget = false;
+        glow.Color = Color.Clear;
+
+        var blade = SceneKit.Box(root, "BladeLean", Vector2.Zero, Vector2.Zero).Node;
+        var lean = blade.AddComponent<SwingLean>();
+        lean.Pivot = LeanPivot;
+        lean.Trail = glow;
+        lean.Ui = ui;
+        trailNode.SiblingIndex = 0;
+        blade.SiblingIndex = 1;
+        return blade;
     }
 
     private static Image Hilt(Node root, string name, Sprite sprite, Vector2 size, Vector2 pivot, Vector2 position)
