@@ -74,13 +74,24 @@ public sealed class Beams : Component
     {
         if (beamTypeInx == ColourTable) return ColorHandInx >= 0 ? ColorHandInx : DefaultColour;
         if (beamTypeInx != TintedBeam) return -1;
+        // The nearest button by colour (the glow flickers in alpha only, and the starting red is close to,
+        // not equal to, the red button's); none when no button is near.
+        var best = -1;
+        var bestDistance = 0.25f;
         for (var k = 0; k < butGroup.ChildCount; k++)
         {
-            // The glow flickers in alpha only, so the colour is matched without it.
-            if (butGroup.GetChild(k).GetComponent<Image>() is { } image && image.Color.WithAlpha(1f) == BeamImageGlowColor.WithAlpha(1f)) return k;
+            if (butGroup.GetChild(k).GetComponent<Image>() is not { } image) continue;
+            var c = image.Color;
+            var d = MathF.Sqrt((c.R - BeamImageGlowColor.R) * (c.R - BeamImageGlowColor.R) + (c.G - BeamImageGlowColor.G) * (c.G - BeamImageGlowColor.G)
+                + (c.B - BeamImageGlowColor.B) * (c.B - BeamImageGlowColor.B));
+            if (d < bestDistance)
+            {
+                best = k;
+                bestDistance = d;
+            }
         }
 
-        return -1;
+        return best;
     }
 
     public void OnBeamColorsSelected(bool isOut, Node butGroup, int i)

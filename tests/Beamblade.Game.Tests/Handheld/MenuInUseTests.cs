@@ -48,11 +48,21 @@ public class MenuInUseTests
     }
 
     [Fact]
-    public void A_red_beam_before_any_choice_marks_no_colour_button()
+    public void The_starting_red_marks_the_red_button_nearest_it()
     {
         var rig = new HandheldRig().Started();
         var menu = rig.OpenMenu();
-        Assert.Equal(-1, menu.MarkedInUse.Colour); // no button offers the starting red
+        Assert.Equal(BeamColors.Default, menu.MarkedInUse.Colour); // red, near the starting (1, 0, 0)
+        Assert.Equal(1, Rings(menu.butGroup!));
+    }
+
+    [Fact]
+    public void A_colour_far_from_every_button_marks_none()
+    {
+        var rig = new HandheldRig().Started();
+        rig.BeamsOf(0).BeamImageGlowColor = new Beamblade.Engine.Graphics.Color(0.5f, 0.5f, 0.5f);
+        var menu = rig.OpenMenu();
+        Assert.Equal(-1, menu.MarkedInUse.Colour);
         Assert.Equal(0, Rings(menu.butGroup!));
     }
 
