@@ -10,6 +10,7 @@ using static Beamblade.Engine.Tests.UI.UiFixture;
 namespace Beamblade.Engine.Tests.Rendering;
 
 /// <summary>The picture as a list of passes: which cameras give world passes, what those carry, and material copies.</summary>
+[Collection(AllocationCollection.Name)]
 public class RenderPassTests
 {
     private static readonly Picture Pic = new("pic", 64, 64);
@@ -381,7 +382,7 @@ public class RenderPassTests
         });
         var renderer = new RenderSystem(host.Runtime);
         var list = new DrawList();
-        for (var i = 0; i < 3; i++) renderer.Render(list, 960, 540);
+        for (var i = 0; i < 60; i++) renderer.Render(list, 960, 540);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++) renderer.Render(list, 960, 540);

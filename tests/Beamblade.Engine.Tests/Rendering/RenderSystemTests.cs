@@ -8,6 +8,7 @@ using static Beamblade.Engine.Tests.UI.UiFixture;
 
 namespace Beamblade.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class RenderSystemTests
 {
     private static readonly Picture Pic = new("pic", 100, 100);
@@ -318,7 +319,7 @@ public class RenderSystemTests
         host.Frames(2);
         var renderer = new RenderSystem(host.Runtime);
         var list = new DrawList();
-        for (var i = 0; i < 3; i++) renderer.Render(list, 1080, 1920);
+        for (var i = 0; i < 60; i++) renderer.Render(list, 1080, 1920);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++) renderer.Render(list, 1080, 1920);
