@@ -15,6 +15,8 @@ run() {
   rm -rf "$home"
 }
 run --screenshot-after=3:"$PWD/$out/home.png"
+# Settings: the gear at the top right of home.
+run --click=1.5:0.78,0.048 --screenshot-after=3:"$PWD/$out/settings.png"
 # Handheld: confirm the safety warning, ignite; then a second shot with the menu open.
 run --scene=1 --click=3.8:0.5,0.594 --click=4.2:0.861,0.922 --screenshot-after=5.5:"$PWD/$out/handheld.png"
 run --scene=1 --click=3.8:0.5,0.594 --click=4.2:0.861,0.922 --click=5.2:0.139,0.922 --screenshot-after=6.2:"$PWD/$out/handheld-menu.png"
