@@ -7,6 +7,7 @@ using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Handheld.Art;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 using Animator = Beamblade.Engine.Animation.Animator;
 
@@ -167,10 +168,12 @@ public static class HandheldMenuTemplate
     }
 
     private static void Heading(Node parent, string name, string text, float y) =>
-        SceneKit.Label(parent, name, text, new Vector2(900f, 60f), new Vector2(0f, y), 40f, TextAlign.MiddleLeft, new Color(0.78f, 0.86f, 1f));
+        SceneKit.Label(parent, name, GameTexts.Get(parent, text), new Vector2(900f, 60f), new Vector2(0f, y), 40f, TextAlign.MiddleLeft, new Color(0.78f, 0.86f, 1f));
 
+    // Where LanguageSet puts three of the row's captions in bold, the other two follow, so the row keeps one face.
     private static Label Caption(Node row, string name, string text, float x) =>
-        SceneKit.Label(row, name, text, new Vector2(186f, 70f), new Vector2(x, -80f), 28f, TextAlign.UpperCenter, new Color(0.85f, 0.9f, 1f));
+        SceneKit.Label(row, name, GameTexts.Get(row, text), new Vector2(186f, 70f), new Vector2(x, -80f), 28f, TextAlign.UpperCenter, new Color(0.85f, 0.9f, 1f),
+            LanguageSet.TableFor(row.Runtime.Platform.System.LanguageName) is null ? Font.Regular : Font.Bold);
 
     private static Button Round(Node parent, string name, Sprite icon, Vector2 position, float size, float iconSize, Action onClick, AudioSource sound)
     {

@@ -6,6 +6,7 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
@@ -88,7 +89,7 @@ public static partial class HomeScene
         });
         // On a plate of its own, so that its contrast holds whatever the background shows behind it.
         SceneKit.Image(root, "HintPlate", null, new Vector2(440, 56), new Vector2(0, 70), HintPlateColor, anchor: new Vector2(0.5f, 0f)).RaycastTarget = false;
-        SceneKit.Label(root, "Hint", HintText, new Vector2(800, 50), new Vector2(0, 70), 28, TextAlign.MiddleCenter,
+        SceneKit.Label(root, "Hint", GameTexts.Get(root, HintText), new Vector2(800, 50), new Vector2(0, 70), 28, TextAlign.MiddleCenter,
             HintColor, anchor: new Vector2(0.5f, 0f));
 
         QuitDialog? quit = null;
@@ -120,7 +121,7 @@ public static partial class HomeScene
         var line = 160f - HomeScreenArt.TitleFlareLine;
         SceneKit.Label(block, "Title", Title, new Vector2(1000, 180), new Vector2(0, line + 72), 150, TextAlign.MiddleCenter, new Color(0.93f, 0.97f, 1f), Font.Bold);
         if (subtitle)
-            SceneKit.Label(block, "Subtitle", "CHOOSE YOUR BLADE", new Vector2(1000, 60), new Vector2(0, line - 62), 34, TextAlign.MiddleCenter, new Color(0.7f, 0.82f, 1f, 0.8f));
+            SceneKit.Label(block, "Subtitle", GameTexts.Get(block, "CHOOSE YOUR BLADE"), new Vector2(1000, 60), new Vector2(0, line - 62), 34, TextAlign.MiddleCenter, new Color(0.7f, 0.82f, 1f, 0.8f));
     }
 
     private static void ModeCard(Node parent, int i, Mode mode, Action onClick)
@@ -147,8 +148,8 @@ public static partial class HomeScene
         var bar = SceneKit.Image(n, "Accent", HomeScreenArt.SoftGlow, new Vector2(picSize.X * 0.9f, 26), new Vector2(0, picY - picSize.Y / 2f), mode.Accent);
         bar.Additive = true;
         bar.RaycastTarget = false;
-        SceneKit.Label(n, "Name", mode.Name, new Vector2(CardSize.X - 20, 60), new Vector2(0, -CardSize.Y / 2f + 100), 42, TextAlign.MiddleCenter, Color.White, Font.Bold);
-        SceneKit.Label(n, "Tagline", mode.Tagline, new Vector2(CardSize.X - 30, 44), new Vector2(0, -CardSize.Y / 2f + 46), 26, TextAlign.MiddleCenter, new Color(0.78f, 0.86f, 1f, 0.75f));
+        SceneKit.Label(n, "Name", GameTexts.Get(n, mode.Name), new Vector2(CardSize.X - 20, 60), new Vector2(0, -CardSize.Y / 2f + 100), 42, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(n, "Tagline", GameTexts.Get(n, mode.Tagline), new Vector2(CardSize.X - 30, 44), new Vector2(0, -CardSize.Y / 2f + 46), 26, TextAlign.MiddleCenter, new Color(0.78f, 0.86f, 1f, 0.75f));
     }
 
     // The maker's-games button. Its panel carries the label localisation: this panel shows only the first
@@ -164,7 +165,7 @@ public static partial class HomeScene
         image.PixelsPerUnitMultiplier = 128f / size.Y;
         button.Node.AddComponent<HoverScale>();
         SceneKit.Image(button.Node, "Icon", IconArt.Apps, new Vector2(52, 52), new Vector2(-size.X / 2f + 70, 0)).RaycastTarget = false;
-        var label = SceneKit.Label(button.Node, "Label", MoreGamesText, new Vector2(size.X - 140, size.Y), new Vector2(36, 0), 42, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        var label = SceneKit.Label(button.Node, "Label", GameTexts.Get(button.Node, MoreGamesText), new Vector2(size.X - 140, size.Y), new Vector2(36, 0), 42, TextAlign.MiddleCenter, Color.White, Font.Bold);
 
         var language = panel.AddComponent<LanguageSet>();
         language.boldface = Font.Bold;

@@ -6,6 +6,7 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
@@ -37,7 +38,7 @@ public static class QuitDialogBuilder
         var window = SceneKit.SlicedImage(panel, "Window", HomeScreenArt.Panel, WindowSize, Vector2.Zero).Node;
         SceneKit.Image(window, "Glow", HomeScreenArt.SoftGlow, new Vector2(200, 200), new Vector2(0, 120), new Color(0.35f, 0.6f, 1f, 0.35f)).RaycastTarget = false;
         SceneKit.Image(window, "Icon", IconArt.Power, new Vector2(72, 72), new Vector2(0, 130), new Color(0.8f, 0.9f, 1f, 0.95f)).RaycastTarget = false;
-        SceneKit.Label(window, "Question", Question, new Vector2(WindowSize.X - 80, 90), new Vector2(0, 30), 56, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(window, "Question", GameTexts.Get(window, Question), new Vector2(WindowSize.X - 80, 90), new Vector2(0, 30), 56, TextAlign.MiddleCenter, Color.White, Font.Bold);
 
         var quit = Choice(window, "QuitButton", "Quit", new Vector2(-ChoiceSize.X / 2f - 20, -120), new Color(1f, 0.45f, 0.4f), dialog.OnQuit);
         // Esc is the dialog's own (it opens the question too); Enter answers Quit.
@@ -54,7 +55,7 @@ public static class QuitDialogBuilder
         image.Type = ImageType.Sliced;
         image.PixelsPerUnitMultiplier = 128f / ChoiceSize.Y;
         button.Node.AddComponent<HoverScale>();
-        SceneKit.Label(button.Node, "Label", text, ChoiceSize, Vector2.Zero, 46, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(button.Node, "Label", GameTexts.Get(button.Node, text), ChoiceSize, Vector2.Zero, 46, TextAlign.MiddleCenter, Color.White, Font.Bold);
         return button;
     }
 }

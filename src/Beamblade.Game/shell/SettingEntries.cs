@@ -1,5 +1,6 @@
 using System.Globalization;
 using Beamblade.Engine.Platform;
+using Beamblade.Game.Shell.Text;
 
 namespace Beamblade.Game.Shell;
 
@@ -31,7 +32,7 @@ public static class SettingEntries
     ];
 
     /// <summary>The language choices: the system's ("") first, then each language the game has texts for.</summary>
-    public static IReadOnlyList<string> Languages { get; } = ["", .. LanguageSet.Languages];
+    public static IReadOnlyList<string> Languages { get; } = ["", .. GameTexts.Languages];
 
     public static string VolumeText(float volume) => ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
@@ -75,14 +76,8 @@ public static class SettingEntries
         _ => "Ask first",
     };
 
-    /// <summary>A language choice as shown: "System" for "", else the language's name in English words.</summary>
-    public static string LanguageText(string language) => language switch
-    {
-        "" => "System",
-        "ChineseSimplified" => "Chinese (simplified)",
-        "ChineseTraditional" => "Chinese (traditional)",
-        _ => language,
-    };
+    /// <summary>A language choice as shown: "System" for "", else the language's own name, so a player finds theirs in any language.</summary>
+    public static string LanguageText(string language) => language.Length == 0 ? "System" : GameTexts.NativeName(language);
 
     /// <summary>The choice after (or before) <paramref name="language"/>, wrapping round; an unknown one steps to the first.</summary>
     public static string NextLanguage(string language, int direction)

@@ -5,6 +5,8 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Shell.UI;
 
+using Beamblade.Game.Shell.Text;
+
 namespace Beamblade.Game.Shell;
 
 /// <summary>
@@ -175,10 +177,14 @@ public sealed class SettingsScreen : Component, IBackLayer
         if (sound && ChangeClip is not null) Aud?.PlayOneShot(ChangeClip);
     }
 
+    private string? _language;
+
     private void Show(SettingRowView row)
     {
         var settings = Platform.Settings;
-        row.Value.Text = row.Entry.Text(settings);
+        // The language of the screen's own texts, taken once: a language picked here shows from the next screen on.
+        _language ??= Platform.System.LanguageName;
+        row.Value.Text = GameTexts.Get(_language, row.Entry.Text(settings));
         if (row.Slider is not null && row.Entry.Share is { } share) row.Slider.Show(share(settings));
     }
 

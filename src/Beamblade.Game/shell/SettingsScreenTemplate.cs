@@ -6,6 +6,7 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
@@ -63,7 +64,7 @@ public static class SettingsScreenTemplate
         var card = RatingPromptTemplate.SolidCard(panel, CardSize, Vector2.Zero);
         var top = CardSize.Y / 2f;
         SceneKit.Image(card, "Glow", HomeScreenArt.SoftGlow, new Vector2(520, 180), new Vector2(0, top - 80), new Color(0.3f, 0.55f, 1f, 0.22f)).RaycastTarget = false;
-        SceneKit.Label(card, "Title", Title, new Vector2(600, 90), new Vector2(0, top - 70), 60, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(card, "Title", GameTexts.Get(card, Title), new Vector2(600, 90), new Vector2(0, top - 70), 60, TextAlign.MiddleCenter, Color.White, Font.Bold);
         SceneKit.Image(card, "Rule", null, new Vector2(CardSize.X - 120, 2), new Vector2(0, top - 125), new Color(0.6f, 0.78f, 1f, 0.35f)).RaycastTarget = false;
         var close = SceneKit.Button(card, "Close", UiArt.ButtonDisc, new Vector2(96f, 96f), new Vector2(CardSize.X / 2f - 70, top - 70), screen.Close);
         SceneKit.Image(close.Node, "Icon", IconArt.Close, new Vector2(46f, 46f), Vector2.Zero).RaycastTarget = false;
@@ -79,7 +80,7 @@ public static class SettingsScreenTemplate
         screen.Rows = rows;
 
         var last = FirstRowY - (rows.Count - 1) * RowPitch;
-        SceneKit.Label(card, "LanguageNote", SettingEntries.LanguageNote, new Vector2(RowWidth, 44), new Vector2(0, last - 60), 26, TextAlign.MiddleCenter,
+        SceneKit.Label(card, "LanguageNote", GameTexts.Get(card, SettingEntries.LanguageNote), new Vector2(RowWidth, 44), new Vector2(0, last - 60), 26, TextAlign.MiddleCenter,
             new Color(0.75f, 0.82f, 1f, 0.6f));
 
         var doneSize = new Vector2(280, 84);
@@ -88,7 +89,7 @@ public static class SettingsScreenTemplate
         doneImage.Type = ImageType.Sliced;
         doneImage.PixelsPerUnitMultiplier = 128f / doneSize.Y;
         done.Node.AddComponent<HoverScale>();
-        SceneKit.Label(done.Node, "Label", DoneText, doneSize, Vector2.Zero, 40, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(done.Node, "Label", GameTexts.Get(done.Node, DoneText), doneSize, Vector2.Zero, 40, TextAlign.MiddleCenter, Color.White, Font.Bold);
         done.Node.AddComponent<UiEventTrigger>().PointerEnter += _ => screen.FocusOn(rows.Count);
         screen.DoneButton = done;
     }
@@ -98,7 +99,7 @@ public static class SettingsScreenTemplate
         // A clear backing takes the pointer so hovering a line focuses it and a click on it does not close the screen.
         var backing = SceneKit.Image(card, entry.Name, null, new Vector2(RowWidth, RowHeight), new Vector2(0, y), Color.Clear);
         var row = backing.Node;
-        SceneKit.Label(row, "Caption", entry.Caption, new Vector2(420, RowHeight), new Vector2(-RowWidth / 2f + 220, 0), 34, TextAlign.MiddleLeft, Ink);
+        SceneKit.Label(row, "Caption", GameTexts.Get(row, entry.Caption), new Vector2(420, RowHeight), new Vector2(-RowWidth / 2f + 220, 0), 34, TextAlign.MiddleLeft, Ink);
 
         SettingRowView? view = null;
         SettingSlider? slider = null;

@@ -205,4 +205,18 @@ public class MenuTests
             Assert.Same(Font.Bold, label.Font);
         }
     }
+
+    [Theory]
+    [InlineData("English", "Hilts", "Colours", false)]
+    [InlineData("Russian", "Рукояти", "Цвета", true)]
+    [InlineData("French", "Poignées", "Couleurs", false)]
+    public void The_row_of_captions_is_in_the_system_language_and_in_one_face(string language, string hilts, string colours, bool bold)
+    {
+        var rig = Rig(setup: p => p.System.LanguageName = language);
+        var menu = rig.OpenMenu();
+        Assert.Equal(hilts, menu.Node.FindDeep("HiltsLabel")!.GetComponent<Label>()!.Text);
+        Assert.Equal(colours, menu.Node.FindDeep("ColoursLabel")!.GetComponent<Label>()!.Text);
+        var faces = menu.Node.FindDeep("Buttons")!.GetComponentsInChildren<Label>().Select(l => l.Font).Distinct().ToList();
+        Assert.Equal([bold ? Font.Bold : Font.Regular], faces);
+    }
 }

@@ -41,8 +41,8 @@ public class SettingEntriesTests
 
     [Theory]
     [InlineData("", 1, "English")]
-    [InlineData("Turkish", 1, "")]
-    [InlineData("", -1, "Turkish")]
+    [InlineData("French", 1, "")]
+    [InlineData("", -1, "French")]
     [InlineData("japanese", 1, "Korean")]
     [InlineData("Klingon", 1, "")]
     public void Language_choices_wrap_and_an_unknown_one_steps_to_the_system(string from, int direction, string to) =>

@@ -303,7 +303,7 @@ public class SettingsScreenTests
         Assert.Equal("30%", ValueText(rig, "EffectsVolume"));
         Assert.Equal("2.0×", ValueText(rig, "SwingSensitivity"));
         Assert.Equal("On", ValueText(rig, "FullScreen"));
-        Assert.Equal("Korean", ValueText(rig, "Language"));
+        Assert.Equal("한국어", ValueText(rig, "Language"));
         Assert.Equal(0.75f, rig.Find("SwingSensitivity").Find("Track/Fill")!.GetComponent<Image>()!.FillAmount, 2);
     }
 }
