@@ -181,7 +181,7 @@ public class ScriptRenderingTests(TestWindow window)
     }
 
     /// <summary>The bright pixels of a label's box, by offset from the box's top-left corner.</summary>
-    private sealed class Ink
+    internal sealed class Ink
     {
         private readonly bool[,] _on;
 
