@@ -3,6 +3,7 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
@@ -37,7 +38,7 @@ public static partial class HomeScene
         ring.Additive = true;
         ring.RaycastTarget = false;
         ring.Node.AddComponent<Spin>();
-        SceneKit.Label(overlay, "Text", LoadingText, new Vector2(800, 80), new Vector2(0, -110), 48, TextAlign.MiddleCenter, new Color(0.85f, 0.92f, 1f), Font.Bold);
+        SceneKit.Label(overlay, "Text", GameTexts.Get(overlay, LoadingText), new Vector2(800, 80), new Vector2(0, -110), 48, TextAlign.MiddleCenter, new Color(0.85f, 0.92f, 1f), Font.Bold);
         overlay.SetActive(false);
         return overlay;
     }

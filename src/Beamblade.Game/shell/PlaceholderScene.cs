@@ -6,6 +6,7 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
@@ -49,8 +50,8 @@ public static class PlaceholderScene
             accent.RaycastTarget = false;
         }
 
-        SceneKit.Label(root, "Title", title, new Vector2(1000, 110), new Vector2(0, -120), 80, TextAlign.MiddleCenter, Color.White, Font.Bold);
-        SceneKit.Label(root, "Note", NoteFor(title), new Vector2(1700, 60), new Vector2(0, -200), 40, TextAlign.MiddleCenter, new Color(0.75f, 0.85f, 1f, 0.75f));
+        SceneKit.Label(root, "Title", GameTexts.Get(root, title), new Vector2(1000, 110), new Vector2(0, -120), 80, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(root, "Note", GameTexts.Get(root, NoteFor(title)), new Vector2(1700, 60), new Vector2(0, -200), 40, TextAlign.MiddleCenter, new Color(0.75f, 0.85f, 1f, 0.75f));
 
         var size = new Vector2(360, 112);
         var home = SceneKit.Button(root, "Home", HomeScreenArt.Pill, size, new Vector2(0, -330), () => scene.Runtime.Scenes.Load(0));
@@ -59,7 +60,7 @@ public static class PlaceholderScene
         image.PixelsPerUnitMultiplier = 128f / size.Y;
         home.Node.AddComponent<HoverScale>();
         SceneKit.Image(home.Node, "Icon", IconArt.Home, new Vector2(50, 50), new Vector2(-105, 0)).RaycastTarget = false;
-        SceneKit.Label(home.Node, "Label", "Home", new Vector2(220, size.Y), new Vector2(30, 0), 46, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(home.Node, "Label", GameTexts.Get(home.Node, "Home"), new Vector2(220, size.Y), new Vector2(30, 0), 46, TextAlign.MiddleCenter, Color.White, Font.Bold);
 
         SettingsScreenTemplate.AddGearButton(root);
         SceneKit.AddHelp(root, Controls);

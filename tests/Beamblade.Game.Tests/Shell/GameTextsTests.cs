@@ -8,8 +8,8 @@ public class GameTextsTests
 {
     private static readonly string[] Translated = [.. GameTexts.Languages.Where(l => l != "English")];
 
-    // Words kept in Latin letters in every language: the game's name, a key, the label tables' "APP".
-    private static readonly string[] LatinWords = ["Beamblade", "F1", "APP"];
+    // Words kept in Latin letters in every language: the game's name, keys, the label tables' "APP".
+    private static readonly string[] LatinWords = ["Beamblade", "F1", "APP", "Esc", " B"];
 
     [Fact]
     public void Every_text_has_its_own_translation_in_every_language()
@@ -96,6 +96,18 @@ public class GameTextsTests
         rig.Run(1.2);
         Assert.Equal(firstCard, rig.Find("Mode" + HomeScene.Modes[0].Index).Find("Name")!.GetComponent<Label>()!.Text);
         Assert.Equal(question, rig.Find("Question").GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("Korean", "조작법", "모드 열기, 버튼 누르기")]
+    [InlineData("English", "Controls", "Open a mode, press a button")]
+    public void The_controls_overlay_is_in_the_system_language(string language, string title, string firstAction)
+    {
+        var rig = new HomeRig(p => p.System.LanguageName = language).Boot();
+        rig.Run(1.2);
+        var panel = rig.Find("ControlsPanel");
+        Assert.Equal(title, panel.FindDeep("Title")!.GetComponent<Label>()!.Text);
+        Assert.Equal(firstAction, panel.FindDeep("Row0")!.Find("Action")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]

@@ -64,6 +64,28 @@ public static class GameTexts
         ["Denied", "拒绝", "拒絕", "拒否", "거부", "Запрещён", "Reddedildi", "Refusé"],
         ["Ask first", "先询问", "先詢問", "事前に確認", "먼저 묻기", "Спрашивать", "Önce sor", "Demander"],
         ["System", "跟随系统", "跟隨系統", "システム", "시스템", "Системный", "Sistem", "Système"],
+
+        // Placeholders and the loading overlay.
+        ["Coming soon", "即将推出", "即將推出", "近日公開", "곧 출시", "Скоро", "Yakında", "Bientôt"],
+        ["Coming soon: swing, throw and catch a blade with the mouse, right in this window.", "即将推出：直接在此窗口中用鼠标挥舞、投掷并接住光刃。", "即將推出：直接在此視窗中用滑鼠揮舞、投擲並接住光刃。", "近日公開：このウィンドウで、マウスでブレードを振り、投げ、受け止めよう。", "곧 출시: 이 창에서 바로 마우스로 블레이드를 휘두르고, 던지고, 받으세요.", "Скоро: взмахивайте, бросайте и ловите клинок мышью прямо в этом окне.", "Yakında: bu pencerede fareyle kılıcı savur, fırlat ve yakala.", "Bientôt\u00A0: balancez, lancez et rattrapez une lame à la souris, ici même."],
+        ["Coming soon: hold the hangar with the mouse and the keys, right in this window.", "即将推出：直接在此窗口中用鼠标和键盘守住机库。", "即將推出：直接在此視窗中用滑鼠和鍵盤守住機庫。", "近日公開：このウィンドウで、マウスとキーで格納庫を守り抜こう。", "곧 출시: 이 창에서 바로 마우스와 키보드로 격납고를 지키세요.", "Скоро: удерживайте ангар мышью и клавишами прямо в этом окне.", "Yakında: bu pencerede fare ve tuşlarla hangarı savun.", "Bientôt\u00A0: tenez le hangar à la souris et au clavier, ici même."],
+        ["Loading…", "加载中…", "載入中…", "読み込み中…", "불러오는 중…", "Загрузка…", "Yükleniyor…", "Chargement…"],
+
+        // Controls overlay: its title and hint, the inputs and actions of home and the shared rows.
+        ["Controls", "操作说明", "操作說明", "操作方法", "조작법", "Управление", "Kontroller", "Commandes"],
+        ["F1 or Esc closes this panel", "按 F1 或 Esc 关闭此面板", "按 F1 或 Esc 關閉此面板", "F1 または Esc でこのパネルを閉じる", "F1 또는 Esc로 이 패널 닫기", "F1 или Esc закрывает эту панель", "F1 veya Esc bu paneli kapatır", "F1 ou Échap ferme ce panneau"],
+        ["Left click", "鼠标左键", "滑鼠左鍵", "左クリック", "왼쪽 클릭", "Левый клик", "Sol tık", "Clic gauche"],
+        ["F1 or ?", "F1 或 ?", "F1 或 ?", "F1 または ?", "F1 또는 ?", "F1 или ?", "F1 veya ?", "F1 ou ?"],
+        ["Gear button", "齿轮按钮", "齒輪按鈕", "歯車ボタン", "톱니바퀴 버튼", "Шестерёнка", "Dişli düğmesi", "Bouton engrenage"],
+        ["Esc or pad B", "Esc 或手柄 B", "Esc 或手把 B", "Esc またはパッドの B", "Esc 또는 패드 B", "Esc или B на геймпаде", "Esc veya kol B", "Échap ou B (manette)"],
+        ["Open a mode, press a button", "打开模式，按下按钮", "打開模式，按下按鈕", "モードを開く、ボタンを押す", "모드 열기, 버튼 누르기", "Открыть режим, нажать кнопку", "Mod aç, düğmeye bas", "Ouvrir un mode, appuyer sur un bouton"],
+        ["Show or hide these controls", "显示或隐藏操作说明", "顯示或隱藏操作說明", "この操作説明を表示/非表示", "이 조작법 표시/숨기기", "Показать или скрыть подсказки", "Bu kontrolleri göster veya gizle", "Afficher ou masquer ces commandes"],
+        ["Settings: sound, feel, camera, language", "设置：声音、手感、摄像头、语言", "設定：聲音、手感、攝影機、語言", "設定：サウンド、操作感、カメラ、言語", "설정: 소리, 조작감, 카메라, 언어", "Настройки: звук, отклик, камера, язык", "Ayarlar: ses, his, kamera, dil", "Paramètres\u00A0: son, sensations, caméra, langue"],
+        ["Close the top panel, or ask to quit", "关闭最上层面板，或询问是否退出", "關閉最上層面板，或詢問是否退出", "一番上のパネルを閉じる、または終了を確認", "맨 위 패널 닫기 또는 종료 확인", "Закрыть верхнюю панель или предложить выход", "Üstteki paneli kapat ya da çıkışı sor", "Fermer le panneau du dessus, ou proposer de quitter"],
+        ["Close the top panel, or go home", "关闭最上层面板，或返回主页", "關閉最上層面板，或返回主頁", "一番上のパネルを閉じる、またはホームへ", "맨 위 패널 닫기 또는 홈으로", "Закрыть верхнюю панель или вернуться на главную", "Üstteki paneli kapat ya da ana sayfaya dön", "Fermer le panneau du dessus, ou revenir à l’accueil"],
+        ["Save a screenshot", "保存截图", "儲存螢幕截圖", "スクリーンショットを保存", "스크린샷 저장", "Сохранить снимок экрана", "Ekran görüntüsü kaydet", "Enregistrer une capture d’écran"],
+        ["Full screen on or off", "切换全屏", "切換全螢幕", "フルスクリーンのオン/オフ", "전체 화면 켜기/끄기", "Полный экран: вкл./выкл.", "Tam ekranı aç veya kapat", "Activer ou quitter le plein écran"],
+        ["Press a button", "按下按钮", "按下按鈕", "ボタンを押す", "버튼 누르기", "Нажать кнопку", "Düğmeye bas", "Appuyer sur un bouton"],
     ];
 
     private static readonly Dictionary<string, Dictionary<string, string>> ByLanguage = Index();

@@ -6,6 +6,7 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell.Art;
+using Beamblade.Game.Shell.Text;
 
 namespace Beamblade.Game.Shell.UI;
 
@@ -45,7 +46,7 @@ public static class ControlsOverlayBuilder
         var window = SceneKit.SlicedImage(panel, "Window", HomeScreenArt.Panel, new Vector2(WindowWidth, height), Vector2.Zero);
         var w = window.Node;
         var top = height / 2f;
-        SceneKit.Label(w, "Title", "Controls", new Vector2(WindowWidth - 200, 90), new Vector2(0, top - 90), 58, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(w, "Title", GameTexts.Get(w, "Controls"), new Vector2(WindowWidth - 200, 90), new Vector2(0, top - 90), 58, TextAlign.MiddleCenter, Color.White, Font.Bold);
         SceneKit.Image(w, "Rule", null, new Vector2(WindowWidth - 120, 2), new Vector2(0, top - 150), new Color(0.6f, 0.78f, 1f, 0.35f)).RaycastTarget = false;
 
         var close = SceneKit.Button(w, "Close", null, new Vector2(96, 96), new Vector2(WindowWidth / 2f - 70, top - 70), overlay.OnClose, Color.Clear);
@@ -59,11 +60,11 @@ public static class ControlsOverlayBuilder
             var cap = SceneKit.SlicedImage(row, "Input", HomeScreenArt.Pill, new Vector2(350, rowHeight * 0.8f), new Vector2(-(WindowWidth - 80) / 2f + 175, 0), new Color(0.75f, 0.85f, 1f, 0.95f));
             cap.PixelsPerUnitMultiplier = 128f / (rowHeight * 0.8f);
             cap.RaycastTarget = false;
-            SceneKit.Label(cap.Node, "Text", rows[i].Input, new Vector2(330, rowHeight * 0.8f), Vector2.Zero, fontSize, TextAlign.MiddleCenter, Color.White, Font.Bold);
-            SceneKit.Label(row, "Action", rows[i].Action, new Vector2(WindowWidth - 80 - 380, rowHeight), new Vector2(190, 0), fontSize, TextAlign.MiddleLeft, new Color(0.88f, 0.92f, 1f, 0.92f));
+            SceneKit.Label(cap.Node, "Text", GameTexts.Get(row, rows[i].Input), new Vector2(330, rowHeight * 0.8f), Vector2.Zero, fontSize, TextAlign.MiddleCenter, Color.White, Font.Bold);
+            SceneKit.Label(row, "Action", GameTexts.Get(row, rows[i].Action), new Vector2(WindowWidth - 80 - 380, rowHeight), new Vector2(190, 0), fontSize, TextAlign.MiddleLeft, new Color(0.88f, 0.92f, 1f, 0.92f));
         }
 
-        SceneKit.Label(w, "Hint", "F1 or Esc closes this panel", new Vector2(WindowWidth - 120, 60), new Vector2(0, -top + 60), 28, TextAlign.MiddleCenter, new Color(0.75f, 0.82f, 1f, 0.6f));
+        SceneKit.Label(w, "Hint", GameTexts.Get(w, "F1 or Esc closes this panel"), new Vector2(WindowWidth - 120, 60), new Vector2(0, -top + 60), 28, TextAlign.MiddleCenter, new Color(0.75f, 0.82f, 1f, 0.6f));
         panel.SetActive(false);
         return overlay;
     }
