@@ -3,6 +3,7 @@ using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.Timing;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
@@ -52,13 +53,13 @@ public sealed class Screenshots : Component
         var name = FileName(i);
         if (Platform.ScreenCapture.Capture(name, _saved ??= Saved)) return;
         Log.Warn($"Screenshot {name} could not be saved; the counter stays at {i}.");
-        Toast.Tell(this, CouldNotSave);
+        Toast.Tell(this, GameTexts.Get(Node, CouldNotSave));
     }
 
     // The file is in place: count on from the number it got.
     private void Saved(string name)
     {
-        Toast.Tell(this, SavedNote + name);
+        Toast.Tell(this, GameTexts.Get(Node, SavedNote) + name);
         var number = NumberedFileName.NumberOf(name) ?? i;
         Log.Info(number.ToString(CultureInfo.InvariantCulture));
         if (number < i) return;

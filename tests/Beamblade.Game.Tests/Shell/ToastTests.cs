@@ -79,6 +79,18 @@ public class ToastTests
         }
     }
 
+    [Theory]
+    [InlineData("Japanese", "スクリーンショットを保存しました：")]
+    [InlineData("French", "Capture enregistrée\u00A0: ")]
+    [InlineData("German", Screenshots.SavedNote)]
+    public void The_saved_note_is_in_the_system_language_before_the_file_name(string language, string note)
+    {
+        var host = Boot("home", p => p.System.LanguageName = language);
+        host.Platform.Keyboard.Tap(Key.Q);
+        host.Frames(1);
+        Assert.Equal(note + host.Platform.ScreenCapture.Captured.Single(), host.Scene.FindComponent<Toast>()!.Showing);
+    }
+
     private static HeadlessHost Boot(string scene, Action<Beamblade.Engine.Platform.Scripted.ScriptedPlatform>? setup = null)
     {
         switch (scene)

@@ -65,6 +65,11 @@ public static class GameTexts
         ["Ask first", "先询问", "先詢問", "事前に確認", "먼저 묻기", "Спрашивать", "Önce sor", "Demander"],
         ["System", "跟随系统", "跟隨系統", "システム", "시스템", "Системный", "Sistem", "Système"],
 
+        // Toasts; a file name or an address follows the first and the last.
+        ["Screenshot saved: ", "截图已保存：", "螢幕截圖已儲存：", "スクリーンショットを保存しました：", "스크린샷 저장됨: ", "Снимок сохранён: ", "Ekran görüntüsü kaydedildi: ", "Capture enregistrée\u00A0: "],
+        ["The screenshot could not be saved", "截图无法保存", "螢幕截圖無法儲存", "スクリーンショットを保存できませんでした", "스크린샷을 저장할 수 없습니다", "Не удалось сохранить снимок", "Ekran görüntüsü kaydedilemedi", "La capture n’a pas pu être enregistrée"],
+        ["Could not open ", "无法打开 ", "無法開啟 ", "開けませんでした：", "열 수 없음: ", "Не удалось открыть ", "Açılamadı: ", "Impossible d’ouvrir "],
+
         // Placeholders and the loading overlay.
         ["Coming soon", "即将推出", "即將推出", "近日公開", "곧 출시", "Скоро", "Yakında", "Bientôt"],
         ["Coming soon: swing, throw and catch a blade with the mouse, right in this window.", "即将推出：直接在此窗口中用鼠标挥舞、投掷并接住光刃。", "即將推出：直接在此視窗中用滑鼠揮舞、投擲並接住光刃。", "近日公開：このウィンドウで、マウスでブレードを振り、投げ、受け止めよう。", "곧 출시: 이 창에서 바로 마우스로 블레이드를 휘두르고, 던지고, 받으세요.", "Скоро: взмахивайте, бросайте и ловите клинок мышью прямо в этом окне.", "Yakında: bu pencerede fareyle kılıcı savur, fırlat ve yakala.", "Bientôt\u00A0: balancez, lancez et rattrapez une lame à la souris, ici même."],

@@ -1,4 +1,5 @@
 using Beamblade.Engine.Scenes;
+using Beamblade.Game.Shell.Text;
 
 namespace Beamblade.Game.Shell.UI;
 
@@ -12,7 +13,7 @@ public static class LinkButton
     {
         ArgumentNullException.ThrowIfNull(from);
         if (from.Node.Runtime.Platform.Links.Open(url)) return true;
-        Toast.Tell(from, CannotOpen + url);
+        Toast.Tell(from, GameTexts.Get(from.Node, CannotOpen) + url);
         return false;
     }
 }
