@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using Beamblade.Bench.Headless;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Scenes;
@@ -29,29 +29,7 @@ internal static class CoreBench
         host.Build(Build, "Core bench");
         var scene = host.Scene;
 
-        var sw = Stopwatch.StartNew();
-        host.Frames(WarmupFrames);
-        var warmup = sw.Elapsed;
-
-        // Steady state: the same frames, with the allocation counter read around them.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var gcBefore = GC.CollectionCount(0);
-        host.Frames(AllocationFrames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var collections = GC.CollectionCount(0) - gcBefore;
-
-        // Speed: whole batches of frames until the time is up, so the clock is read rarely.
-        const int batch = 50;
-        var frames = 0L;
-        sw.Restart();
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            host.Frames(batch);
-            frames += batch;
-        }
-
-        var elapsed = sw.Elapsed.TotalSeconds;
-        var fps = frames / elapsed;
+        var run = HeadlessRun.Measure(host, WarmupFrames, AllocationFrames, seconds);
 
         var ticks = 0L;
         var steps = 0L;
@@ -62,12 +40,9 @@ internal static class CoreBench
         Console.WriteLine("core bench: headless, one thread" + (core is null ? "" : $", pinned to CPU {core}"));
         Console.WriteLine(string.Format(inv, "  scene: {0:N0} per-frame updates, {1:N0} repeating calls every 0.03 s, {2:N0} sequences waiting 0.05 s", Updaters, Tickers, Sequencers));
         Console.WriteLine(string.Format(inv, "  GC: {0}, latency {1}", GCSettings.IsServerGC ? "server" : "workstation", GCSettings.LatencyMode));
-        Console.WriteLine(string.Format(inv, "  warm-up: {0:N0} frames in {1:F2} s", WarmupFrames, warmup.TotalSeconds));
-        Console.WriteLine(string.Format(inv, "  frames per second: {0:N0} ({1:N0} frames in {2:F2} s real time, {3:F3} ms per frame)", fps, frames, elapsed, 1000.0 / fps));
-        Console.WriteLine(string.Format(inv, "  allocated in steady state: {0:N0} bytes over {1:N0} frames = {2:F1} bytes per frame; gen-0 collections: {3}", allocated, AllocationFrames, (double)allocated / AllocationFrames, collections));
+        run.Print();
         Console.WriteLine(string.Format(inv, "  work done: {0:N0} scheduled runs, {1:N0} sequence steps, game time {2:F1} s", ticks, steps, host.Time.Time));
-        var errors = host.Log.Lines.Count(l => l.Level >= LogLevel.Warning);
-        if (errors > 0) Console.WriteLine($"  warnings or errors logged: {errors} (first: {host.Log.Lines.First(l => l.Level >= LogLevel.Warning).Message})");
+        HeadlessRun.PrintWarnings(host.Log);
     }
 
     private static void Build(Beamblade.Engine.Scenes.Scene scene)

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Beamblade.Bench.Headless;
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Hosting;
@@ -43,39 +43,16 @@ internal static class RigBench
         host.Platform.Keyboard.Press(Key.W);
         host.Platform.Keyboard.Press(Key.D);
 
-        var sw = Stopwatch.StartNew();
-        host.Frames(WarmupFrames);
-        var warmup = sw.Elapsed;
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var gcBefore = GC.CollectionCount(0);
-        host.Frames(AllocationFrames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var collections = GC.CollectionCount(0) - gcBefore;
-
-        const int batch = 50;
-        var frames = 0L;
-        sw.Restart();
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            host.Frames(batch);
-            frames += batch;
-        }
-
-        var elapsed = sw.Elapsed.TotalSeconds;
-        var fps = frames / elapsed;
+        var run = HeadlessRun.Measure(host, WarmupFrames, AllocationFrames, seconds);
         var swaps = 0L;
         foreach (var d in host.Scene.FindComponents<RigDriver>()) swaps += d.Swaps;
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("rig bench: headless, one thread" + (core is null ? "" : $", pinned to CPU {core}"));
         Console.WriteLine(string.Format(inv, "  scene: {0:N0} animated rigs (5 tracks three nodes down, write defaults), each reading 2 axes and 1 button per frame", Rigs));
-        Console.WriteLine(string.Format(inv, "  warm-up: {0:N0} frames in {1:F2} s", WarmupFrames, warmup.TotalSeconds));
-        Console.WriteLine(string.Format(inv, "  frames per second: {0:N0} ({1:N0} frames in {2:F2} s real time, {3:F3} ms per frame)", fps, frames, elapsed, 1000.0 / fps));
-        Console.WriteLine(string.Format(inv, "  allocated in steady state: {0:N0} bytes over {1:N0} frames = {2:F1} bytes per frame; gen-0 collections: {3}", allocated, AllocationFrames, (double)allocated / AllocationFrames, collections));
+        run.Print();
         Console.WriteLine(string.Format(inv, "  work done: {0:N0} state changes, game time {1:F1} s", swaps, host.Time.Time));
-        var errors = host.Log.Lines.Count(l => l.Level >= LogLevel.Warning);
-        if (errors > 0) Console.WriteLine($"  warnings or errors logged: {errors} (first: {host.Log.Lines.First(l => l.Level >= LogLevel.Warning).Message})");
+        HeadlessRun.PrintWarnings(host.Log);
     }
 
     private static AnimatorController Controller()
