@@ -27,7 +27,6 @@ public class LocalisedScreenRenderingTests(TestWindow window)
     private const float MaxWidth = TestWindow.Width - 24f;
     private const int LinesPerFrame = 8;
     private static readonly Vector2 Box = new(TestWindow.Width - 8f, 28f);
-    private static readonly Viewport Whole = new(0, 0, TestWindow.Width, TestWindow.Height);
 
     /// <summary>The English texts of the two screens: settings (title, lines, values, note, Done), then home and its quit dialog.</summary>
     private static readonly string[] Keys =
@@ -106,41 +105,15 @@ public class LocalisedScreenRenderingTests(TestWindow window)
         return sb.ToString();
     }
 
-    private float AdvanceWidth(string text, Font font)
-    {
-        var face = window.Fonts.Face(font);
-        face.Select(FontSize);
-        var w = 0f;
-        foreach (var rune in text.EnumerateRunes()) w += face.Advance(rune.Value) * FontSize;
-        return w;
-    }
+    private float AdvanceWidth(string text, Font font) => LabelSheet.AdvanceWidth(window, text, font, FontSize);
 
     /// <summary>Draws the lines one under another, left-aligned, and returns each line box's ink.</summary>
-    private Ink[] Render(List<string> lines, Font face)
+    private Ink[] Render(List<string> lines, Font face) => LabelSheet.Draw(window, lines.Count, canvas =>
     {
-        var platform = new ScriptedPlatform();
-        platform.Screen.FollowOrientation = false;
-        platform.Screen.SetSize(TestWindow.Width, TestWindow.Height);
-        var host = new HeadlessHost(platform: platform);
-        host.Build(scene =>
+        for (var i = 0; i < lines.Count; i++)
         {
-            var canvas = SceneKit.OverlayCanvas(scene, new Vector2(TestWindow.Width, TestWindow.Height), 0f);
-            for (var i = 0; i < lines.Count; i++)
-            {
-                var centre = new Vector2(0f, TestWindow.Height / 2f - (i + 0.5f) * (TestWindow.Height / (float)LinesPerFrame));
-                SceneKit.Label(canvas.Node, "Line" + i, lines[i], Box, centre, FontSize, TextAlign.MiddleLeft, EngineColor.White, face);
-            }
-        });
-        host.Frames(1);
-
-        var list = new DrawList();
-        new RenderSystem(host.Runtime).Render(list, TestWindow.Width, TestWindow.Height);
-        var boxes = new List<(Vector2 Min, Vector2 Size)>();
-        foreach (ref readonly var cmd in list.Items)
-            if (cmd.Kind == DrawKind.Text) boxes.Add((cmd.BoxMin, cmd.BoxSize));
-        Assert.Equal(lines.Count, boxes.Count);
-
-        using var frame = window.Draw(list, Whole);
-        return [.. boxes.Select(b => Ink.Read(frame, b.Min, b.Size))];
-    }
+            var centre = new Vector2(0f, TestWindow.Height / 2f - (i + 0.5f) * (TestWindow.Height / (float)LinesPerFrame));
+            SceneKit.Label(canvas, "Line" + i, lines[i], Box, centre, FontSize, TextAlign.MiddleLeft, EngineColor.White, face);
+        }
+    });
 }

@@ -29,7 +29,6 @@ public class ScriptRenderingTests(TestWindow window)
     private const int Columns = 2;
     private static readonly Vector2 Cell = new(TestWindow.Width / (float)Columns, 60f);
     private static readonly Vector2 Box = new(150f, 56f);
-    private static readonly Viewport Whole = new(0, 0, TestWindow.Width, TestWindow.Height);
 
     /// <summary>The labels by script: the game's own texts (the language switcher's tables) and the Turkish letters.</summary>
     private static readonly (string Script, string Text)[] Labels =
@@ -138,47 +137,21 @@ public class ScriptRenderingTests(TestWindow window)
     }
 
     /// <summary>The pen advance of <paramref name="text"/> at the test size, in pixels.</summary>
-    private float AdvanceWidth(string text)
-    {
-        var face = window.Fonts.Face(Font.Regular);
-        face.Select(FontSize);
-        var w = 0f;
-        foreach (var rune in text.EnumerateRunes()) w += face.Advance(rune.Value) * FontSize;
-        return w;
-    }
+    private float AdvanceWidth(string text) => LabelSheet.AdvanceWidth(window, text, Font.Regular, FontSize);
 
     /// <summary>
     /// Builds a canvas with one label per script (texts passed through <paramref name="texts"/>) in a grid
     /// of two columns, draws it in the window and returns each label box's ink.
     /// </summary>
-    private Ink[] Render(Func<string, string> texts)
+    private Ink[] Render(Func<string, string> texts) => LabelSheet.Draw(window, Labels.Length, canvas =>
     {
-        var platform = new ScriptedPlatform();
-        platform.Screen.FollowOrientation = false;
-        platform.Screen.SetSize(TestWindow.Width, TestWindow.Height);
-        var host = new HeadlessHost(platform: platform);
-        host.Build(scene =>
+        for (var i = 0; i < Labels.Length; i++)
         {
-            var canvas = SceneKit.OverlayCanvas(scene, new Vector2(TestWindow.Width, TestWindow.Height), 0f);
-            for (var i = 0; i < Labels.Length; i++)
-            {
-                var (x, y) = (i % Columns, i / Columns);
-                var centre = new Vector2((x + 0.5f) * Cell.X - TestWindow.Width / 2f, TestWindow.Height / 2f - (y + 0.5f) * Cell.Y);
-                SceneKit.Label(canvas.Node, Labels[i].Script, texts(Labels[i].Text), Box, centre, FontSize, TextAlign.MiddleLeft, EngineColor.White, Font.Regular);
-            }
-        });
-        host.Frames(1);
-
-        var list = new DrawList();
-        new RenderSystem(host.Runtime).Render(list, TestWindow.Width, TestWindow.Height);
-        var boxes = new List<(Vector2 Min, Vector2 Size)>();
-        foreach (ref readonly var cmd in list.Items)
-            if (cmd.Kind == DrawKind.Text) boxes.Add((cmd.BoxMin, cmd.BoxSize));
-        Assert.Equal(Labels.Length, boxes.Count);
-
-        using var frame = window.Draw(list, Whole);
-        return [.. boxes.Select(b => Ink.Read(frame, b.Min, b.Size))];
-    }
+            var (x, y) = (i % Columns, i / Columns);
+            var centre = new Vector2((x + 0.5f) * Cell.X - TestWindow.Width / 2f, TestWindow.Height / 2f - (y + 0.5f) * Cell.Y);
+            SceneKit.Label(canvas, Labels[i].Script, texts(Labels[i].Text), Box, centre, FontSize, TextAlign.MiddleLeft, EngineColor.White, Font.Regular);
+        }
+    });
 
     /// <summary>The bright pixels of a label's box, by offset from the box's top-left corner.</summary>
     internal sealed class Ink
