@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamblade.Desktop.Drawing;
+using Beamblade.Game.Shell.Text;
 using Raylib_cs;
 
 namespace Beamblade.Desktop.Camera;
@@ -35,22 +36,31 @@ public sealed class ConsentDialog
 
     private readonly DesktopCameraService _service;
     private readonly FontLibrary? _fonts;
+    private readonly Func<string> _language;
     private readonly ConsentInput _input = new();
     private readonly TextLayout _wrap = new();
     private readonly List<string> _bodyLines = [];
     private FontFace? _builtIn;
+    private string? _wrapped;
     private ConsentDialogLayout? _layout;
 
     /// <param name="service">The service whose request the dialog answers.</param>
     /// <param name="fonts">The game's fonts; null draws with the window library's built-in font.</param>
-    public ConsentDialog(DesktopCameraService service, FontLibrary? fonts = null)
+    /// <param name="language">The language to speak, read at each draw (a new choice in the settings shows at once); English when null.</param>
+    public ConsentDialog(DesktopCameraService service, FontLibrary? fonts = null, Func<string>? language = null)
     {
         _service = service;
         _fonts = fonts;
+        _language = language ?? (() => "English");
     }
+
+    private string Say(string english) => GameTexts.Get(_language(), english);
 
     /// <summary>Whether a request is waiting for the player.</summary>
     public bool IsOpen => _service.IsAsking;
+
+    /// <summary>The message's lines as last drawn, in the language of that frame.</summary>
+    public IReadOnlyList<string> BodyLines => _bodyLines;
 
     /// <summary>The layout of the last drawn frame; null before the first.</summary>
     public ConsentDialogLayout? CurrentLayout => _layout;
@@ -93,7 +103,7 @@ public sealed class ConsentDialog
         Raylib.DrawRectangleRounded(panel, roundness, 12, PanelFill);
         Raylib.DrawRectangleRoundedLinesEx(panel, roundness, 12, Math.Max(1f, u), PanelEdge);
 
-        Text(face, Title, layout.TitleAt, layout.TitleSize, TitleColor);
+        Text(face, Say(Title), layout.TitleAt, layout.TitleSize, TitleColor);
         var y = layout.BodyAt.Y;
         foreach (var line in _bodyLines)
         {
@@ -101,10 +111,11 @@ public sealed class ConsentDialog
             y += layout.BodySize * ConsentDialogLayout.LineSpacing;
         }
 
-        Button(face, layout, layout.DenyButton, DenyText, ConsentChoice.Deny, DenyFill, DenyHover);
-        Button(face, layout, layout.AllowButton, AllowText, ConsentChoice.Allow, AllowFill, AllowHover);
-        var keysWidth = Measure(face, KeysText, layout.HintSize);
-        Text(face, KeysText, new Vector2(panel.X + (panel.Width - keysWidth) / 2f, layout.HintY), layout.HintSize, KeysColor);
+        Button(face, layout, layout.DenyButton, Say(DenyText), ConsentChoice.Deny, DenyFill, DenyHover);
+        Button(face, layout, layout.AllowButton, Say(AllowText), ConsentChoice.Allow, AllowFill, AllowHover);
+        var keys = Say(KeysText);
+        var keysWidth = Measure(face, keys, layout.HintSize);
+        Text(face, keys, new Vector2(panel.X + (panel.Width - keysWidth) / 2f, layout.HintY), layout.HintSize, KeysColor);
     }
 
     private void Button(FontFace face, ConsentDialogLayout layout, Rectangle r, string label, ConsentChoice which, Color fill, Color hover)
@@ -116,20 +127,22 @@ public sealed class ConsentDialog
         Text(face, label, new Vector2(r.X + (r.Width - w) / 2f, r.Y + (r.Height - size) / 2f), size, TitleColor);
     }
 
-    // The message is wrapped again only when the viewport changes size.
+    // The message is wrapped again only when the viewport changes size or the language changes.
     private ConsentDialogLayout LayoutFor(FontFace face, int x, int y, int width, int height)
     {
         var l = _layout;
-        if (l != null && (int)l.Viewport.X == x && (int)l.Viewport.Y == y && (int)l.Viewport.Width == width && (int)l.Viewport.Height == height)
+        var message = Say(Message);
+        if (l != null && ReferenceEquals(message, _wrapped) && (int)l.Viewport.X == x && (int)l.Viewport.Y == y && (int)l.Viewport.Width == width && (int)l.Viewport.Height == height)
             return l;
 
         var size = ConsentDialogLayout.BodySizeFor(width, height);
         face.Select(size);
         // The built-in font spaces its letters a tenth of the size apart, which the advances leave out.
         var wrapWidth = ConsentDialogLayout.BodyWidthFor(width, height) * (face.IsFallback ? 0.88f : 1f);
-        _wrap.Layout(Message, face, size, wrapWidth);
+        _wrap.Layout(message, face, size, wrapWidth);
+        _wrapped = message;
         _bodyLines.Clear();
-        foreach (var line in _wrap.Lines) _bodyLines.Add(Message[line.Start..line.End].TrimEnd());
+        foreach (var line in _wrap.Lines) _bodyLines.Add(message[line.Start..line.End].TrimEnd());
         _layout = new ConsentDialogLayout(x, y, width, height, _bodyLines.Count);
         return _layout;
     }

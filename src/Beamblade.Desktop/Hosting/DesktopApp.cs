@@ -52,7 +52,8 @@ public static class DesktopApp
             ? $"Gamepad: {Raylib.GetGamepadName_(0)}; it does not rumble here, so vibrations shake the view."
             : "Gamepad: none (arrow keys or A/D swing the blade; vibrations shake the view).");
         log.Info($"Camera consent: {consentStore.Effective}{(consentStore.IsOverridden ? " (set for this run)" : "")}.");
-        var consent = new ConsentDialog(rig.Camera, rig.Fonts);
+        var system = rig.Services.System;
+        var consent = new ConsentDialog(rig.Camera, rig.Fonts, () => system.LanguageName);
         log.Info($"Folders: data {folders.Data}, config {folders.Config}, logs {folders.State}.");
         log.Info("Settings: " + SettingsApplier.Describe(rig.GameSettings) + ".");
 

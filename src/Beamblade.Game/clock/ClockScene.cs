@@ -7,6 +7,7 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.ClockMode;
@@ -163,7 +164,7 @@ public static class ClockScene
             var image = SceneKit.Image(disc.Node, "Icon", icon, new Vector2(68f, 68f), Vector2.Zero);
             image.RaycastTarget = false;
             if (i == 0) clock.HourlyReportImage = image;
-            var label = SceneKit.Label(button.Node, "Label", i < labels.Length ? MenuLabels[i] : SettingsLabel, new Vector2(250f, 100f), new Vector2(62f, 0f), 36f,
+            var label = SceneKit.Label(button.Node, "Label", i < labels.Length ? MenuLabels[i] : GameTexts.Get(button.Node, SettingsLabel), new Vector2(250f, 100f), new Vector2(62f, 0f), 36f,
                 TextAlign.MiddleCenter, Ink);
             if (i < labels.Length) labels[i] = label;
         }

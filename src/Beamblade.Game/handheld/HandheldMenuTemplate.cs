@@ -57,7 +57,7 @@ public static class HandheldMenuTemplate
         card.Type = ImageType.Sliced;
         var panel = card.Node;
 
-        SceneKit.Label(panel, "Title", "Choose your blade", new Vector2(760f, 90f), new Vector2(0f, 478f), 56f,
+        SceneKit.Label(panel, "Title", GameTexts.Get(panel, "Choose your blade"), new Vector2(760f, 90f), new Vector2(0f, 478f), 56f,
             TextAlign.MiddleCenter, Color.White, Font.Bold);
         Round(panel, "Close", IconArt.Close, new Vector2(440f, 478f), 96f, 46f, menu.OnClose, sound);
         Round(panel, "Settings", IconArt.Gear, new Vector2(-440f, 478f), 96f, 50f, menu.OnOpenSettings, sound);

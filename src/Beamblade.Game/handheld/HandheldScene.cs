@@ -8,6 +8,7 @@ using Beamblade.Game.Content.Art;
 using Beamblade.Game.Content.Sounds;
 using Beamblade.Game.Handheld.Art;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 using Animator = Beamblade.Engine.Animation.Animator;
 
@@ -258,12 +259,12 @@ public static class HandheldScene
         SceneKit.FillImage(dialog, "Dim", null, new Color(0f, 0f, 0f, 0.6f));
         var c = RatingPromptTemplate.SolidCard(dialog, new Vector2(900f, 760f), new Vector2(0f, 80f));
         SceneKit.Image(c, "Icon", HandheldArt.Warning, new Vector2(110f, 110f), new Vector2(0f, 270f), new Color(1f, 0.8f, 0.35f)).RaycastTarget = false;
-        SceneKit.Label(c, "Title", "Swing with care", new Vector2(780f, 90f), new Vector2(0f, 165f), 60f, TextAlign.MiddleCenter, Color.White, Font.Bold);
-        SceneKit.Label(c, "Text", SafetyWarningText,
+        SceneKit.Label(c, "Title", GameTexts.Get(c, "Swing with care"), new Vector2(780f, 90f), new Vector2(0f, 165f), 60f, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(c, "Text", GameTexts.Get(c, SafetyWarningText),
             new Vector2(760f, 260f), new Vector2(0f, -10f), 40f, TextAlign.MiddleCenter, new Color(0.88f, 0.92f, 1f));
         var ok = SceneKit.Button(c, "OK", HandheldArt.Pill, new Vector2(320f, 120f), new Vector2(0f, -260f), ui.OnClickSafetyWarningOK, new Color(0.3f, 0.6f, 1f));
         ((Image)ok.TargetGraphic!).Type = ImageType.Sliced;
-        SceneKit.Label(ok.Node, "Label", "OK", new Vector2(300f, 110f), Vector2.Zero, 52f, TextAlign.MiddleCenter, Color.White, Font.Bold);
+        SceneKit.Label(ok.Node, "Label", GameTexts.Get(ok.Node, "OK"), new Vector2(300f, 110f), Vector2.Zero, 52f, TextAlign.MiddleCenter, Color.White, Font.Bold);
         dialog.AddComponent<DialogKeys>().DefaultButton = ok;
         dialog.SetActive(false);
         return dialog;
@@ -275,7 +276,7 @@ public static class HandheldScene
         var cover = SceneKit.Fill(root, "LoadingG").Node;
         SceneKit.FillImage(cover, "Cover", null, new Color(0.01f, 0.012f, 0.025f, 1f));
         // The camera may be refused or missing: the cover promises nothing about it.
-        SceneKit.Label(cover, "Text", "Getting ready…", new Vector2(900f, 80f), Vector2.Zero, 44f, TextAlign.MiddleCenter, new Color(0.8f, 0.86f, 1f));
+        SceneKit.Label(cover, "Text", GameTexts.Get(cover, "Getting ready…"), new Vector2(900f, 80f), Vector2.Zero, 44f, TextAlign.MiddleCenter, new Color(0.8f, 0.86f, 1f));
         return cover;
     }
 }

@@ -4,6 +4,7 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Shell;
@@ -34,7 +35,7 @@ public static class RatingPromptTemplate
         var cardNode = SolidCard(panel, new Vector2(900f, 620f), new Vector2(0f, 60f));
 
         SceneKit.Image(cardNode, "Lock", IconArt.Lock, new Vector2(110f, 110f), new Vector2(0f, 205f)).RaycastTarget = false;
-        prompt.promptText = SceneKit.Label(cardNode, "Message", Message, new Vector2(760f, 150f), new Vector2(0f, 60f), 50f,
+        prompt.promptText = SceneKit.Label(cardNode, "Message", GameTexts.Get(cardNode, Message), new Vector2(760f, 150f), new Vector2(0f, 60f), 50f,
             TextAlign.MiddleCenter, Color.White, Font.Bold);
 
         var stars = new Image[5];

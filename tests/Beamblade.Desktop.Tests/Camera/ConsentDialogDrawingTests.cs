@@ -39,6 +39,25 @@ public sealed class ConsentDialogDrawingTests(TestWindow window) : IDisposable
     }
 
     [SkippableFact]
+    public void The_dialog_speaks_the_current_language_and_rewraps_when_it_changes()
+    {
+        Open();
+        var language = "Japanese";
+        var service = new DesktopCameraService(new CameraPermissionStore(_temp.Path, _log), new FakeCaptureBackend(), _log);
+        var dialog = new ConsentDialog(service, window.Fonts, () => language);
+        service.RequestPermission();
+
+        DrawFrame(dialog).Dispose();
+        var japanese = string.Concat(dialog.BodyLines);
+        Assert.StartsWith("Beamblade はブレードの背景に", japanese, StringComparison.Ordinal);
+        Assert.EndsWith("変更できます。", japanese, StringComparison.Ordinal);
+
+        language = "English";
+        DrawFrame(dialog).Dispose();
+        Assert.Equal(ConsentDialog.Message, string.Join(" ", dialog.BodyLines));
+    }
+
+    [SkippableFact]
     public void Without_an_open_request_nothing_is_drawn()
     {
         Open();

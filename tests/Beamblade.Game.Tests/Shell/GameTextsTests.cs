@@ -9,7 +9,27 @@ public class GameTextsTests
     private static readonly string[] Translated = [.. GameTexts.Languages.Where(l => l != "English")];
 
     // Words kept in Latin letters in every language: the game's name, keys, the label tables' "APP".
-    private static readonly string[] LatinWords = ["Beamblade", "F1", "APP", "Esc", " B"];
+    private static readonly string[] LatinWords = ["Beamblade", "F1", "APP", "Esc", " B", "A/D", "Start", "Enter"];
+
+    // A key's own name ("Q", "F11", "Tab") stays as it is in every language.
+    private static bool IsKeyName(string text) => System.Text.RegularExpressions.Regex.IsMatch(text, "^(F?[0-9]{1,2}|[A-Z]|Tab|Space)$");
+
+    public static TheoryData<string, string> OverlayRows()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (var (scene, controls) in new[]
+                 {
+                     ("Home", HomeScene.Controls), ("Handheld", Beamblade.Game.Handheld.HandheldScene.Controls),
+                     ("Clock", Beamblade.Game.ClockMode.ClockScene.Controls), ("Placeholder", PlaceholderScene.Controls),
+                 })
+            foreach (var (input, action) in controls)
+            {
+                rows.Add(scene, input);
+                rows.Add(scene, action);
+            }
+
+        return rows;
+    }
 
     [Fact]
     public void Every_text_has_its_own_translation_in_every_language()
@@ -81,6 +101,25 @@ public class GameTextsTests
     [InlineData("french", "Settings")]
     public void A_language_without_texts_reads_english_and_chinese_reads_simplified(string language, string settings) =>
         Assert.Equal(settings, GameTexts.Get(language, "Settings"));
+
+    [Theory]
+    [MemberData(nameof(OverlayRows))]
+    public void Every_controls_overlay_row_is_translated_or_a_key_name(string scene, string text) =>
+        Assert.True(IsKeyName(text) || GameTexts.Keys.Contains(text), $"{scene}: \"{text}\" has no translations");
+
+    [Theory]
+    [InlineData("Japanese", "振るときは気をつけて", "了解", "評価して\nクロスガードのブレードを解放")]
+    [InlineData("French", "Balancez avec prudence", "Compris", "Notez le jeu pour débloquer\nla lame à garde croisée")]
+    public void The_safety_warning_and_the_rating_prompt_speak_the_system_language(string language, string title, string ok, string rating)
+    {
+        var rig = new Beamblade.Game.Tests.Handheld.HandheldRig(p => p.System.LanguageName = language);
+        var warning = rig.Find("SafetyWarningG");
+        Assert.Equal(title, warning.FindDeep("Title")!.GetComponent<Label>()!.Text);
+        Assert.Equal(ok, warning.FindDeep("OK")!.Find("Label")!.GetComponent<Label>()!.Text);
+
+        var prompt = rig.Host.Scene.Instantiate(RatingPromptTemplate.Create(), rig.Find("SafetyWarningG").Parent!);
+        Assert.Equal(rating, prompt.FindDeep("Message")!.GetComponent<Label>()!.Text);
+    }
 
     [Fact]
     public void A_text_the_table_lacks_is_shown_as_it_is() =>

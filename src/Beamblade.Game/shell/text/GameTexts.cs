@@ -91,7 +91,44 @@ public static class GameTexts
         ["Save a screenshot", "保存截图", "儲存螢幕截圖", "スクリーンショットを保存", "스크린샷 저장", "Сохранить снимок экрана", "Ekran görüntüsü kaydet", "Enregistrer une capture d’écran"],
         ["Full screen on or off", "切换全屏", "切換全螢幕", "フルスクリーンのオン/オフ", "전체 화면 켜기/끄기", "Полный экран: вкл./выкл.", "Tam ekranı aç veya kapat", "Activer ou quitter le plein écran"],
         ["Press a button", "按下按钮", "按下按鈕", "ボタンを押す", "버튼 누르기", "Нажать кнопку", "Düğmeye bas", "Appuyer sur un bouton"],
+        // The handheld mode: its controls overlay, safety warning, loading cover and menu title.
+        ["Mouse sideways", "鼠标左右移动", "滑鼠左右移動", "マウスを左右に", "마우스 좌우 이동", "Мышь вбок", "Fareyi yana", "Souris de côté"],
+        ["Swing; stop dead to clash", "挥动；急停即交锋", "揮動；急停即交鋒", "振る。ぴたりと止めて打ち合う", "휘두르기, 딱 멈추면 부딪침", "Взмах; резкий стоп — удар", "Savur; çarpışmak için aniden dur", "Balancer\u00A0; stopper net pour l’impact"],
+        ["Left/Right, A/D", "左/右方向键、A/D", "左/右方向鍵、A/D", "←/→、A/D", "←/→, A/D", "Влево/вправо, A/D", "Sol/Sağ, A/D", "Gauche/Droite, A/D"],
+        ["Swing with the keys", "用键盘挥动", "用鍵盤揮動", "キーで振る", "키로 휘두르기", "Взмах клавишами", "Tuşlarla savur", "Balancer au clavier"],
+        ["Left stick", "左摇杆", "左搖桿", "左スティック", "왼쪽 스틱", "Левый стик", "Sol çubuk", "Stick gauche"],
+        ["Swing with a gamepad", "用手柄挥动", "用手把揮動", "パッドで振る", "게임패드로 휘두르기", "Взмах геймпадом", "Oyun koluyla savur", "Balancer à la manette"],
+        ["Hold on the beam", "按住光刃", "按住光刃", "ビームを長押し", "빔을 길게 누르기", "Удерживать на луче", "Işına basılı tut", "Maintenir sur le faisceau"],
+        ["Sparks where you touch it", "触碰处迸出火花", "觸碰處迸出火花", "触れた所に火花", "닿은 곳에 불꽃", "Искры там, где касаетесь", "Dokunduğun yerde kıvılcım", "Des étincelles où vous touchez"],
+        ["Ignite button", "点亮按钮", "點亮按鈕", "点灯ボタン", "점화 버튼", "Кнопка зажигания", "Yakma düğmesi", "Bouton d’allumage"],
+        ["Ignite or retract the beam", "点亮或收起光刃", "點亮或收起光刃", "ビームを点灯/収納", "빔 켜기/끄기", "Зажечь или убрать луч", "Işını yak veya geri çek", "Allumer ou rentrer le faisceau"],
+        ["Menu button", "菜单按钮", "選單按鈕", "メニューボタン", "메뉴 버튼", "Кнопка меню", "Menü düğmesi", "Bouton menu"],
+        ["Hilt, colour; its gear: settings", "剑柄、颜色；齿轮：设置", "劍柄、顏色；齒輪：設定", "柄と色。歯車で設定", "손잡이, 색상; 톱니바퀴: 설정", "Рукоять, цвет; шестерёнка — настройки", "Kabza, renk; dişli: ayarlar", "Poignée, couleur\u00A0; engrenage\u00A0: paramètres"],
+        ["Mouse wheel", "鼠标滚轮", "滑鼠滾輪", "マウスホイール", "마우스 휠", "Колесо мыши", "Fare tekerleği", "Molette"],
+        ["Scroll the hilts in the menu", "在菜单中滚动剑柄", "在選單中捲動劍柄", "メニューの柄をスクロール", "메뉴에서 손잡이 스크롤", "Прокрутка рукоятей в меню", "Menüde kabzaları kaydır", "Faire défiler les poignées du menu"],
+        ["Close the top panel, or open the menu", "关闭最上层面板，或打开菜单", "關閉最上層面板，或打開選單", "一番上のパネルを閉じる、またはメニューを開く", "맨 위 패널 닫기 또는 메뉴 열기", "Закрыть верхнюю панель или открыть меню", "Üstteki paneli kapat ya da menüyü aç", "Fermer le panneau du dessus, ou ouvrir le menu"],
+        ["Pad Start", "手柄 Start", "手把 Start", "パッドの Start", "패드 Start", "Start на геймпаде", "Kol Start", "Start (manette)"],
+        ["Open the menu", "打开菜单", "打開選單", "メニューを開く", "메뉴 열기", "Открыть меню", "Menüyü aç", "Ouvrir le menu"],
+        ["Swing with care", "挥动时请注意安全", "揮動時請注意安全", "振るときは気をつけて", "조심해서 휘두르세요", "Взмахивайте осторожно", "Dikkatle savur", "Balancez avec prudence"],
+        ["You swing by moving the mouse briskly. Keep a firm grip on it, give it room on the desk, and mind cups and cables around it.", "快速移动鼠标即可挥动。请握紧鼠标，在桌面上留出空间，并留意周围的杯子和线缆。", "快速移動滑鼠即可揮動。請握緊滑鼠，在桌面上留出空間，並留意周圍的杯子和線纜。", "マウスを素早く動かして振ります。しっかり握り、机の上に空間を空け、周りのカップやケーブルに気をつけてください。", "마우스를 빠르게 움직여 휘두릅니다. 마우스를 단단히 잡고, 책상 위에 공간을 두고, 주변의 컵과 케이블을 조심하세요.", "Взмах — это быстрое движение мыши. Держите её крепко, освободите место на столе и следите за чашками и проводами рядом.", "Fareyi hızla hareket ettirerek savurursun. Fareyi sıkı tut, masada ona yer aç, çevresindeki bardak ve kablolara dikkat et.", "On balance la lame en déplaçant vivement la souris. Tenez-la fermement, laissez-lui de la place sur le bureau et attention aux tasses et aux câbles autour."],
+        ["OK", "知道了", "知道了", "了解", "확인", "Понятно", "Anladım", "Compris"],
+        ["Getting ready…", "准备中…", "準備中…", "準備中…", "준비 중…", "Подготовка…", "Hazırlanıyor…", "Préparation…"],
+        ["Choose your blade", "选择你的光刃", "選擇你的光刃", "ブレードを選ぼう", "블레이드를 고르세요", "Выберите клинок", "Kılıcını seç", "Choisissez votre lame"],
+
+        // The clock's controls overlay.
+        ["Sound, feel, camera, language", "声音、手感、摄像头、语言", "聲音、手感、攝影機、語言", "サウンド、操作感、カメラ、言語", "소리, 조작감, 카메라, 언어", "Звук, отклик, камера, язык", "Ses, his, kamera, dil", "Son, sensations, caméra, langue"],
+
+        // The rating prompt: Chinese systems show the prompt's own Chinese message instead.
+        ["Rate the game to unlock\nthe cross-guard blade", "评分解锁：十字束刃", "評分解鎖：十字束刃", "評価して\nクロスガードのブレードを解放", "평점을 남기고\n크로스가드 블레이드 잠금 해제", "Оцените игру, чтобы открыть\nклинок с гардой", "Çapraz muhafazalı kılıcın\nkilidini açmak için oyunu puanla", "Notez le jeu pour débloquer\nla lame à garde croisée"],
+
+        // The webcam consent dialog.
+        ["Webcam access", "使用摄像头", "使用攝影機", "ウェブカメラの使用", "웹캠 사용", "Доступ к веб-камере", "Web kamerası erişimi", "Accès à la webcam"],
+        ["Beamblade would like to use your webcam to show the room behind your blade. You can change this later in Settings.", "Beamblade 想使用你的摄像头，在光刃背后显示你所在的房间。之后可在“设置”中更改。", "Beamblade 想使用你的攝影機，在光刃背後顯示你所在的房間。之後可在「設定」中更改。", "Beamblade はブレードの背景にお部屋を映すため、ウェブカメラを使います。あとで「設定」から変更できます。", "Beamblade가 블레이드 뒤로 방을 보여 주기 위해 웹캠을 사용하려고 합니다. 나중에 설정에서 바꿀 수 있습니다.", "Beamblade хочет использовать веб-камеру, чтобы показывать комнату за клинком. Это можно изменить позже в настройках.", "Beamblade, kılıcının arkasında odanı göstermek için web kameranı kullanmak istiyor. Bunu daha sonra Ayarlar'dan değiştirebilirsin.", "Beamblade aimerait utiliser votre webcam pour montrer la pièce derrière votre lame. Vous pourrez changer cela plus tard dans les Paramètres."],
+        ["Allow", "允许", "允許", "許可", "허용", "Разрешить", "İzin ver", "Autoriser"],
+        ["Don't allow", "不允许", "不允許", "許可しない", "허용 안 함", "Не разрешать", "İzin verme", "Ne pas autoriser"],
+        ["Enter: allow    Esc: don't allow", "Enter：允许    Esc：不允许", "Enter：允許    Esc：不允許", "Enter：許可    Esc：許可しない", "Enter: 허용    Esc: 허용 안 함", "Enter — разрешить    Esc — не разрешать", "Enter: izin ver    Esc: izin verme", "Entrée\u00A0: autoriser    Échap\u00A0: ne pas autoriser"],
     ];
+
 
     private static readonly Dictionary<string, Dictionary<string, string>> ByLanguage = Index();
 
