@@ -21,6 +21,8 @@ public sealed class VirtualInput
     private readonly HashSet<string> _warnedButtons = new(StringComparer.Ordinal);
     private readonly ILog _log;
 
+    private int _suspensions;
+
     public VirtualInput(ILog log) => _log = log ?? throw new ArgumentNullException(nameof(log));
 
     /// <summary>Adds a feed (a device's keys and sticks) that sets its sources at the start of every frame.</summary>
@@ -77,7 +79,22 @@ public sealed class VirtualInput
     /// <summary>Whether any source was ever registered under this button name.</summary>
     public bool HasButton(string name) => _buttons.ContainsKey(name);
 
-    /// <summary>The axis now: the value of largest magnitude among its sources, -1 to 1; 0 with none.</summary>
+    /// <summary>
+    /// Whether the game's input is held back: while a screen over the game (settings, say) takes the keys,
+    /// every axis reads 0 and every button reads up, so what the keys do there does not also move the game.
+    /// </summary>
+    public bool Suspended => _suspensions > 0;
+
+    /// <summary>Holds the game's input back until the matching <see cref="Resume"/>; holds nest.</summary>
+    public void Suspend() => _suspensions++;
+
+    /// <summary>Ends one <see cref="Suspend"/>; a button still held when the last one ends does not count as a new press.</summary>
+    public void Resume()
+    {
+        if (_suspensions > 0) _suspensions--;
+    }
+
+    /// <summary>The axis now: the value of largest magnitude among its sources, -1 to 1; 0 with none or while suspended.</summary>
     public float GetAxis(string name)
     {
         if (!_axes.TryGetValue(name, out var ch))
@@ -85,6 +102,8 @@ public sealed class VirtualInput
             if (_warnedAxes.Add(name)) _log.Warn($"Input: no axis named '{name}' is registered; it reads as 0.");
             return 0f;
         }
+
+        if (_suspensions > 0) return 0f;
 
         var best = 0f;
         var sources = ch.Sources;
@@ -98,13 +117,13 @@ public sealed class VirtualInput
     }
 
     /// <summary>Held during this frame.</summary>
-    public bool GetButton(string name) => Button(name)?.Held ?? false;
+    public bool GetButton(string name) => _suspensions == 0 && (Button(name)?.Held ?? false);
 
     /// <summary>Went down this frame (true for exactly one frame per press).</summary>
-    public bool GetButtonDown(string name) => Button(name)?.Down ?? false;
+    public bool GetButtonDown(string name) => _suspensions == 0 && (Button(name)?.Down ?? false);
 
     /// <summary>Came up this frame (true for exactly one frame per release).</summary>
-    public bool GetButtonUp(string name) => Button(name)?.Up ?? false;
+    public bool GetButtonUp(string name) => _suspensions == 0 && (Button(name)?.Up ?? false);
 
     /// <summary>
     /// The input phase of a frame: the feeds read their devices, then every button takes this frame's

@@ -207,6 +207,13 @@ public sealed class CanvasUI : Component, IBackLayer
     internal void MonitorTick()
     {
         var x = Platform.Accelerometer.Acceleration.X;
+        if (Runtime.Input.Suspended)
+        {
+            // A screen over the blade (settings) takes the keys and the mouse: no swing, no clash behind it.
+            accTmp = MathF.Abs(x);
+            return;
+        }
+
         if (isBeamOut)
         {
             var a = MathF.Abs(x);

@@ -124,6 +124,11 @@ public sealed class SettingsScreen : Component, IBackLayer
         for (var i = 0; i < Rows.Count; i++) Show(Rows[i]);
     }
 
+    // The screen takes the arrows, Enter and the stick; the game behind it must not act on them too.
+    protected override void OnEnable() => Runtime.Input.Suspend();
+
+    protected override void OnDisable() => Runtime.Input.Resume();
+
     protected override void Start()
     {
         _help = Node.Scene.FindComponent<ControlsOverlay>();

@@ -47,6 +47,26 @@ public class SwingMonitorTests
     }
 
     [Fact]
+    public void Behind_the_settings_screen_the_blade_neither_swings_nor_clashes_and_does_again_once_it_closes()
+    {
+        var rig = Ignited();
+        var screen = Beamblade.Game.Shell.SettingsScreen.Open(rig.Ui.Node, Beamblade.Game.Shell.SettingsScreenTemplate.Instance)!;
+        rig.Frames(1);
+        rig.Tick(0.1f);
+        rig.Tick(2.5f);
+        rig.Tick(0.5f);
+        Assert.Equal(0, SwingSounds(rig));
+        Assert.Equal(0, rig.Count(SceneKit.Sounds.Clash));
+
+        screen.Close();
+        rig.Advance(1.0);
+        rig.Tick(2.5f);
+        rig.Tick(0.5f);
+        Assert.Equal(1, SwingSounds(rig));
+        Assert.Equal(1, rig.Count(SceneKit.Sounds.Clash));
+    }
+
+    [Fact]
     public void A_rise_of_exactly_a_quarter_g_is_not_a_swing()
     {
         var rig = Ignited();
