@@ -217,11 +217,8 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
             return null;
         }
 
-        for (var i = 0; i < width * height; i++)
-        {
-            pixels[2 * i] = 255;
-            pixels[2 * i + 1] = 0;
-        }
+        // Every texel white with no coverage: (255, 0) as one little-endian 16-bit value, filled vectorised.
+        new Span<ushort>(pixels, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
 
         for (var i = 0; i < count; i++)
         {

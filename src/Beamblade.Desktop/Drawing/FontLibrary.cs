@@ -27,7 +27,9 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (byte[]? Bytes, string Problem)> _files = new(StringComparer.Ordinal);
     private readonly SortedSet<int> _codepoints;
+    private readonly SortedSet<int> _deferred = [];
     private readonly HashSet<int> _missing = [];
+    private bool _deferredWanted;
     private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
     private readonly string _folder;
     private readonly ILog _log;
@@ -49,7 +51,33 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>The characters the atlases hold (or will hold when a face is next rasterised).</summary>
     public int CodepointCount => _codepoints.Count;
+
+    /// <summary>Characters of the list left out until a text needs one (see <see cref="StartWith"/>).</summary>
+    public int DeferredCount => _deferred.Count;
+
+    /// <summary>
+    /// Before the faces are first rasterised: keeps the ideographs, kana and Hangul of the character
+    /// list (most of it) out of the atlases unless <paramref name="languageName"/> is written in them, so
+    /// a start in a Latin or Cyrillic language rasterises a third as much. The languages' own names (the
+    /// settings screen shows them all) stay in. The first text that needs a left-out character brings the
+    /// whole list in, at the end of that frame.
+    /// </summary>
+    public void StartWith(string languageName, IEnumerable<string> alwaysShown)
+    {
+        if (_faces.Count > 0 || IsWideScriptLanguage(languageName)) return;
+        var keep = new HashSet<int>();
+        foreach (var text in alwaysShown)
+            for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+                keep.Add(char.ConvertToUtf32(text, i));
+        foreach (var cp in _codepoints)
+            if (TextLayout.IsWideScript(cp) && !keep.Contains(cp)) _deferred.Add(cp);
+        _codepoints.ExceptWith(_deferred);
+    }
+
+    private static bool IsWideScriptLanguage(string name) =>
+        name.StartsWith("Chinese", StringComparison.Ordinal) || name is "Japanese" or "Korean";
 
     /// <summary>The face for an engine font; an unknown or unloadable one falls back to another face, logged once.</summary>
     public FontFace Face(Beamblade.Engine.Graphics.Font? font)
@@ -86,7 +114,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Notes a character that a text needs and the atlases lack.</summary>
     public void NoteMissing(int codepoint)
     {
-        if (codepoint >= 0x20 && !_codepoints.Contains(codepoint)) _missing.Add(codepoint);
+        if (codepoint < 0x20 || _codepoints.Contains(codepoint)) return;
+        if (_deferred.Contains(codepoint)) _deferredWanted = true;
+        else _missing.Add(codepoint);
     }
 
     /// <summary>
@@ -96,6 +126,18 @@ public sealed class FontLibrary : IDisposable
     public void EndFrame(double realTime)
     {
         foreach (var face in _faces.Values) GrowLarge(face);
+        if (_deferredWanted)
+        {
+            // The list's own characters are known to rasterise: take them all in now, once, not a second later.
+            _deferredWanted = false;
+            _codepoints.UnionWith(_deferred);
+            _log.Info($"Fonts: a text in another script was drawn; the atlases now hold the whole character list ({_codepoints.Count} characters).");
+            _deferred.Clear();
+            foreach (var face in _faces.Values) face.Dispose();
+            _faces.Clear();
+            return;
+        }
+
         if (_missing.Count == 0 || realTime - _lastRebuild < 1.0) return;
         _lastRebuild = realTime;
         var added = new StringBuilder();

@@ -8,6 +8,7 @@ using Beamblade.Desktop.Window;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
+using Beamblade.Game.Shell.Text;
 using Raylib_cs;
 
 namespace Beamblade.Desktop.Hosting;
@@ -57,9 +58,6 @@ internal sealed class DesktopRig : IDisposable
         IAudioOutput audio = RaylibAudioOutput.Open(log);
         var textures = new TextureCache(log);
         var fonts = new FontLibrary(InstallFolder.Fonts, log);
-        // Rasterise both faces now rather than in the middle of the first frame that needs them.
-        fonts.Face(Engine.Graphics.Font.Regular);
-        fonts.Face(Engine.Graphics.Font.Bold);
         var capture = new FramebufferCapture(log);
         var bloom = settings.Bloom ? new BloomPass(textures, log) : null;
         var shake = new ViewShake();
@@ -84,6 +82,11 @@ internal sealed class DesktopRig : IDisposable
             FullScreen = window.SetFullscreen,
         });
         window.FullscreenChanged += applier.OnWindowFullscreen;
+        // Rasterise both faces now, for the language the game starts in, rather than in the middle of the
+        // first frame that needs them.
+        fonts.StartWith(system.LanguageName, GameTexts.Languages.Select(GameTexts.NativeName));
+        fonts.Face(Engine.Graphics.Font.Regular);
+        fonts.Face(Engine.Graphics.Font.Bold);
         var services = new PlatformServices
         {
             Preferences = new JsonPreferenceStore(folders.Data, log),
