@@ -28,16 +28,8 @@ public class LocalisedScreenRenderingTests(TestWindow window)
     private const int LinesPerFrame = 8;
     private static readonly Vector2 Box = new(TestWindow.Width - 8f, 28f);
 
-    /// <summary>The English texts of the two screens: settings (title, lines, values, note, Done), then home and its quit dialog.</summary>
-    private static readonly string[] Keys =
-    [
-        SettingsScreenTemplate.Title, SettingsScreenTemplate.DoneText, SettingEntries.LanguageNote,
-        .. SettingEntries.All.Select(e => e.Caption),
-        "On", "Off", "Allowed", "Denied", "Ask first", "System",
-        .. HomeScene.Modes.SelectMany(m => new[] { m.Name, m.Tagline }),
-        "CHOOSE YOUR BLADE", HomeScene.HintText, HomeScene.MoreGamesText,
-        QuitDialogBuilder.Question, "Quit", "Cancel",
-    ];
+    /// <summary>Every English text of the game's own table: home, settings, dialogs, overlays, warnings, toasts.</summary>
+    private static readonly string[] Keys = [.. GameTexts.Keys];
 
     public static TheoryData<string, string> LanguagesAndFaces()
     {
@@ -78,24 +70,58 @@ public class LocalisedScreenRenderingTests(TestWindow window)
         }
     }
 
-    /// <summary>The text cut at spaces into lines that fit the window at the test size.</summary>
+    /// <summary>
+    /// The text cut into lines that fit the window at the test size: at its own line breaks, at spaces,
+    /// and between any two characters of a run without spaces (Chinese, Japanese) that is too wide.
+    /// </summary>
     private IEnumerable<string> Lines(string text, Font face)
     {
-        var line = "";
-        foreach (var word in text.Split(' '))
+        foreach (var paragraph in text.Split('\n'))
         {
-            var joined = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && AdvanceWidth(joined, face) > MaxWidth)
+            var line = "";
+            foreach (var word in Words(paragraph, face))
             {
-                yield return line;
-                joined = word;
+                var joined = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && AdvanceWidth(joined, face) > MaxWidth)
+                {
+                    yield return line;
+                    joined = word;
+                }
+
+                line = joined;
             }
 
-            line = joined;
+            Assert.True(AdvanceWidth(line, face) <= MaxWidth, $"\"{line}\" is wider than the window");
+            yield return line;
         }
+    }
 
-        Assert.True(AdvanceWidth(line, face) <= MaxWidth, $"\"{line}\" is wider than the window");
-        yield return line;
+    private IEnumerable<string> Words(string paragraph, Font face)
+    {
+        foreach (var word in paragraph.Split(' '))
+        {
+            if (AdvanceWidth(word, face) <= MaxWidth)
+            {
+                yield return word;
+                continue;
+            }
+
+            // A run with no spaces: pieces that fit, which the line builder then joins with a space; a space
+            // between two ideographs adds no ink, so the check is unchanged.
+            var piece = new StringBuilder();
+            foreach (var rune in word.EnumerateRunes())
+            {
+                if (piece.Length > 0 && AdvanceWidth(piece + rune.ToString(), face) > MaxWidth)
+                {
+                    yield return piece.ToString();
+                    piece.Clear();
+                }
+
+                piece.Append(rune.ToString());
+            }
+
+            if (piece.Length > 0) yield return piece.ToString();
+        }
     }
 
     private static string Replace(string text, char with)
