@@ -33,14 +33,16 @@ public class JoystickTests
     }
 
     [Theory]
-    [InlineData(300f, 0f, 100f, 0f, 1f, 0f)]
-    [InlineData(-300f, 0f, -100f, 0f, -1f, 0f)]
-    [InlineData(0f, 50f, 0f, 50f, 0f, 0.5f)]
-    [InlineData(30.7f, -80.6f, 30f, -80f, 0.3f, -0.8f)]
-    [InlineData(300f, 300f, 100f, 100f, 1f, 1f)]
-    public void The_knob_follows_a_drag_within_its_travel_and_sets_the_axes(float dx, float dy, float knobX, float knobY, float h, float v)
+    [InlineData(300f, 0f, 100f, 0f, 1f, 0f, false)]
+    [InlineData(-300f, 0f, -100f, 0f, -1f, 0f, false)]
+    [InlineData(0f, 50f, 0f, 50f, 0f, 0.5f, false)]
+    [InlineData(30.7f, -80.6f, 30f, -80f, 0.3f, -0.8f, false)]
+    [InlineData(300f, 300f, 100f, 100f, 1f, 1f, false)]
+    [InlineData(300f, 0f, 100f, 0f, 1f, 0f, true)]
+    [InlineData(-40f, -300f, -40f, -100f, -0.4f, -1f, true)]
+    public void The_knob_follows_a_drag_within_its_travel_and_sets_the_axes(float dx, float dy, float knobX, float knobY, float h, float v, bool cameraCanvas)
     {
-        var rig = new LookRig();
+        var rig = new LookRig(cameraCanvas: cameraCanvas);
         var start = rig.JoystickPoint;
         rig.Host.Press(start);
         Assert.True(rig.Knob.ActiveSelf, "the knob did not show on press");

@@ -13,7 +13,8 @@ namespace Beamblade.Game.Tests.FirstPerson;
 /// <summary>
 /// A small first-person scene on a scripted landscape screen: a floor, the body (the engine's character
 /// controller with the first-person controller beside it, the camera node as its first child, the throw
-/// object under the camera, inactive), and a canvas with the look controls the real builder makes. With
+/// object under the camera, inactive), and a canvas (a screen overlay, or one drawn by a 2D camera) with the
+/// look controls the real builder makes. With
 /// <c>gyroscope</c> the scene also carries the gyroscope feed, on an object that starts switched off.
 /// </summary>
 internal sealed class LookRig
@@ -22,7 +23,7 @@ internal sealed class LookRig
     public const float SceneYaw = 30f;
 
     public LookRig(int width = 2208, int height = 1080, Action<ScriptedPlatform>? setup = null, bool gyroscope = false,
-        Action<MyJoystick>? joystick = null)
+        Action<MyJoystick>? joystick = null, bool cameraCanvas = false)
     {
         Platform = new ScriptedPlatform();
         Platform.Screen.SetSize(width, height);
@@ -45,7 +46,9 @@ internal sealed class LookRig
             Character.Center = new Vector3(0f, 1f, 0f);
             Controller = Body.AddComponent<FirstPersonController>();
 
-            Canvas = SceneKit.OverlayCanvas(s, SceneKit.Landscape, 0.5f);
+            Canvas = cameraCanvas
+                ? SceneKit.CameraCanvas(s, SceneKit.MainCamera(s), SceneKit.Landscape, 0.5f)
+                : SceneKit.OverlayCanvas(s, SceneKit.Landscape, 0.5f);
             Parts = LookControls.Build(Canvas.Node, Controller, Thrown);
             joystick?.Invoke(Parts.Joystick);
 
