@@ -22,8 +22,10 @@ public sealed class DragingPanl : Component, IPointerDownHandler, IDragHandler, 
     /// <summary>Factor on the gyroscope's rate while the blade is not thrown.</summary>
     public const float GyroscopeFactor = 1.5f;
 
-    /// <summary>The lowest and highest pitch, degrees (negative looks down).</summary>
+    /// <summary>The lowest pitch, degrees: 80 below the horizon.</summary>
     public const float MinPitch = -80f;
+
+    /// <summary>The highest pitch, degrees: straight up.</summary>
     public const float MaxPitch = 90f;
 
     /// <summary>A gyroscope change this large or larger on an axis is a wrap of its angle, not a turn.</summary>
