@@ -59,6 +59,9 @@ public sealed class ConsentDialog
     /// <summary>Whether a request is waiting for the player.</summary>
     public bool IsOpen => _service.IsAsking;
 
+    /// <summary>Whether F11 was in the keys the dialog took from the window; the host clears it once it switched.</summary>
+    public bool FullScreenPressed { get; set; }
+
     /// <summary>The message's lines as last drawn, in the language of that frame.</summary>
     public IReadOnlyList<string> BodyLines => _bodyLines;
 
@@ -76,6 +79,7 @@ public sealed class ConsentDialog
         {
             var key = (KeyboardKey)code;
             allow |= key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+            FullScreenPressed |= key == KeyboardKey.F11;
             deny |= key == KeyboardKey.Escape;
         }
 

@@ -135,6 +135,13 @@ public sealed class DesktopHost : IFrameInput, IFrameOutput, IDisposable
         _consent?.Update();
         if (asking || _consent is { IsOpen: true }) _input.Withhold();
         else _input.Poll(_window.Viewport, WallTime);
+        if (_consent is { FullScreenPressed: true })
+        {
+            _consent.FullScreenPressed = false;
+            _input.NoteFullScreenKey();
+        }
+
+        if (_input.TakeFullScreenToggle()) _window.ToggleFullscreen();
         var steps = _clock.Advance(FramesDrawn == 0 ? Engine.Timing.GameTime.FixedStep : frameTime);
         return _runtime.QuitRequested ? 0 : steps;
     }

@@ -17,6 +17,7 @@ namespace Beamblade.Desktop.Input;
 /// </summary>
 public sealed class InputMapper : IDisposable
 {
+    private bool _fullScreenToggle;
     private const float StickDeadZone = 0.15f;
 
     private readonly DesktopKeyboard _keyboard;
@@ -90,10 +91,23 @@ public sealed class InputMapper : IDisposable
         _pointer.Report(_lastPointer, present: false, pressed: false, released: _pointerDown, down: false);
         _pointerDown = false;
         // Drain the window's key queue so that keys meant for the dialog do not reach the game later.
-        while (Raylib.GetKeyPressed() != 0)
-        {
-        }
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            _fullScreenToggle |= (KeyboardKey)code == KeyboardKey.F11;
     }
+
+    /// <summary>
+    /// Whether F11 went down since the last call: read from the window's key queue, so a tap shorter
+    /// than a frame still switches full screen.
+    /// </summary>
+    public bool TakeFullScreenToggle()
+    {
+        var toggle = _fullScreenToggle;
+        _fullScreenToggle = false;
+        return toggle;
+    }
+
+    /// <summary>Notes an F11 press that something else read from the window's key queue.</summary>
+    public void NoteFullScreenKey() => _fullScreenToggle = true;
 
     /// <summary>Before each fixed step: hands the queued input to the step.</summary>
     public void BeginStep(PointerInput pointer)
@@ -130,7 +144,10 @@ public sealed class InputMapper : IDisposable
     {
         // Presses come from the window's queue so that a tap shorter than a frame is not lost.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            _fullScreenToggle |= (KeyboardKey)code == KeyboardKey.F11;
             _keyboard.KeyDown(KeyMap.FromRaylib((KeyboardKey)code));
+        }
         foreach (var (key, code) in KeyMap.All)
         {
             var down = Raylib.IsKeyDown(code);

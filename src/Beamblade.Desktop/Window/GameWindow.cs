@@ -94,11 +94,9 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
-    /// <summary>Once per drawn frame, before the game steps: full-screen toggle, reshape on orientation, viewport.</summary>
+    /// <summary>Once per drawn frame, before the game steps: reshape on orientation, viewport. The host reads F11.</summary>
     public void Update()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-
         if (Screen.ReshapeRequested)
         {
             if (_reshapeWait == 0)

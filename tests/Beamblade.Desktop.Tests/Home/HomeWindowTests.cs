@@ -88,6 +88,20 @@ public class HomeWindowTests
     }
 
     [SkippableFact]
+    public void An_F11_tap_whose_press_and_release_land_in_one_frame_switches_full_screen()
+    {
+        var unavailable = LiveGame.Unavailable();
+        Skip.If(unavailable != null, unavailable);
+        var home = GameProcess.TempHome();
+        using var game = LiveGame.Start(["--home=" + home, "--camera=deny", "--windowed-size=540x960", "--exit-after=8"]);
+        game.WaitForLog("interval2 = ");
+        game.Key("F11");
+        game.WaitForLog("Window: full screen");
+        var result = game.WaitForExit();
+        Assert.Contains("Window: full screen", result.StandardOutput);
+    }
+
+    [SkippableFact]
     public void The_power_button_asks_and_quit_closes_the_game()
     {
         var noDisplay = GameProcess.NoDisplayReason();
