@@ -206,8 +206,10 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
         var at = new (int X, int Y)[count];
         var (width, height) = GlyphPacker.Pack(sizes, Padding, at);
 
-        // White texels with the coverage as alpha, the layout the window library's font atlases use.
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        // White texels with the coverage as alpha, the layout the window library's font atlases use; a
+        // minified atlas carries its smaller levels after the first, made here (see MipChain).
+        var levels = mipmapped ? MipChain.Levels(width, height) : 1;
+        var pixels = (byte*)Raylib.MemAlloc((uint)MipChain.Bytes(width, height, levels, 2));
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         if (pixels == null || recs == null)
         {
@@ -233,7 +235,8 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
             glyphs[i].Image = default;
         }
 
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        if (levels > 1) MipChain.FillAlpha(pixels, width, height, levels);
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         var f = new Raylib_cs.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
@@ -243,15 +246,7 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
             return null;
         }
 
-        if (mipmapped)
-        {
-            Raylib.GenTextureMipmaps(&f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(f.Texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
 
         return f;
     }

@@ -8,6 +8,7 @@ using Beamblade.Desktop.Window;
 using Beamblade.Engine;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Shell.Art;
@@ -27,10 +28,25 @@ public static class DesktopApp
     /// <summary>The window icon's size: systems scale it for the title bar and the task switcher.</summary>
     private const int WindowIconSize = 64;
 
+    private static void SetIcon(Task<Picture> icon, ILog log)
+    {
+        try
+        {
+            GameWindow.SetIcon(icon.GetAwaiter().GetResult());
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or OutOfMemoryException)
+        {
+            log.Warn($"Window: the icon could not be made ({e.Message}); the system's default shows.");
+        }
+    }
+
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList)
     {
         using var signals = new CloseSignals(log);
+        // The icon is painted large and scaled down, which takes longer than opening the window: it is made
+        // beside the start and set once the rig is up.
+        var icon = Task.Run(() => AppIcon.Paint(WindowIconSize));
         var window = GameWindow.Open(log, options.WindowWidth, options.WindowHeight, out var problem);
         if (window == null)
         {
@@ -39,7 +55,6 @@ public static class DesktopApp
             return DisplayCheck.ExitCode;
         }
 
-        GameWindow.SetIcon(AppIcon.Paint(WindowIconSize));
         var gl = GlInfo.Describe();
         log.Info($"Window: {window.Width}x{window.Height}, viewport {window.Viewport.Width}x{window.Viewport.Height}; GL: {gl}.");
 
@@ -56,6 +71,7 @@ public static class DesktopApp
         var consent = new ConsentDialog(rig.Camera, rig.Fonts, () => system.LanguageName);
         log.Info($"Folders: data {folders.Data}, config {folders.Config}, logs {folders.State}.");
         log.Info("Settings: " + SettingsApplier.Describe(rig.GameSettings) + ".");
+        SetIcon(icon, log);
 
         try
         {

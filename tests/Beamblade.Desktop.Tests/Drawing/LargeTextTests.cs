@@ -103,6 +103,39 @@ public class LargeTextTests(TestWindow window)
         Assert.Equal(added, face.HasLargeGlyph(text[0]));
     }
 
+    [SkippableTheory]
+    [InlineData(12f)]
+    [InlineData(8f)]
+    [InlineData(5f)]
+    public void Text_smaller_than_the_smallest_atlas_draws_from_its_levels_as_thin_strokes(float size)
+    {
+        // Drawn below 16 px the atlas is minified through the smaller levels made with it: wrong levels
+        // would draw blocks or nothing. Strokes cover a fraction of the text's box, and the box is as wide
+        // as the advances say.
+        var face = Open(Font.Regular);
+        const string text = "Beamblade MMMM";
+        using var frame = window.Draw(Text(text, size, Font.Regular), Whole);
+        int left = int.MaxValue, right = -1, top = int.MaxValue, bottom = -1, inked = 0;
+        for (var y = 0; y < frame.Height; y++)
+            for (var x = 0; x < frame.Width; x++)
+            {
+                if (frame[x, y].R <= 24) continue;
+                inked++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+
+        face.Select(size);
+        var width = TextLayout.Measure(text, 0, text.Length, face, size);
+        Assert.True(right > left, $"nothing drawn at {size} px");
+        Assert.InRange(right - left + 1, width * 0.75f, width * 1.1f + 2f);
+        Assert.InRange(bottom - top + 1, size * 0.5f, size * 1.3f + 2f);
+        var box = (right - left + 1) * (bottom - top + 1);
+        Assert.InRange(inked, box * 0.1, box * 0.85);
+    }
+
     [SkippableFact]
     public void A_character_the_face_lacks_is_not_asked_for_large()
     {
