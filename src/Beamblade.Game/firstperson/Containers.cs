@@ -1,16 +1,130 @@
+using System.Numerics;
+using Beamblade.Engine.Animation;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Physics;
 using Beamblade.Engine.Scenes;
+using Beamblade.Engine.Timing;
 
 namespace Beamblade.Game.FirstPerson;
 
-/// <summary>A crate that an attack cuts along one of three prepared cuts.</summary>
+/// <summary>
+/// A crate that an attack cuts along one of three prepared cuts: sparks run along the cut, the cut-off
+/// nodes move under a copy of <see cref="ContainerSlitTPre"/> (a body of their own that falls), the cut
+/// edges glow, the crate's own body is freed a second later and both are removed 15 s after that.
+/// </summary>
 public sealed class Containers : Component
 {
     /// <summary>The tag the player's rays look for.</summary>
     public const string Tag = "Container";
 
+    /// <summary>Seconds between the cut and the release of the crate's freezes.</summary>
+    public const float ReleaseDelay = 1f;
+
+    /// <summary>Seconds from the release to the removal of the crate and the cut-off part.</summary>
+    public const float RemoveDelay = 15f;
+
+    /// <summary>Copied at the cut; the cut-off nodes become its children.</summary>
+    public Template? ContainerSlitTPre;
+
+    /// <summary>The spark effect, hidden until the cut; its animator has "HitSparks", "HitSparks2" and "HitSparks3".</summary>
+    public Node? HitSparksG;
+
+    public Node[] SlitDownGroup1 = [];
+    public Node[] SlitDownGroup2 = [];
+    public Node[] SlitDownGroup3 = [];
+    public Node[] BurnRedEffectG1 = [];
+    public Node[] BurnRedEffectG2 = [];
+    public Node[] BurnRedEffectG3 = [];
+
+    /// <summary>True once the crate has been cut; a cut crate is never cut or pulled again.</summary>
     public bool isSlited;
 
+    /// <summary>
+    /// Per cut (index 0 for cut 1), the velocity the cut-off part leaves with, in the crate's own axes: the
+    /// blade's knock that tips it off the rest instead of leaving it balanced on the cut.
+    /// </summary>
+    public Vector3[] SlitPushes = [];
+
+    /// <summary>Per cut, the cut-off part's spin in radians per second, in the crate's own axes.</summary>
+    public Vector3[] SlitSpins = [];
+
+    /// <summary>The cut-off part that the last cut made (the copy of <see cref="ContainerSlitTPre"/>), if any.</summary>
+    public Node? SlitCopy { get; private set; }
+
+    /// <summary>Which of the three cuts an attack makes: attacks 3 and 4 share the third.</summary>
+    public static int CutOf(int attackInx) => attackInx >= 3 ? 3 : attackInx == 2 ? 2 : 1;
+
+    /// <summary>Cuts the crate with the cut of attack <paramref name="attackInx"/> (1 to 4); a cut crate ignores it.</summary>
     public void OnSlit(int attackInx)
     {
+        if (isSlited) return;
+        if (attackInx is < 1 or > 4) Log.Warn($"Containers on '{Node.Name}': attack {attackInx} is not 1 to 4; cutting with cut 1.");
+        StartSequence(SlitProcess(attackInx));
+        isSlited = true;
+    }
+
+    private IEnumerator<Wait> SlitProcess(int attackInx)
+    {
+        HitSparksG?.SetActive(true);
+        var cut = CutOf(attackInx);
+        var (group, burn, state) = cut switch
+        {
+            3 => (SlitDownGroup3, BurnRedEffectG3, "HitSparks3"),
+            2 => (SlitDownGroup2, BurnRedEffectG2, "HitSparks2"),
+            _ => (SlitDownGroup1, BurnRedEffectG1, "HitSparks"),
+        };
+        HitSparksG?.GetComponent<Animator>()?.Play(state);
+
+        var copy = ContainerSlitTPre is { } template ? Node.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity) : null;
+        SlitCopy = copy;
+        if (copy is not null)
+        {
+            foreach (var n in group)
+                if (n.Exists()) n.SetParent(copy, worldPositionStays: true);
+            FitBodies(cut, copy);
+        }
+
+        foreach (var b in burn)
+            if (b.Exists()) b.SetActive(true);
+
+        yield return Wait.Seconds(ReleaseDelay);
+
+        if (GetComponent<RigidBody>() is { } body) body.Constraints = MotionConstraints.None;
+        Runtime.Destroy(Node, RemoveDelay);
+        Runtime.Destroy(copy, RemoveDelay);
+    }
+
+    /// <summary>
+    /// Fits the crate's collider to what stays of it and the copy's body to what was cut off, both within
+    /// the crate's own box, so each part collides as what it shows.
+    /// </summary>
+    private void FitBodies(int cut, Node copy)
+    {
+        var box = GetComponent<BoxCollider>();
+        var whole = box is null ? (Min: new Vector3(float.MinValue), Max: new Vector3(float.MaxValue)) : (Min: box.Center - box.Size * 0.5f, Max: box.Center + box.Size * 0.5f);
+        var toCrate = Node.WorldToLocalMatrix;
+        if (box is not null && RendererBounds.Of(Node, toCrate) is { } rest)
+        {
+            var (min, max) = Clip(rest, whole);
+            box.Center = (min + max) * 0.5f;
+            box.Size = max - min;
+        }
+
+        if (copy.GetComponent<SlitPieces>() is not { } pieces || RendererBounds.Of(copy, toCrate) is not { } cutOff) return;
+        var (lo, hi) = Clip(cutOff, whole);
+        var push = cut <= SlitPushes.Length ? SlitPushes[cut - 1] : Vector3.Zero;
+        var spin = cut <= SlitSpins.Length ? SlitSpins[cut - 1] : Vector3.Zero;
+        var size = hi - lo;
+        var wholeSize = whole.Max - whole.Min;
+        var share = box is null ? 0.5f : size.X * size.Y * size.Z / MathF.Max(1e-6f, wholeSize.X * wholeSize.Y * wholeSize.Z);
+        var mass = (GetComponent<RigidBody>()?.Mass ?? 1f) * Math.Clamp(share, 0.05f, 1f);
+        pieces.Gather(Node, (lo + hi) * 0.5f, size, Node.TransformDirection(push), Node.TransformDirection(spin), mass);
+    }
+
+    private static (Vector3 Min, Vector3 Max) Clip((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b)
+    {
+        var min = Vector3.Max(a.Min, b.Min);
+        var max = Vector3.Max(min, Vector3.Min(a.Max, b.Max));
+        return (min, max);
     }
 }
