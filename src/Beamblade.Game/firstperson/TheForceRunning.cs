@@ -35,8 +35,6 @@ public sealed class TheForceRunning : Component
     public Node? TheForceToPosT;
     public Node? GetContainerTargetT;
 
-    private double _lastStep;
-
     protected override void OnEnable()
     {
         if (CameraT is null || Runtime.Systems.Get<PhysicsSystem>() is not { } physics) return;
@@ -46,21 +44,18 @@ public sealed class TheForceRunning : Component
         if (target.Tag != Containers.Tag || target.GetComponent<Containers>() is not { isSlited: false }) return;
         GetContainerTargetT = target;
         if (target.GetComponent<RigidBody>() is { } body) body.Constraints = MotionConstraints.FreezeAll;
-        _lastStep = Time.Time;
         ScheduleRepeating(StepName, TheForceInEffecting, StepPeriod, StepPeriod);
     }
 
     /// <summary>
-    /// One pull step. The step's time is the game time since the previous step (or since the pull began),
-    /// not the engine's frame time: the scheduler runs it at most once a frame, so with the frame time the
-    /// pull would slow down on fast displays; this way it runs at <see cref="PullSpeed"/> units per second
-    /// at any frame rate.
+    /// One pull step. Its time is the game time since the previous step (or since the pull began), which
+    /// the scheduler gives a repeating call as its delta time, not the length of the engine's frame: the
+    /// step runs every 0.025 s but at most once a frame, so with the frame's length the pull would follow
+    /// the frame rate; this way it runs at <see cref="PullSpeed"/> units per second at any frame rate.
     /// </summary>
     public void TheForceInEffecting()
     {
-        var now = Time.Time;
-        var dt = (float)(now - _lastStep);
-        _lastStep = now;
+        var dt = Time.DeltaTime;
         // A crate removed during the pull (its 15 s after a cut ran out) ends the pull.
         if (!GetContainerTargetT.Exists() || TheForceToPosT is null)
         {

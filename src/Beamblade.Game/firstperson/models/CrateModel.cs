@@ -119,14 +119,14 @@ public static class CrateModel
             }
         }
 
-        // The edge frame: twelve bars of 0.1 square section.
-        const float bar = 0.1f;
+        // The edge frame: twelve bars of 0.09 square section, a little inside the crate's box.
+        const float bar = 0.09f;
         foreach (var p in new[] { -1f, 1f })
         {
             foreach (var q in new[] { -1f, 1f })
             {
-                var pp = p * (H - bar / 2f);
-                var qq = q * (H - bar / 2f);
+                var pp = p * (H - 0.01f - bar / 2f);
+                var qq = q * (H - 0.01f - bar / 2f);
                 var e = new Vector3(bar / 2f);
                 Add(new Vector3(-H, pp, qq) - (e with { X = 0 }), new Vector3(H, pp, qq) + (e with { X = 0 }), Frame);
                 Add(new Vector3(pp, -H, qq) - (e with { Y = 0 }), new Vector3(pp, H, qq) + (e with { Y = 0 }), Frame);
@@ -134,11 +134,11 @@ public static class CrateModel
             }
         }
 
-        // Corner castings, a little proud of the frame.
+        // Corner castings, a little proud of the frame and flush with the crate's box, so it rests on them.
         for (var i = 0; i < 8; i++)
         {
-            var c = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * 0.565f;
-            Add(c - new Vector3(0.075f), c + new Vector3(0.075f), Corner);
+            var c = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * (H - 0.065f);
+            Add(c - new Vector3(0.065f), c + new Vector3(0.065f), Corner);
         }
 
         return parts;
