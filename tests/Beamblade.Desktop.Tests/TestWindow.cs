@@ -81,5 +81,8 @@ public sealed class Frame(Image image) : IDisposable
 
     public Color this[int x, int y] => Raylib.GetImageColor(image, x, y);
 
+    /// <summary>Writes the frame as a PNG, to look at what a test saw.</summary>
+    public bool Save(string path) => Raylib.ExportImage(image, path);
+
     public void Dispose() => Raylib.UnloadImage(image);
 }

@@ -7,7 +7,7 @@ namespace Beamblade.Game.FirstPerson.Models;
 
 /// <summary>
 /// The crate's geometry: a sci-fi cargo crate of axis-aligned blocks (a dark core, raised panels with
-/// ribs, steel edge frame, orange corner castings, a hazard stencil and a cyan light strip), cut by three
+/// ribs, steel edge frame, gunmetal corner castings, a hazard stencil and a cyan light strip), cut by three
 /// planes into eight blocks so that each cut takes four of them. Built once and shared by every crate:
 /// copies of the same block mesh and material are drawn in one call.
 /// </summary>
@@ -24,7 +24,7 @@ public static class CrateModel
 
     private const float H = Size / 2f;
     private static readonly Lazy<Block[]> Shared = new(BuildBlocks);
-    private static readonly Lazy<Mesh[]> Burns = new(BuildBurns);
+    private static readonly Lazy<(Mesh[] Rims, Mesh[] Faces)> Burns = new(BuildBurns);
 
     /// <summary>One of the eight blocks: which side of each plane it lies on (bit 0 x, 1 y, 2 z), its meshes.</summary>
     public sealed record Block(int Sides, Mesh Body, Mesh? Lights);
@@ -32,10 +32,13 @@ public static class CrateModel
     public static IReadOnlyList<Block> Blocks => Shared.Value;
 
     /// <summary>
-    /// The glowing cut faces: for cut k, index 2(k-1) is the cut-off part's face, 2(k-1)+1 the rest's, both in
-    /// the crate's space, just proud of the plane on their own side.
+    /// The glowing rims of the cut faces: for cut k, index 2(k-1) is the cut-off part's face, 2(k-1)+1 the
+    /// rest's, both in the crate's space, just proud of the plane on their own side.
     /// </summary>
-    public static IReadOnlyList<Mesh> BurnMeshes => Burns.Value;
+    public static IReadOnlyList<Mesh> BurnRims => Burns.Value.Rims;
+
+    /// <summary>The cut faces inside the rims, indexed as <see cref="BurnRims"/>: metal still red from the cut.</summary>
+    public static IReadOnlyList<Mesh> BurnFaces => Burns.Value.Faces;
 
     public static readonly Material BodyMaterial = new("Lit") { Name = "CrateBody", BaseColor = Color.White };
 
@@ -46,20 +49,29 @@ public static class CrateModel
         EmissiveColor = new Color(0.25f, 0.85f, 1f, 1f),
     };
 
-    /// <summary>Unlit so the cut glows the same from every side; its emission gives the halo.</summary>
+    /// <summary>The cut's molten rim: unlit, so it glows the same from every side; its emission gives the halo.</summary>
     public static readonly Material BurnMaterial = new("Lit")
     {
         Name = "CrateBurn",
-        BaseColor = Color.White,
+        BaseColor = new Color(0.5f, 0.42f, 0.2f, 1f),
         Unlit = true,
         EmissiveColor = new Color(0.5f, 0.2f, 0.02f, 1f),
+    };
+
+    /// <summary>The face inside the rim: metal still a dull red from the cut.</summary>
+    public static readonly Material BurnFaceMaterial = new("Lit")
+    {
+        Name = "CrateBurnFace",
+        BaseColor = new Color(0.3f, 0.05f, 0.02f, 1f),
+        Unlit = true,
+        EmissiveColor = new Color(0.12f, 0.02f, 0f, 1f),
     };
 
     private static readonly Color Core = new(0.15f, 0.17f, 0.2f, 1f);
     private static readonly Color Panel = new(0.27f, 0.32f, 0.39f, 1f);
     private static readonly Color Rib = new(0.36f, 0.41f, 0.48f, 1f);
     private static readonly Color Frame = new(0.6f, 0.62f, 0.64f, 1f);
-    private static readonly Color Corner = new(0.92f, 0.56f, 0.12f, 1f);
+    private static readonly Color Corner = new(0.25f, 0.27f, 0.3f, 1f);
     private static readonly Color Hazard = new(0.95f, 0.78f, 0.15f, 1f);
     private static readonly Color HazardDark = new(0.1f, 0.1f, 0.11f, 1f);
     private static readonly Color Glow = Color.White;
@@ -170,11 +182,10 @@ public static class CrateModel
         return blocks;
     }
 
-    private static Mesh[] BuildBurns()
+    private static (Mesh[] Rims, Mesh[] Faces) BuildBurns()
     {
-        var plate = new Color(0.55f, 0.12f, 0f, 1f);
-        var ring = new Color(0.5f, 0.58f, 0.32f, 1f);
-        var meshes = new Mesh[6];
+        var rims = new Mesh[6];
+        var faces = new Mesh[6];
         for (var cut = 1; cut <= 3; cut++)
         {
             var a = AxisOf(cut);
@@ -184,9 +195,10 @@ public static class CrateModel
                 // The cut-off part lies beyond the plane: its face looks back (-axis), the rest's forward.
                 var dir = side == 0 ? -1f : 1f;
                 const float extent = 0.575f;
-                const float width = 0.045f;
-                var parts = new List<MeshPart>();
-                void Slab(float u0, float u1, float v0, float v1, float depth, Color color)
+                const float width = 0.04f;
+                var rim = new List<MeshPart>();
+                var face = new List<MeshPart>();
+                void Slab(List<MeshPart> parts, float u0, float u1, float v0, float v1, float depth)
                 {
                     Vector3 P(float u, float v, float d) => a switch
                     {
@@ -198,18 +210,20 @@ public static class CrateModel
                     var p1 = P(u1, v1, depth);
                     var min = Vector3.Min(p0, p1);
                     var max = Vector3.Max(p0, p1);
-                    parts.Add(new MeshPart(BoxMesh.Create(max - min, (min + max) * 0.5f), Matrix4x4.Identity, color));
+                    parts.Add(new MeshPart(BoxMesh.Create(max - min, (min + max) * 0.5f)));
                 }
 
-                Slab(-extent + width, extent - width, -extent + width, extent - width, 0.004f, plate);
-                Slab(-extent, extent, -extent, -extent + width, 0.008f, ring);
-                Slab(-extent, extent, extent - width, extent, 0.008f, ring);
-                Slab(-extent, -extent + width, -extent + width, extent - width, 0.008f, ring);
-                Slab(extent - width, extent, -extent + width, extent - width, 0.008f, ring);
-                meshes[(cut - 1) * 2 + side] = MeshMerge.Combine(parts, $"CrateBurn{cut}{(side == 0 ? "Cut" : "Rest")}");
+                Slab(face, -extent + width, extent - width, -extent + width, extent - width, 0.004f);
+                Slab(rim, -extent, extent, -extent, -extent + width, 0.008f);
+                Slab(rim, -extent, extent, extent - width, extent, 0.008f);
+                Slab(rim, -extent, -extent + width, -extent + width, extent - width, 0.008f);
+                Slab(rim, extent - width, extent, -extent + width, extent - width, 0.008f);
+                var name = $"CrateBurn{cut}{(side == 0 ? "Cut" : "Rest")}";
+                rims[(cut - 1) * 2 + side] = MeshMerge.Combine(rim, name);
+                faces[(cut - 1) * 2 + side] = MeshMerge.Combine(face, name + "Face");
             }
         }
 
-        return meshes;
+        return (rims, faces);
     }
 }

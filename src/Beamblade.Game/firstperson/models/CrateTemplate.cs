@@ -65,11 +65,9 @@ public static class CrateTemplate
         {
             // The cut-off part's face rides on one of its blocks; the rest's face stays on the crate. Blocks sit
             // at the crate's centre with their meshes in its space, so both faces need no offset.
-            var cutFace = Renderer(group[0].CreateChild("BurnRed" + cut + "Cut"), CrateModel.BurnMeshes[(cut - 1) * 2], CrateModel.BurnMaterial);
-            var restFace = Renderer(root.CreateChild("BurnRed" + cut + "Rest"), CrateModel.BurnMeshes[(cut - 1) * 2 + 1], CrateModel.BurnMaterial);
-            cutFace.Node.SetActive(false);
-            restFace.Node.SetActive(false);
-            return [cutFace.Node, restFace.Node];
+            var cutFace = BurnFace(group[0].CreateChild("BurnRed" + cut + "Cut"), (cut - 1) * 2);
+            var restFace = BurnFace(root.CreateChild("BurnRed" + cut + "Rest"), (cut - 1) * 2 + 1);
+            return [cutFace, restFace];
         }
 
         crate.BurnRedEffectG1 = Burn(1, crate.SlitDownGroup1);
@@ -77,10 +75,19 @@ public static class CrateTemplate
         crate.BurnRedEffectG3 = Burn(3, crate.SlitDownGroup3);
 
         // The cut-off part leaves with a knock and a tumble (crate axes), so it falls off the rest.
-        crate.SlitPushes = [new Vector3(-1.4f, 1.4f, 0.3f), new Vector3(1.3f, 0.4f, 0f), new Vector3(0f, 0.4f, 1.3f)];
+        crate.SlitPushes = [new Vector3(-2.2f, 1.2f, 0.3f), new Vector3(1.3f, 0.4f, 0f), new Vector3(0f, 0.4f, 1.3f)];
         crate.SlitSpins = [new Vector3(0.4f, 0f, 3.5f), new Vector3(0f, 0.3f, -3f), new Vector3(3f, 0f, 0.3f)];
 
         crate.HitSparksG = BuildSparks(root);
+    }
+
+    /// <summary>A hidden glowing cut face: the molten rim on the node, the red face inside it below.</summary>
+    private static Node BurnFace(Node n, int index)
+    {
+        Renderer(n, CrateModel.BurnRims[index], CrateModel.BurnMaterial);
+        Renderer(n.CreateChild("Face"), CrateModel.BurnFaces[index], CrateModel.BurnFaceMaterial);
+        n.SetActive(false);
+        return n;
     }
 
     private static MeshRenderer Renderer(Node n, Mesh mesh, Material material)
@@ -106,7 +113,7 @@ public static class CrateTemplate
         ps.ShapeRadius = 0.03f;
         ps.StartLifetime = new FloatRange(0.25f, 0.6f);
         ps.StartSpeed = new FloatRange(1.5f, 4.5f);
-        ps.StartSize = new FloatRange(0.02f, 0.05f);
+        ps.StartSize = new FloatRange(0.01f, 0.025f);
         ps.StartColor = ColorRange.Between(new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.6f, 0.2f, 1f));
         ps.ColorOverLifetime = new ParticleGradient(Color.White, new Color(1f, 0.3f, 0.05f, 0f));
         ps.SizeOverLifetime = new ParticleCurve(1f, 0.3f);
