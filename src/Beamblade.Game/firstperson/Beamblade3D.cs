@@ -1,32 +1,227 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Beamblade.Engine.Audio;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Particles;
+using Beamblade.Engine.Physics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
+using Beamblade.Engine.UI;
 
 namespace Beamblade.Game.FirstPerson;
 
-/// <summary>A hilt and its beam in a player's hand: registration, recolouring, contacts.</summary>
-public sealed class Beamblade3D : Component
+/// <summary>
+/// A hilt and its beam in a player's hand: it registers with the player that holds it, takes a beam colour,
+/// and answers the beam's contacts. Held by the first-person player it sparks and sounds at most once a
+/// second; held by the challenge player it hurts the enemies it touches, sparks on them and drags a glowing
+/// knife mark over walls and floor. Contacts count only while this component is enabled, which the player's
+/// animations switch through <see cref="Beamblade3DEnable"/>.
+/// </summary>
+public sealed class Beamblade3D : Component, ITriggerEnterHandler
 {
+    /// <summary>How long a first-person contact keeps the next one from sparking.</summary>
+    public const float ContactInterval = 1f;
+
+    /// <summary>How often the challenge blade looks for a surface under its beam.</summary>
+    public const float ScanPeriod = 0.02f;
+
+    /// <summary>How far along the beam, in the world, the scan reaches.</summary>
+    public const float ScanReach = 0.83f;
+
+    /// <summary>The least time between two sparks of the scan on an enemy.</summary>
+    public const float EnemySparkInterval = 0.1f;
+
+    /// <summary>How long a spark lives.</summary>
+    public const float SparkLife = 1f;
+
+    /// <summary>How long a knife mark lives after it was made, however it moves meanwhile.</summary>
+    public const float KnifeMarkLife = 10f;
+
+    /// <summary>The name of the repeating scan.</summary>
+    public const string ScanCall = "hittingEffect";
+
     /// <summary>Damage a contact deals to a robot soldier or a mech.</summary>
     public int Pow;
+
+    /// <summary>The spark shown at a contact.</summary>
     public Template? spark;
+
+    /// <summary>The knife mark: child 0 the glowing scorch, child 1 its trailing emitter.</summary>
     public Template? spark_c;
+
+    /// <summary>The contact sound.</summary>
     public AudioClip? hitAClip;
+
+    /// <summary>The throw sound, handed to the player at registration.</summary>
     public AudioClip? AttackFlyoutAudioClip;
+
+    /// <summary>The swing sounds, handed to the player at registration.</summary>
     public AudioClip[] AttackAudioClips = [];
+
+    /// <summary>True once the challenge player registered this blade.</summary>
     public bool isChallenge;
+
+    /// <summary>The challenge player's current action: 1 to 4 a swing, 0 a throw.</summary>
     public int attackInx;
+
+    /// <summary>Game time before which no spark is made.</summary>
     public float nextEffect;
+
     public IChallengeBladeHolder? fPlayer_c;
+
+    /// <summary>Layers the knife-mark scan meets; set by the challenge registration.</summary>
     public int layerMask;
+
+    /// <summary>The knife mark now sliding under the beam, if any.</summary>
     public Node? KnifeMarkT;
-    public MeshRenderer[] Renderers = [];
 
-    public void OnInit(FPSPlayer fp) => fp.OnBeambladeInit(this, AttackAudioClips, AttackFlyoutAudioClip);
+    /// <summary>The beam's renderers, recoloured by <see cref="OnChangeColor"/>.</summary>
+    public WorldRenderer[] Renderers = [];
 
-    public void OnInit(IChallengeBladeHolder fp) => fp.OnBeambladeInit(this, AttackAudioClips, AttackFlyoutAudioClip);
+    // The blade each player registered last: how the rig's switch finds the challenge player's blade,
+    // whose component is not ours to read.
+    private static readonly ConditionalWeakTable<IBladeHolder, Beamblade3D> Held = new();
 
+    private AudioSource? _source;
+    private BoxCollider? _trigger;
+
+    /// <summary>Registers with the first-person player: it takes this blade and its sounds.</summary>
+    public void OnInit(FPSPlayer fp)
+    {
+        Held.AddOrUpdate(fp, this);
+        fp.OnBeambladeInit(this, AttackAudioClips, AttackFlyoutAudioClip);
+    }
+
+    /// <summary>Registers with the challenge player: from now on contacts fight and the beam leaves marks.</summary>
+    public void OnInit(IChallengeBladeHolder fp)
+    {
+        isChallenge = true;
+        fPlayer_c = fp;
+        Held.AddOrUpdate(fp, this);
+        fp.OnBeambladeInit(this, AttackAudioClips, AttackFlyoutAudioClip);
+        layerMask = GameLayers.BladeScanMask;
+    }
+
+    /// <summary>The blade that registered last with <paramref name="holder"/>, while it lives.</summary>
+    public static Beamblade3D? HeldBy(IBladeHolder holder) =>
+        Held.TryGetValue(holder, out var blade) && !blade.IsDestroyed ? blade : null;
+
+    /// <summary>
+    /// Recolours the beam with the colour of the image on child <paramref name="i"/> of the swatch row
+    /// <paramref name="ColorImages"/>. Each renderer takes a material of its own, so other copies of the
+    /// same hilt keep theirs. A swatch that is not there leaves the beam as it is (logged).
+    /// </summary>
     public void OnChangeColor(int i, Node ColorImages)
     {
+        if (ColorImages is null || i < 0 || i >= ColorImages.ChildCount || ColorImages.GetChild(i).GetComponent<Image>() is not { } image)
+        {
+            Log.Warn($"Beamblade3D: no colour swatch {i} under '{ColorImages?.Name}'; the beam keeps its colour.");
+            return;
+        }
+
+        var color = image.Color;
+        foreach (var r in Renderers)
+        {
+            if (r is not null) BeamTint.Apply(r, color);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (isChallenge) ScheduleRepeating(ScanCall, hittingEffect, ScanPeriod, ScanPeriod);
+        if (Trigger is { } t) t.Enabled = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (isChallenge)
+        {
+            CancelScheduled(ScanCall);
+            if (KnifeMarkT.Exists())
+            {
+                // The mark stays until its own removal; only its trail stops.
+                if (KnifeMarkT!.ChildCount > 1) KnifeMarkT.GetChild(1).GetComponent<ParticleSystem>()?.Stop();
+                KnifeMarkT = null;
+            }
+        }
+
+        if (Trigger is { IsDestroyed: false } t) t.Enabled = false;
+    }
+
+    private BoxCollider? Trigger => _trigger ??= GetComponent<BoxCollider>();
+
+    private AudioSource? Source => _source ??= GetComponent<AudioSource>();
+
+    private float Now => (float)Time.Time;
+
+    /// <summary>Another collider entered the beam's volume.</summary>
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!isChallenge)
+        {
+            if (nextEffect > Now) return;
+            nextEffect = Now + ContactInterval;
+            var k = Random.Range(1, 5);
+            SparkAt(Node.TransformPoint(new Vector3(0f, k, 0f)), Node, keepTemplateRotation: true);
+            Source?.PlayOneShot(hitAClip);
+            return;
+        }
+
+        Source?.PlayOneShot(hitAClip);
+        if (other.Node.Layer != GameLayers.Enemy) return;
+        var body = other.AttachedRigidBody?.Node ?? other.Node;
+        switch (body.Name)
+        {
+            case EnemyBodies.DroneGuard:
+                other.Node.GetComponent<IBladeHit>()?.OnHit(attackInx);
+                break;
+            case EnemyBodies.RobotSoldier:
+                other.Node.GetComponent<IBladeHit>()?.OnHit(Pow);
+                break;
+            case EnemyBodies.Mech:
+                body.GetComponent<IBladeHit>()?.OnHit(Pow);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The knife-mark scan: a ray from the hilt along the beam. On an enemy it sparks there (at most every
+    /// <see cref="EnemySparkInterval"/>); on anything else it makes the mark, or slides the one there is,
+    /// and turns it to face into the surface.
+    /// </summary>
+    public void hittingEffect()
+    {
+        var physics = Runtime.Systems.Require<PhysicsSystem>();
+        if (!physics.Raycast(Node.Position, Node.Up, out var hit, ScanReach, layerMask)) return;
+        if (hit.Node.Layer == GameLayers.Enemy)
+        {
+            if (nextEffect > Now) return;
+            nextEffect = Now + EnemySparkInterval;
+            SparkAt(hit.Point, hit.Node, keepTemplateRotation: false);
+            return;
+        }
+
+        if (!KnifeMarkT.Exists())
+        {
+            if (spark_c is null) return;
+            KnifeMarkT = Node.Scene.Instantiate(spark_c, hit.Point, Quaternion.Identity);
+            Runtime.Destroy(KnifeMarkT, KnifeMarkLife);
+        }
+        else
+        {
+            KnifeMarkT!.Position = hit.Point;
+        }
+
+        KnifeMarkT.LookAt(hit.Point - hit.Normal);
+    }
+
+    // A spark copy at a world point, under parent keeping its world pose, removed after its life.
+    private void SparkAt(Vector3 point, Node parent, bool keepTemplateRotation)
+    {
+        if (spark is null) return;
+        var s = keepTemplateRotation ? Node.Scene.Instantiate(spark) : Node.Scene.Instantiate(spark, point, Quaternion.Identity);
+        if (keepTemplateRotation) s.Position = point;
+        s.SetParent(parent, worldPositionStays: true);
+        Runtime.Destroy(s, SparkLife);
     }
 }

@@ -45,11 +45,14 @@ public static class CombatSounds
     /// The blade spinning away and back: the hum pulsing and wobbling in pitch at the spin rate,
     /// a whoosh on each half turn, quieter and lower while it is far and rising as it returns.
     /// </summary>
-    public static float[] Throw(int sampleRate, Rng random)
+    public static float[] Throw(int sampleRate, Rng random) => Throw(BeamCharacter.ForSet(0), 10f, sampleRate, random);
+
+    /// <summary>The throw in another beam's voice, spinning <paramref name="spinHz"/> turns a second when near.</summary>
+    public static float[] Throw(BeamCharacter character, float spinHz, int sampleRate, Rng random)
     {
         var n = (int)(ThrowSeconds * sampleRate);
         var output = new float[n];
-        var hum = new BeamVoice(BeamCharacter.ForSet(0), sampleRate, random);
+        var hum = new BeamVoice(character, sampleRate, random);
         var noise = new NoiseSource(random);
         var whoosh = new Biquad(BiquadKind.BandPass, sampleRate, 900f, 0.9f);
         double spin = 0;
@@ -58,7 +61,7 @@ public static class CombatSounds
             var t = i / (float)sampleRate;
             var u = t / ThrowSeconds;
             var distance = MathF.Sin(MathF.PI * u);
-            var rate = 10f - 2.5f * distance;
+            var rate = spinHz * (1f - 0.25f * distance);
             spin += rate / sampleRate;
             var turn = (float)Math.Sin(2 * Math.PI * spin);
             var pass = MathF.Pow(MathF.Abs((float)Math.Sin(Math.PI * spin * 2)), 3f);

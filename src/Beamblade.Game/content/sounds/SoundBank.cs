@@ -51,6 +51,12 @@ public sealed class SoundBank
                 Define(BeamName(set, "Swing" + (k + 1)), SoundRole.Swing, r => BeamSounds.Swing(character, variant, SampleRate, r));
             }
             Define(BeamName(set, "Hum"), SoundRole.Hum, r => BeamSounds.Hum(character, SampleRate, r), loop: true);
+            // Set 0 throws with the bank's own Throw; the others spin in their own voice, each a little faster.
+            if (set > 0)
+            {
+                var spin = 10f + 1.5f * set;
+                Define(BeamName(set, "Throw"), SoundRole.Enemy, r => CombatSounds.Throw(character, spin, SampleRate, r));
+            }
         }
         Define(nameof(Clash), SoundRole.Impact, r => ImpactSounds.Clash(SampleRate, r));
         Define(nameof(ColourSwitch), SoundRole.Swing, r => ImpactSounds.ColourSwitch(SampleRate, r));
@@ -103,6 +109,9 @@ public sealed class SoundBank
         for (var k = 0; k < swings.Length; k++) swings[k] = Clip(BeamName(set, "Swing" + (k + 1)), deferred);
         return swings;
     }
+
+    /// <summary>The thrown blade of a set spinning out and back: <see cref="Throw"/> for set 0, the set's own voice for the others.</summary>
+    public AudioClip ThrowOf(int set, bool deferred = false) => Clip(CheckSet(set) == 0 ? nameof(Throw) : BeamName(set, "Throw"), deferred);
 
     /// <summary>The steady hum of a set as a seamless loop. Deferred: its samples are made on first use.</summary>
     public AudioClip Hum(int set, bool deferred = false) => Clip(BeamName(CheckSet(set), "Hum"), deferred);
