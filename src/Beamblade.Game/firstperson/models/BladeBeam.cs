@@ -88,7 +88,7 @@ internal static class BladeBeam
             for (var i = 0; i <= 4; i++)
             {
                 var a = i / 4f * MathF.PI / 2f;
-                outline.Add(new Vector2(radius * MathF.Cos(a), length - radius + radius * MathF.Sin(a)));
+                outline.Add(new Vector2(i == 4 ? 0f : radius * MathF.Cos(a), length - radius + radius * MathF.Sin(a)));
             }
 
             mesh = LatheMesh.Create(outline, 12, creaseDegrees: 80f, name: "BeamRod");

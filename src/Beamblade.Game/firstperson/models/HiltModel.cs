@@ -158,12 +158,14 @@ internal sealed class HiltModel
             Vector4 c;
             if (across < 0.08f) c = metal.ShadeTop(0.2f);
             else c = metal.Shade(n.X / across, n.Y / across);
-            // Lifted a little: the lit shader darkens it again by its own light.
-            colors[i] = new Color(MathF.Min(1f, c.X * 1.15f), MathF.Min(1f, c.Y * 1.15f), MathF.Min(1f, c.Z * 1.15f));
+            // Lifted: the lit shader darkens it again by its own light, and dark rubber must still read.
+            colors[i] = new Color(Lift(c.X), Lift(c.Y), Lift(c.Z));
         }
 
         return new Mesh(mesh.Name, mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices, colors);
     }
+
+    private static float Lift(float v) => MathF.Min(1f, 0.07f + v * 1.3f);
 
     private static Mesh Tinted(Mesh mesh, Color color)
     {
