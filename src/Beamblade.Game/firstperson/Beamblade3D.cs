@@ -37,6 +37,10 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     /// <summary>How long a knife mark lives after it was made, however it moves meanwhile.</summary>
     public const float KnifeMarkLife = 10f;
 
+    // Game time is a double and the throttle a float: a contact due exactly at the throttle's end must not
+    // miss it by a rounding of the float.
+    private const float TimeSlack = 1e-4f;
+
     /// <summary>The name of the repeating scan.</summary>
     public const string ScanCall = "hittingEffect";
 
@@ -159,7 +163,7 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     {
         if (!isChallenge)
         {
-            if (nextEffect > Now) return;
+            if (nextEffect > Now + TimeSlack) return;
             nextEffect = Now + ContactInterval;
             var k = Random.Range(1, 5);
             SparkAt(Node.TransformPoint(new Vector3(0f, k, 0f)), Node, keepTemplateRotation: true);
@@ -195,7 +199,7 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
         if (!physics.Raycast(Node.Position, Node.Up, out var hit, ScanReach, layerMask)) return;
         if (hit.Node.Layer == GameLayers.Enemy)
         {
-            if (nextEffect > Now) return;
+            if (nextEffect > Now + TimeSlack) return;
             nextEffect = Now + EnemySparkInterval;
             SparkAt(hit.Point, hit.Node, keepTemplateRotation: false);
             return;
