@@ -24,6 +24,8 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
             data.Add(SoundBank.BeamName(set, "Retract"), 0.25, 0.34); // plays within a 0.34 s animation
             for (var k = 1; k <= 4; k++) data.Add(SoundBank.BeamName(set, "Swing" + k), 0.4, 0.8);
             data.Add(SoundBank.BeamName(set, "Hum"), 1.0, 2.0);
+            // Set 0 throws with the shared "Throw".
+            if (set > 0) data.Add(SoundBank.BeamName(set, "Throw"), 0.8, 1.2);
         }
         data.Add("Clash", 0.5, 0.9);
         data.Add("ColourSwitch", 0.2, 0.3);
