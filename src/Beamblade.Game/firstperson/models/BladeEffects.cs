@@ -59,9 +59,10 @@ public static class BladeEffects
         p.ShapeRadius = 0.01f;
         p.StartLifetime = new FloatRange(0.18f, 0.5f);
         p.StartSpeed = new FloatRange(0.8f, 3.2f);
-        p.StartSize = new FloatRange(0.012f, 0.03f);
-        p.StartColor = ColorRange.Between(new Color(1f, 0.95f, 0.75f), new Color(1f, 0.75f, 0.35f));
-        p.ColorOverLifetime = new ParticleGradient(Color.White, new Color(1f, 0.35f, 0.05f, 0f));
+        p.StartSize = new FloatRange(0.015f, 0.035f);
+        // White-hot at first, cooling to orange as they fade.
+        p.StartColor = ColorRange.Between(new Color(1f, 1f, 0.92f), new Color(1f, 0.88f, 0.55f));
+        p.ColorOverLifetime = new ParticleGradient(new Color(1.6f, 1.5f, 1.3f), new Color(1f, 0.5f, 0.12f, 0f));
         p.SizeOverLifetime = new ParticleCurve(1f, 0.3f);
         p.GravityModifier = 0.5f;
         p.VelocityStretch = 0.05f;
