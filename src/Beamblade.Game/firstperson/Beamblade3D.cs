@@ -88,6 +88,7 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
 
     private AudioSource? _source;
     private BoxCollider? _trigger;
+    private PhysicsSystem? _physics;
 
     /// <summary>Registers with the first-person player: it takes this blade and its sounds.</summary>
     public void OnInit(FPSPlayer fp)
@@ -195,8 +196,8 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     /// </summary>
     public void hittingEffect()
     {
-        var physics = Runtime.Systems.Require<PhysicsSystem>();
-        if (!physics.Raycast(Node.Position, Node.Up, out var hit, ScanReach, layerMask)) return;
+        _physics ??= Runtime.Systems.Require<PhysicsSystem>();
+        if (!_physics.Raycast(Node.Position, Node.Up, out var hit, ScanReach, layerMask)) return;
         if (hit.Node.Layer == GameLayers.Enemy)
         {
             if (nextEffect > Now + TimeSlack) return;
