@@ -46,6 +46,10 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         data.Add("BulletDeflect", 0.2, 0.5);
         data.Add("DroneHover", 1.0, 2.0);
         data.Add("MechStep", 0.3, 0.8);
+        data.Add("RobotStep", 0.15, 0.3);
+        data.Add("DroneCrash", 0.4, 0.8);
+        data.Add("MechShot", 0.3, 0.5);
+        data.Add("BulletImpact", 0.2, 0.4);
         data.Add("DoorOpen", 1.8, 2.2);
         data.Add("PlayerHurt", 0.2, 0.6);
         data.Add("LevelUp", 0.6, 1.5);
@@ -386,5 +390,28 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
             weighted += s.Power[k] * k * s.BinHz;
         }
         return weighted / sum;
+    }
+    // ---- the enemies ----
+
+    [Fact]
+    public void A_soldiers_step_is_brighter_than_the_mechs_and_the_mechs_cannon_lower_than_a_blaster()
+    {
+        // Told apart by ear across the hall: the light robot against the heavy walker, the cannon against the rifle.
+        double Low(string name, double hz) => SignalAnalysis.PowerSpectrum(_bank.Get(name).Samples, Rate).Fraction(0, hz);
+        Assert.True(Low("RobotStep", 200) + 0.2 < Low("MechStep", 200), $"below 200 Hz: robot {Low("RobotStep", 200):P0}, mech {Low("MechStep", 200):P0}");
+        Assert.True(Low("MechShot", 300) > Low("Blaster", 300) + 0.2, $"below 300 Hz: cannon {Low("MechShot", 300):P0}, blaster {Low("Blaster", 300):P0}");
+    }
+
+    [Theory]
+    [InlineData("DroneCrash", 0.05, 0.2)]
+    [InlineData("BulletImpact", 0.01, 0.12)]
+    public void An_impact_is_loudest_in_its_first_moments_and_then_dies_away(string name, double attack, double halfLife)
+    {
+        var x = _bank.Get(name).Samples;
+        var head = SignalAnalysis.Rms(x.AsSpan(0, Frames(attack)));
+        var tail = SignalAnalysis.Rms(x.AsSpan(x.Length - Frames(0.05)));
+        Assert.True(head > 8 * tail, $"start {head}, end {tail}");
+        var mid = SignalAnalysis.Rms(x.AsSpan(Frames(halfLife), Frames(0.03)));
+        Assert.True(mid < head, $"{name} still as loud at {halfLife} s");
     }
 }

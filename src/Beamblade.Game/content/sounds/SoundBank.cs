@@ -77,6 +77,10 @@ public sealed class SoundBank
         Define(nameof(BulletDeflect), SoundRole.Impact, r => ImpactSounds.BulletDeflect(SampleRate, r));
         Define(nameof(DroneHover), SoundRole.Enemy, r => WorldSounds.DroneHover(SampleRate, r), loop: true);
         Define(nameof(MechStep), SoundRole.Enemy, r => WorldSounds.MechStep(SampleRate, r));
+        Define(nameof(RobotStep), SoundRole.Enemy, r => EnemySounds.RobotStep(SampleRate, r));
+        Define(nameof(DroneCrash), SoundRole.Enemy, r => EnemySounds.DroneCrash(SampleRate, r));
+        Define(nameof(MechShot), SoundRole.Enemy, r => EnemySounds.MechShot(SampleRate, r));
+        Define(nameof(BulletImpact), SoundRole.Impact, r => EnemySounds.BulletImpact(SampleRate, r));
         Define(nameof(DoorOpen), SoundRole.Enemy, r => WorldSounds.DoorOpen(SampleRate, r));
         Define(nameof(PlayerHurt), SoundRole.Enemy, r => CombatSounds.PlayerHurt(SampleRate, r));
         Define(nameof(LevelUp), SoundRole.Music, r => JingleSounds.LevelUp(SampleRate, r));
@@ -165,6 +169,18 @@ public sealed class SoundBank
     public AudioClip DroneHover => Get(nameof(DroneHover));
 
     public AudioClip MechStep => Get(nameof(MechStep));
+
+    /// <summary>A robot soldier's light metal footstep.</summary>
+    public AudioClip RobotStep => Get(nameof(RobotStep));
+
+    /// <summary>A knocked-out drone's shell clanking into the floor or a wall.</summary>
+    public AudioClip DroneCrash => Get(nameof(DroneCrash));
+
+    /// <summary>The mech's cannon: heavier and lower than a blaster.</summary>
+    public AudioClip MechShot => Get(nameof(MechShot));
+
+    /// <summary>An enemy bolt striking something: a sizzling snap.</summary>
+    public AudioClip BulletImpact => Get(nameof(BulletImpact));
 
     /// <summary>A hangar door opening: hiss, rumble and clunk, about 2 s.</summary>
     public AudioClip DoorOpen => Get(nameof(DoorOpen));
