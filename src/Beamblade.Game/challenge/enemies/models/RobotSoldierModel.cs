@@ -108,11 +108,11 @@ public static class RobotSoldierModel
 
         var head = new ModelParts()
             .Add(bevel, new Vector3(0, 0.13f, -0.01f), SoldierArmour, scale: new Vector3(0.24f, 0.25f, 0.27f))
-            .Add(bevel, new Vector3(0, 0.125f, 0.125f), Black, scale: new Vector3(0.225f, 0.1f, 0.05f))
+            .Add(bevel, new Vector3(0, 0.135f, 0.125f), Black, scale: new Vector3(0.235f, 0.12f, 0.05f))
             .Add(bevel, new Vector3(0, 0.05f, 0.11f), Gunmetal, scale: new Vector3(0.16f, 0.07f, 0.06f))
             .Add(box, new Vector3(0, 0.275f, -0.03f), SoldierStripe, scale: new Vector3(0.04f, 0.05f, 0.22f))
             .AddPair(cyl, new Vector3(0.125f, 0.12f, -0.01f), Gunmetal, new Vector3(0, 0, 90), new Vector3(0.06f, 0.03f, 0.06f));
-        var visor = new ModelParts().Add(box, new Vector3(0, 0.135f, 0.151f), White, scale: new Vector3(0.2f, 0.04f, 0.012f));
+        var visor = new ModelParts().Add(box, new Vector3(0, 0.14f, 0.151f), White, scale: new Vector3(0.21f, 0.075f, 0.012f));
 
         var upperArm = new ModelParts()
             .Add(bevel, new Vector3(0, 0.04f, 0), SoldierArmour, new Vector3(0, 0, -10), new Vector3(0.19f, 0.12f, 0.21f))
