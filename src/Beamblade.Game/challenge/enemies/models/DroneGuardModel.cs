@@ -84,7 +84,7 @@ public static class DroneGuardModel
             .AddPair(TorusMesh.Create(0.2f, 0.036f, 18, 6), new Vector3(RotorX, 0.02f, 0f), DroneStripe)
             .AddPair(CylinderMesh.CreateTube(0.205f, 0.17f, 0.06f, 18), new Vector3(RotorX, 0.02f, 0f), DarkSteel);
         // Swept fins: one on top at the back, two angled below.
-        var fin = ExtrusionMesh.Create([new(0f, 0f), new(0.26f, 0f), new(0.34f, 0.17f), new(0.14f, 0.17f)], 0.022f);
+        var fin = ExtrusionMesh.Create([new(0f, 0f), new(0.3f, 0f), new(0.44f, 0.24f), new(0.22f, 0.24f)], 0.03f);
         shell.Add(fin, new Vector3(0, 0.2f, -0.18f), Gunmetal, new Vector3(0, 90, 0));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {

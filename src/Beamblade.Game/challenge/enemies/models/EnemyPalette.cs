@@ -18,10 +18,10 @@ public static class EnemyPalette
     internal static readonly Color Black = Color.FromBytes(16, 16, 19);
     internal static readonly Color DroneShell = Color.FromBytes(196, 200, 206);
     internal static readonly Color DroneStripe = Color.FromBytes(214, 92, 38);
-    internal static readonly Color SoldierArmour = Color.FromBytes(176, 168, 146);
+    internal static readonly Color SoldierArmour = Color.FromBytes(196, 168, 118);
     internal static readonly Color SoldierStripe = Color.FromBytes(150, 40, 34);
     internal static readonly Color SoldierJoint = Color.FromBytes(44, 46, 52);
-    internal static readonly Color MechHull = Color.FromBytes(92, 104, 84);
+    internal static readonly Color MechHull = Color.FromBytes(112, 126, 96);
     internal static readonly Color MechHazard = Color.FromBytes(222, 170, 40);
     internal static readonly Color Scorched = Color.FromBytes(40, 36, 34);
 

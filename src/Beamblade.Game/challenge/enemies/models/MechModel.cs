@@ -98,14 +98,14 @@ public static class MechModel
             .AddPair(bevel, new Vector3(0.55f, 0.0f, 0.45f), MechHull, new Vector3(-20, 0, 0), new Vector3(0.4f, 0.45f, 0.12f));
 
         var thigh = new ModelParts()
-            .Add(bevel, new Vector3(0, -0.6f, 0), MechHull, scale: new Vector3(0.55f, 1.25f, 0.7f))
-            .Add(bevel, new Vector3(0, -0.55f, 0.3f), Gunmetal, scale: new Vector3(0.36f, 0.9f, 0.2f))
+            .Add(bevel, new Vector3(0, -0.6f, 0), MechHull, scale: new Vector3(0.7f, 1.25f, 0.8f))
+            .Add(bevel, new Vector3(0, -0.55f, 0.36f), Gunmetal, scale: new Vector3(0.46f, 0.9f, 0.2f))
             .Add(cyl, new Vector3(0, -0.55f, -0.42f), Steel, scale: new Vector3(0.09f, 0.95f, 0.09f))
-            .Add(cyl, new Vector3(0, -ThighLength, 0), DarkSteel, new Vector3(0, 0, 90), new Vector3(0.3f, 0.66f, 0.3f));
+            .Add(cyl, new Vector3(0, -ThighLength, 0), DarkSteel, new Vector3(0, 0, 90), new Vector3(0.34f, 0.8f, 0.34f));
         var shin = new ModelParts()
-            .Add(bevel, new Vector3(0, -0.55f, -0.05f), MechHull, scale: new Vector3(0.5f, 1.15f, 0.6f))
-            .Add(bevel, new Vector3(0, -0.2f, 0.28f), MechHazard, new Vector3(-8, 0, 0), new Vector3(0.56f, 0.5f, 0.16f))
-            .Add(box, new Vector3(0, -0.2f, 0.37f), DarkSteel, new Vector3(-8, 0, 0), new Vector3(0.58f, 0.07f, 0.02f))
+            .Add(bevel, new Vector3(0, -0.55f, -0.05f), MechHull, scale: new Vector3(0.62f, 1.15f, 0.7f))
+            .Add(bevel, new Vector3(0, -0.2f, 0.33f), MechHazard, new Vector3(-8, 0, 0), new Vector3(0.68f, 0.5f, 0.16f))
+            .Add(box, new Vector3(0, -0.2f, 0.42f), DarkSteel, new Vector3(-8, 0, 0), new Vector3(0.7f, 0.07f, 0.02f))
             .Add(cyl, new Vector3(0, -0.75f, -0.38f), Steel, scale: new Vector3(0.08f, 0.7f, 0.08f))
             .Add(ball, new Vector3(0, -ShinLength, 0), DarkSteel, scale: new Vector3(0.25f));
         var foot = new ModelParts()
