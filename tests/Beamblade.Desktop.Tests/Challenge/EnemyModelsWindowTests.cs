@@ -62,6 +62,7 @@ public class EnemyModelsWindowTests(TestWindow window)
         new RenderSystem(host.Runtime).Render(list, View.Width, View.Height);
         using var frame = window.Draw(list, View);
         var view = camera!.GetView(View.Width, View.Height);
+        // ENEMY_SHOT=path keeps the frame as a PNG, to look at what the test saw.
         if (Environment.GetEnvironmentVariable("ENEMY_SHOT") is { } shot) frame.Save(shot);
 
         Expect(frame, view, drone!.Eye.Position + new Vector3(0, 0, -0.42f), c => c.R > 170 && c.G < 90 && c.B < 90, "the drone's red eye");

@@ -24,6 +24,9 @@ public class EnemyEffectTests
         stage.Advance(0.1);
         Assert.True(Particles(e.GetChild(0)) > 20, "the blast bursts");
         Assert.True(Particles(e.GetChild(1)) > 10, "sparks fly off the slash");
+        // Born where the copy was placed, not where the template was built.
+        var fireball = e.GetChild(0).Find("Fireball")!.GetComponent<ParticleSystem>()!;
+        Assert.All(fireball.Particles.ToArray(), p => Assert.True(Vector3.Distance(fireball.ToWorld(p.Position), new Vector3(1, 2, 8)) < 2f, $"a flame at {p.Position}"));
         stage.Advance(DroneExplosionTemplate.Seconds);
         Assert.Equal(0, Particles(e));
     }
