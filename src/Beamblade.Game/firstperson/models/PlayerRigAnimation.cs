@@ -52,36 +52,36 @@ internal static class PlayerRigAnimation
         new(new PoseKey(0f, Guard)),
         // 1: a forehand cut from high on the right down across the middle to the lower left.
         new(new PoseKey(0f, Guard),
-            new PoseKey(0.16f, HandPose.Of(0.22f, 0f, 0.42f, 0.35f, 0.9f, -0.1f)),
-            new PoseKey(0.26f, HandPose.Of(0.12f, -0.05f, 0.5f, -0.1f, 0.8f, 0.6f)),
-            new PoseKey(0.34f, HandPose.Of(-0.02f, -0.12f, 0.52f, -0.75f, 0.15f, 0.65f)),
-            new PoseKey(0.44f, HandPose.Of(-0.14f, -0.2f, 0.46f, -0.7f, -0.45f, 0.55f)),
-            new PoseKey(0.85f, Guard)),
+            new PoseKey(0.2f, HandPose.Of(0.22f, 0f, 0.42f, 0.35f, 0.9f, -0.1f), Still: true),
+            new PoseKey(0.29f, HandPose.Of(0.12f, -0.05f, 0.5f, -0.1f, 0.8f, 0.6f)),
+            new PoseKey(0.36f, HandPose.Of(-0.02f, -0.12f, 0.52f, -0.75f, 0.15f, 0.65f)),
+            new PoseKey(0.46f, HandPose.Of(-0.14f, -0.2f, 0.46f, -0.7f, -0.45f, 0.55f)),
+            new PoseKey(0.9f, Guard)),
         // 2: a rising backhand from the lower left up to the upper right.
         new(new PoseKey(0f, Guard),
-            new PoseKey(0.16f, HandPose.Of(-0.12f, -0.22f, 0.44f, -0.75f, -0.4f, 0.5f)),
-            new PoseKey(0.27f, HandPose.Of(-0.02f, -0.16f, 0.5f, -0.7f, 0.2f, 0.7f)),
-            new PoseKey(0.36f, HandPose.Of(0.1f, -0.08f, 0.5f, 0.1f, 0.75f, 0.65f)),
-            new PoseKey(0.46f, HandPose.Of(0.22f, 0f, 0.44f, 0.7f, 0.6f, 0.2f)),
+            new PoseKey(0.2f, HandPose.Of(-0.12f, -0.22f, 0.44f, -0.75f, -0.4f, 0.5f), Still: true),
+            new PoseKey(0.29f, HandPose.Of(-0.02f, -0.16f, 0.5f, -0.7f, 0.2f, 0.7f)),
+            new PoseKey(0.37f, HandPose.Of(0.1f, -0.08f, 0.5f, 0.1f, 0.75f, 0.65f)),
+            new PoseKey(0.47f, HandPose.Of(0.22f, 0f, 0.44f, 0.7f, 0.6f, 0.2f)),
             new PoseKey(0.9f, Guard)),
         // 3: a flat sweep from right to left across the chest.
         new(new PoseKey(0f, Guard),
-            new PoseKey(0.15f, HandPose.Of(0.26f, -0.12f, 0.4f, 0.9f, 0.15f, 0.1f)),
-            new PoseKey(0.25f, HandPose.Of(0.12f, -0.12f, 0.5f, 0.5f, 0.15f, 0.85f)),
-            new PoseKey(0.33f, HandPose.Of(-0.04f, -0.13f, 0.52f, -0.5f, 0.12f, 0.85f)),
-            new PoseKey(0.43f, HandPose.Of(-0.18f, -0.15f, 0.46f, -0.9f, 0.05f, 0.3f)),
-            new PoseKey(0.85f, Guard)),
+            new PoseKey(0.2f, HandPose.Of(0.26f, -0.12f, 0.4f, 0.9f, 0.15f, 0.1f), Still: true),
+            new PoseKey(0.28f, HandPose.Of(0.12f, -0.12f, 0.5f, 0.5f, 0.15f, 0.85f)),
+            new PoseKey(0.35f, HandPose.Of(-0.04f, -0.13f, 0.52f, -0.5f, 0.12f, 0.85f)),
+            new PoseKey(0.45f, HandPose.Of(-0.18f, -0.15f, 0.46f, -0.9f, 0.05f, 0.3f)),
+            new PoseKey(0.9f, Guard)),
         // 4: an overhead chop straight down the middle.
         new(new PoseKey(0f, Guard),
-            new PoseKey(0.18f, HandPose.Of(0.05f, 0.04f, 0.45f, 0.05f, 0.8f, -0.45f)),
-            new PoseKey(0.28f, HandPose.Of(0.03f, 0.02f, 0.5f, 0.02f, 0.9f, 0.4f)),
-            new PoseKey(0.35f, HandPose.Of(0.02f, -0.1f, 0.55f, 0f, 0.45f, 0.9f)),
-            new PoseKey(0.45f, HandPose.Of(0.02f, -0.22f, 0.5f, 0f, -0.3f, 0.95f)),
+            new PoseKey(0.2f, HandPose.Of(0.05f, 0.04f, 0.45f, 0.05f, 0.8f, -0.45f), Still: true),
+            new PoseKey(0.29f, HandPose.Of(0.03f, 0.02f, 0.5f, 0.02f, 0.9f, 0.4f)),
+            new PoseKey(0.36f, HandPose.Of(0.02f, -0.1f, 0.55f, 0f, 0.45f, 0.9f)),
+            new PoseKey(0.46f, HandPose.Of(0.02f, -0.22f, 0.5f, 0f, -0.3f, 0.95f)),
             new PoseKey(0.9f, Guard)),
     ];
 
     // When each swing's beam may cut: from the end of the wind-up to just past the end of the stroke.
-    private static readonly Window[] SwingCuts = [default, new(0.16f, 0.46f), new(0.16f, 0.48f), new(0.15f, 0.45f), new(0.18f, 0.47f)];
+    private static readonly Window[] SwingCuts = [default, new(0.2f, 0.48f), new(0.2f, 0.49f), new(0.2f, 0.47f), new(0.2f, 0.48f)];
 
     /// <summary>The throw anchor's pose in camera space at time <paramref name="t"/> of the throw (null while the blade is in the hand).</summary>
     internal static (Vector3 Position, Quaternion Rotation)? FlightAt(float t)
@@ -138,13 +138,13 @@ internal static class PlayerRigAnimation
         return c;
     }
 
-    // The guard breathing: a small drift of the hands and a slow lean of the blade, back where it began after each loop.
+    // The guard breathing, kept small because an action starts from the still guard without a blend: a small drift of the hands and a slow lean of the blade, back where it began after each loop.
     private static RigPose Sway(float t)
     {
         var a = 2f * MathF.PI * t / 2.4f;
         var right = new HandPose(
-            Guard.Position + new Vector3(0.006f * MathF.Sin(a), 0.008f * MathF.Sin(2f * a), 0.004f * MathF.Sin(a)),
-            Vector3.Normalize(Guard.Blade + new Vector3(0.03f * MathF.Sin(a), 0f, 0.02f * MathF.Sin(2f * a))));
+            Guard.Position + new Vector3(0.003f * MathF.Sin(a), 0.005f * MathF.Sin(2f * a), 0.002f * MathF.Sin(a)),
+            Vector3.Normalize(Guard.Blade + new Vector3(0.012f * MathF.Sin(a), 0f, 0.008f * MathF.Sin(2f * a))));
         return new RigPose(right, ArmPose.Grip(right), false);
     }
 

@@ -1,11 +1,14 @@
 namespace Beamblade.Game.FirstPerson.Models;
 
-/// <summary>A key of a pose curve: the right hand, the left hand (null: on the grip below the right) and whether the left hand is open.</summary>
-internal readonly record struct PoseKey(float Time, HandPose Right, HandPose? Left = null, bool LeftOpen = false);
+/// <summary>
+/// A key of a pose curve: the right hand, the left hand (null: on the grip below the right), whether the
+/// left hand is open, and whether the hands come to rest there (a wind-up's turning point) or pass through.
+/// </summary>
+internal readonly record struct PoseKey(float Time, HandPose Right, HandPose? Left = null, bool LeftOpen = false, bool Still = false);
 
 /// <summary>
 /// A smooth path through hand poses: cubic Hermite between keys with tangents from the neighbouring keys
-/// (still at the first and last key), so a swing winds up slowly, whips through its middle and settles.
+/// (still at the first and last key and at keys marked still), so a swing winds up slowly, whips through its middle and settles.
 /// A left hand on the grip follows the right hand exactly between two keys that both hold it there.
 /// </summary>
 internal sealed class PoseCurve(params PoseKey[] keys)
@@ -57,7 +60,7 @@ internal sealed class PoseCurve(params PoseKey[] keys)
     private (System.Numerics.Vector3 Position, System.Numerics.Vector3 Blade) Tangent(int i, Func<PoseKey, HandPose> pick)
     {
         var k = _keys;
-        if (i == 0 || i == k.Length - 1) return default;
+        if (i == 0 || i == k.Length - 1 || k[i].Still) return default;
         var prev = pick(k[i - 1]);
         var next = pick(k[i + 1]);
         var dt = k[i + 1].Time - k[i - 1].Time;
