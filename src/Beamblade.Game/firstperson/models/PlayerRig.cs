@@ -193,7 +193,7 @@ public static class PlayerRig
         var animator = arms.AddComponent<Animator>();
         var nodes = new PlayerRigNodes(root, body, cameraT, camera, arms, animator, hand, flight, flyAudio, flySource, force, hold);
         addPlayer(nodes);
-        animator.Controller = PlayerRigAnimation.Controller;
+        animator.Controller = PlayerRigAnimation.Create();
         return nodes;
     }
 

@@ -9,7 +9,8 @@ namespace Beamblade.Game.FirstPerson.Models;
 /// authored as hands and blades in camera space (<see cref="HandPose"/>) and sampled at 60 keys a second
 /// into the arms' node tracks, so the clips move as smoothly as the curves. Every state keys every flag
 /// (the blade's contact switch, the throw hand-over, the throw sound's object, the Force object), and
-/// the controller writes defaults, so a state cut short leaves nothing switched on. No clip names a node
+/// the controller writes defaults, so a state cut short leaves nothing switched on. Each rig gets its own
+/// controller. No clip names a node
 /// inside a blade, so a new hilt needs no rebinding.
 /// </summary>
 internal static class PlayerRigAnimation
@@ -23,8 +24,6 @@ internal static class PlayerRigAnimation
 
     /// <summary>How far ahead of the camera the thrown blade turns back.</summary>
     public const float ThrowReach = 5.5f;
-
-    private static readonly Lazy<AnimatorController> Shared = new(Create);
 
     /// <summary>The guard the arms rest in between actions.</summary>
     public static readonly HandPose Guard = HandPose.Of(0.17f, -0.16f, 0.5f, -0.3f, 0.8f, 0.55f);
@@ -42,9 +41,6 @@ internal static class PlayerRigAnimation
     private static readonly HandPose ThrowWait = HandPose.Of(0.22f, -0.2f, 0.48f, -0.05f, 0.8f, 0.6f);
     private static readonly HandPose ThrowCatchPose = HandPose.Of(0.18f, -0.15f, 0.52f, -0.15f, 0.8f, 0.6f);
     private static readonly HandPose LeftAside = HandPose.Of(-0.25f, -0.55f, 0.28f, 0.1f, 0.6f, 0.8f);
-
-    /// <summary>The controller every player rig plays (its clips are shared; each animator binds its own nodes).</summary>
-    public static AnimatorController Controller => Shared.Value;
 
     /// <summary>The four swings as pose curves, by attack number 1 to 4 (index 0 unused), for their content checks.</summary>
     internal static PoseCurve[] Swings { get; } =
@@ -110,7 +106,8 @@ internal static class PlayerRigAnimation
         new PoseKey(ThrowCatch, ThrowCatchPose, LeftAside),
         new PoseKey(ThrowLength, Guard));
 
-    private static AnimatorController Create()
+    /// <summary>A new controller for one rig (cheap: the clips are sampled from the curves in well under a millisecond).</summary>
+    public static AnimatorController Create()
     {
         var c = new AnimatorController { WriteDefaults = true };
         c.AddState(PlayerStates.NewState, Clip(PlayerStates.NewState, new PoseCurve(new PoseKey(0f, Lowered), new PoseKey(0.5f, Lowered)).At, 0.5f, false, default));
