@@ -10,8 +10,7 @@ namespace Beamblade.Game.FirstPerson.Models;
 /// into the arms' node tracks, so the clips move as smoothly as the curves. Every state keys every flag
 /// (the blade's contact switch, the throw hand-over, the throw sound's object, the Force object), and
 /// the controller writes defaults, so a state cut short leaves nothing switched on. Each rig gets its own
-/// controller. No clip names a node
-/// inside a blade, so a new hilt needs no rebinding.
+/// controller. No clip names a node inside a blade, so a new hilt needs no rebinding.
 /// </summary>
 internal static class PlayerRigAnimation
 {
