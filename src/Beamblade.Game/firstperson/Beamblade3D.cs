@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Particles;
@@ -82,10 +81,6 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     /// <summary>The beam's renderers, recoloured by <see cref="OnChangeColor"/>.</summary>
     public WorldRenderer[] Renderers = [];
 
-    // The blade each player registered last: how the rig's switch finds the challenge player's blade,
-    // whose component is not ours to read.
-    private static readonly ConditionalWeakTable<IBladeHolder, Beamblade3D> Held = new();
-
     private AudioSource? _source;
     private BoxCollider? _trigger;
     private PhysicsSystem? _physics;
@@ -93,7 +88,6 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     /// <summary>Registers with the first-person player: it takes this blade and its sounds.</summary>
     public void OnInit(FPSPlayer fp)
     {
-        Held.AddOrUpdate(fp, this);
         fp.OnBeambladeInit(this, AttackAudioClips, AttackFlyoutAudioClip);
     }
 
@@ -102,14 +96,9 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     {
         isChallenge = true;
         fPlayer_c = fp;
-        Held.AddOrUpdate(fp, this);
         fp.OnBeambladeInit(this, AttackAudioClips, AttackFlyoutAudioClip);
         layerMask = GameLayers.BladeScanMask;
     }
-
-    /// <summary>The blade that registered last with <paramref name="holder"/>, while it lives.</summary>
-    public static Beamblade3D? HeldBy(IBladeHolder holder) =>
-        Held.TryGetValue(holder, out var blade) && !blade.IsDestroyed ? blade : null;
 
     /// <summary>
     /// Recolours the beam with the colour of the image on child <paramref name="i"/> of the swatch row

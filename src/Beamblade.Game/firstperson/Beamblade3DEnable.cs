@@ -22,7 +22,7 @@ public sealed class Beamblade3DEnable : Component
 
     private Beamblade3D? Blade()
     {
-        if (!isChallenge) return GetComponent<FPSPlayer>()?.Beamblade3DScr;
-        return GetComponent<IChallengeBladeHolder>() is { } holder ? Beamblade3D.HeldBy(holder) : null;
+        IBladeHolder? holder = isChallenge ? GetComponent<IChallengeBladeHolder>() : GetComponent<FPSPlayer>();
+        return holder?.Beamblade3DScr;
     }
 }

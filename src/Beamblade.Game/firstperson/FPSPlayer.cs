@@ -36,6 +36,8 @@ public sealed class FPSPlayer : Component, IBladeHolder
 
 
     public Beamblade3D? Beamblade3DScr;
+
+    Beamblade3D? IBladeHolder.Beamblade3DScr => Beamblade3DScr;
     public Node? CameraT;
     public Animator? FPSPlayerAni;
     public AudioSource? AttackFlyoutAudioSou;

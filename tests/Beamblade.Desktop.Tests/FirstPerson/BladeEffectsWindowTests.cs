@@ -25,9 +25,9 @@ public class BladeEffectsWindowTests(TestWindow window)
 
     private sealed class Holder : Component, IChallengeBladeHolder
     {
-        public void OnBeambladeInit(Beamblade3D l3d, AudioClip[] attClip, AudioClip? AttFlyClip)
-        {
-        }
+        public Beamblade3D? Beamblade3DScr { get; private set; }
+
+        public void OnBeambladeInit(Beamblade3D l3d, AudioClip[] attClip, AudioClip? AttFlyClip) => Beamblade3DScr = l3d;
     }
 
     [SkippableFact]

@@ -137,9 +137,10 @@ internal sealed class BladeFixture
 /// <summary>The challenge player as the blade sees it: it takes the blade and its sounds.</summary>
 internal sealed class StandInChallengePlayer : Component, IChallengeBladeHolder
 {
-    public Beamblade3D? Beamblade3DScr;
     public AudioClip[] AttackAudioClips = [];
     public AudioClip? FlyoutClip;
+
+    public Beamblade3D? Beamblade3DScr { get; private set; }
 
     public void OnBeambladeInit(Beamblade3D l3d, AudioClip[] attClip, AudioClip? AttFlyClip)
     {
