@@ -85,6 +85,7 @@ public sealed class SoundBank
         Define(nameof(PlayerHurt), SoundRole.Enemy, r => CombatSounds.PlayerHurt(SampleRate, r));
         Define(nameof(LevelUp), SoundRole.Music, r => JingleSounds.LevelUp(SampleRate, r));
         Define(nameof(Failure), SoundRole.Music, r => JingleSounds.Failure(SampleRate, r));
+        Define(nameof(ChallengeMusic), SoundRole.Music, r => MusicSounds.ChallengeLoop(SampleRate, r), loop: true);
     }
 
     /// <summary>Number of beam sets (0..4) with their own ignition, retraction, swings and hum.</summary>
@@ -190,6 +191,12 @@ public sealed class SoundBank
     public AudioClip LevelUp => Get(nameof(LevelUp));
 
     public AudioClip Failure => Get(nameof(Failure));
+
+    /// <summary>
+    /// The challenge's background music, a 72-second seamless loop: play it looping on a source of the
+    /// <see cref="AudioBus.Music"/> bus.
+    /// </summary>
+    public AudioClip ChallengeMusic => Get(nameof(ChallengeMusic));
 
     /// <summary>Whether a clip is meant to loop (its end runs seamlessly into its start).</summary>
     public bool IsLoop(string name) => Recipe(name).Loop;
