@@ -54,6 +54,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         data.Add("PlayerHurt", 0.2, 0.6);
         data.Add("LevelUp", 0.6, 1.5);
         data.Add("Failure", 0.6, 1.5);
+        data.Add("ChallengeMusic", 60, 90);
         return data;
     }
 
@@ -154,6 +155,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     [InlineData("Beam1.Hum")]
     [InlineData("TouchCrackle")]
     [InlineData("DroneHover")]
+    [InlineData("ChallengeMusic")]
     public void The_clips_meant_to_loop_are_marked_as_loops(string name) => Assert.True(_bank.IsLoop(name));
 
     [Fact]

@@ -27,7 +27,7 @@ internal static class HangarLights
         for (var k = 0; k < 4; k++)
             Point(lights, $"Hall Lamp {k + 1}", new Vector3(0f, Height - 1.6f, 7f + k * 14f), new Color(0.8f, 0.88f, 1f), 1.1f, 21f);
         Point(lights, DoorLamp, new Vector3(0f, DoorwayHeight + 1.4f, DoorZ + 1.6f), HangarDoorAnimation.LampClosed, 1.1f, 9f);
-        Point(lights, "Corridor Lamp", new Vector3(0f, CorridorHeight - 0.8f, (DoorZ + CorridorEndZ) * 0.5f), new Color(1f, 0.55f, 0.2f), 1.4f, 10f);
+        Point(lights, "Corridor Lamp", new Vector3(0f, CorridorHeight - 0.8f, (DoorZ + CorridorEndZ) * 0.5f), new Color(1f, 0.55f, 0.2f), 1.8f, 10f);
         Point(lights, "Bay Lamp", new Vector3(0f, BayHeight - 1.2f, (CorridorEndZ + BayBackZ) * 0.5f), new Color(1f, 0.35f, 0.15f), 1.6f, 13f);
         return lights;
     }

@@ -289,7 +289,7 @@ internal static class HangarStructure
         for (var i = 0; i < across; i++)
             hull.Panel(new Vector3(-BayHalfWidth + (i + 0.5f) * xs, BayHeight * 0.5f, BayBackZ), Vector3.UnitZ, Vector3.UnitY, xs, BayHeight, Housing, HangarSurfaces.Plate);
         for (var k = 0; k < 4; k++)
-            glow.Panel(new Vector3(0f, 1.4f + k * 1.2f, BayBackZ + 0.02f), Vector3.UnitZ, Vector3.UnitY, 11f, 0.45f, k % 2 == 0 ? Ember : Amber, HangarSurfaces.Paint);
+            glow.Panel(new Vector3(0f, 1.4f + k * 1.2f, BayBackZ + 0.02f), Vector3.UnitZ, Vector3.UnitY, 11f, 0.7f, k % 2 == 0 ? Ember : Amber, HangarSurfaces.Paint);
         foreach (var s in new[] { -1f, 1f })
             glow.Panel(new Vector3(s * 6.6f, BayHeight * 0.5f, BayBackZ + 0.02f), Vector3.UnitZ, Vector3.UnitY, 0.5f, BayHeight - 1.5f, Ember, HangarSurfaces.Paint);
     }
