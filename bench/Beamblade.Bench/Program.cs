@@ -38,6 +38,7 @@ internal static class Program
                 return FontLoadBench.Run(args.AsSpan(1));
             case "--canvas":
             case "--world":
+            case "--hangar":
             case "--stress":
             case not null when mode.StartsWith("--scene=", StringComparison.Ordinal):
                 return WindowBench.Run(mode, args.AsSpan(1));
@@ -53,6 +54,7 @@ internal static class Program
                 Console.Error.WriteLine("  --fonts               a hidden window: both faces' load time, atlas bytes, glyph images, resident set [--repeats=5]");
                 Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
                 Console.Error.WriteLine("  --world               a real window (960x540): 150 lit meshes in 10 mesh/material pairs, 20 point lights");
+                Console.Error.WriteLine("  --hangar              a real window (960x540): the challenge's hangar alone from the player's eye, its door opening");
                 Console.Error.WriteLine("  --stress              a real window (960x540): a hangar fight, 33 enemies, ~150 bullets, 20 lamps, 500 particles [--churn=instantiate]");
                 Console.Error.WriteLine("  --scene=<index>       a real window running that scene of the build list");
                 Console.Error.WriteLine("  --headless=<index>    that scene without a window, one core: simulated seconds per real second");

@@ -57,6 +57,13 @@ internal static class WindowBench
             (width, height) = (WideWidth, WideHeight);
             title = $"mesh bench: {options.Meshes} meshes in 10 mesh and material pairs, {options.Lights} point lights";
         }
+        else if (mode == "--hangar")
+        {
+            buildList = [HangarScene.Definition()];
+            index = 0;
+            (width, height) = (WideWidth, WideHeight);
+            title = "hangar bench: the challenge's hangar alone from the player's eye, its door opening, the view swaying";
+        }
         else if (mode == "--canvas")
         {
             buildList = [CanvasScene.Definition(options.Cards, options.Sparks)];
