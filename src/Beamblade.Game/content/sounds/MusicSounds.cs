@@ -70,6 +70,13 @@ public static class MusicSounds
             for (var d = 0; d < Detune.Length; d++)
                 ratios[v * Detune.Length + d] = Cents(Detune[d] * (1f + 0.3f * v)) * perSample;
         var level = 0f;
+
+        // The pulse's envelope: each step's accent strikes a decay, smoothed by a short attack.
+        var lastStep = int.MinValue;
+        var strike = 0f;
+        var env = 0f;
+        var fall = MathF.Exp(-1f / (0.085f * sampleRate));
+        var rise = 1f - MathF.Exp(-1f / (0.0015f * sampleRate));
         var heartLevel = 0f;
 
         for (var i = -preRoll; i < render.Length; i++)
@@ -104,9 +111,14 @@ public static class MusicSounds
 
             // The pulse on the chord's root, its level set by the section.
             var step = (int)MathF.Floor(tm / Step);
-            var into = tm - step * Step;
-            var env = Accents[step % 8] * Curves.AttackDecay(into, 0.004f, 0.085f)
-                      + Accents[(step + 7) % 8] * Curves.AttackDecay(into + Step, 0.004f, 0.085f);
+            if (step != lastStep)
+            {
+                lastStep = step;
+                strike += Accents[step % 8];
+            }
+
+            strike *= fall;
+            env += (strike - env) * rise;
             if ((i & (ControlEvery - 1)) == 0) pulseTone.Tune(110f + 900f * env * level);
             var root = notes[0];
             var bass = (pulseTone.Process(pulse.Next(root * 2f)) + 0.8f * pulseSub.Next(root)) * env * level * 0.55f;
