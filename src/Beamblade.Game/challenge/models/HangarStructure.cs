@@ -23,6 +23,8 @@ internal static class HangarStructure
     private static readonly Color Ceiling = new(0.2f, 0.21f, 0.24f);
     private static readonly Color Beam = new(0.31f, 0.3f, 0.29f);
     private static readonly Color Housing = new(0.16f, 0.17f, 0.19f);
+    private static readonly Color Conduit = new(0.5f, 0.2f, 0.13f);
+    private static readonly Color Pipe = new(0.58f, 0.6f, 0.62f);
     private static readonly Color Yellow = new(0.95f, 0.74f, 0.16f);
     private static readonly Color White = new(0.86f, 0.88f, 0.9f);
 
@@ -124,6 +126,12 @@ internal static class HangarStructure
             // Glowing strips along the wall over the kick plates and under the top band.
             glow.Panel(new Vector3(x - side * 0.02f, 1.55f, Length * 0.5f), inward, Vector3.UnitY, Length, 0.07f, Cyan, HangarSurfaces.Paint);
             glow.Panel(new Vector3(x - side * 0.02f, 7.45f, Length * 0.5f), inward, Vector3.UnitY, Length, 0.05f, Cyan * 0.6f, HangarSurfaces.Paint);
+
+            // Two conduits along the wall in front of the columns, held at each column by a bracket.
+            hull.Box(new Vector3(x - side * 0.8f, 6.05f, Length * 0.5f), new Vector3(0.3f, 0.3f, Length - 0.4f), Conduit, HangarSurfaces.Plate, BoxSides.PlusZ | BoxSides.MinusZ);
+            hull.Box(new Vector3(x - side * 0.8f, 6.5f, Length * 0.5f), new Vector3(0.22f, 0.22f, Length - 0.4f), Pipe, HangarSurfaces.Paint, BoxSides.PlusZ | BoxSides.MinusZ);
+            for (var z = ColumnStep; z < Length; z += ColumnStep)
+                hull.Box(new Vector3(x - side * 0.75f, 6.25f, z), new Vector3(0.32f, 0.9f, 0.16f), Column, HangarSurfaces.Plate);
 
             // Columns with a foot, every six metres.
             for (var z = ColumnStep; z < Length; z += ColumnStep)
