@@ -2,6 +2,7 @@ using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.ClockMode;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.FirstPerson;
 using Beamblade.Game.Handheld;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.UI;
@@ -26,7 +27,7 @@ public static class BeambladeGame
     [
         Scene("Home", HomeScene.Build),
         Scene("Handheld", Mode(HandheldScene.Build)),
-        Scene("FirstPerson", Mode(PlaceholderScene.Builder("First-person blade", ScreenOrientation.LandscapeLeft))),
+        Scene("FirstPerson", Mode(FirstPersonScene.Build)),
         Scene(ChallengeSceneName, Mode(PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft))),
         Scene("Clock", Mode(ClockScene.Build)),
     ];

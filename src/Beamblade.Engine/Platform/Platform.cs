@@ -26,6 +26,9 @@ public sealed class PlatformServices
     /// <summary>The first game controller; none unless the host has one to offer.</summary>
     public IGamepad Gamepad { get; init; } = NoGamepad.Instance;
 
+    /// <summary>The mouse's buttons and cursor capture; none unless the host has a mouse to offer.</summary>
+    public IMouse Mouse { get; init; } = NoMouse.Instance;
+
     public required IAccelerometer Accelerometer { get; init; }
     public required IGyroscope Gyroscope { get; init; }
     public required ICameraService Camera { get; init; }

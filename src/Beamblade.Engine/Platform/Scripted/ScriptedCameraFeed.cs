@@ -10,7 +10,7 @@ public sealed class ScriptedCameraFeed : ICameraFeed
 {
     private readonly ScriptedCameraService _service;
     private readonly Picture _backdrop = ScriptedCameraService.MakeBackdrop();
-    private readonly Picture _live = new("CameraFeed", 8, 6);
+    private readonly Picture _live;
     private readonly List<bool> _torchChanges = [];
     private Pending<bool>? _pendingPlay;
     private int _frame;
@@ -19,6 +19,7 @@ public sealed class ScriptedCameraFeed : ICameraFeed
     {
         _service = service;
         DeviceName = deviceName;
+        _live = new Picture("CameraFeed", service.FrameSize.Width, service.FrameSize.Height);
         ScriptedCameraService.PaintFrame(_live, 0);
     }
 

@@ -22,6 +22,9 @@ public sealed class ScriptedCameraService : ICameraService
 
     public int RequestCount { get; private set; }
 
+    /// <summary>Size of the live picture of feeds created from now on (a real camera's frame size).</summary>
+    public (int Width, int Height) FrameSize { get; set; } = (8, 6);
+
     /// <summary>When false, <see cref="ScriptedCameraFeed.Play"/> stays pending until the feed's CompletePlay.</summary>
     public bool StartFeedsAtOnce { get; set; } = true;
 

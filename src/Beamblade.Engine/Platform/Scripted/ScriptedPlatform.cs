@@ -26,6 +26,7 @@ public sealed class ScriptedPlatform
             ScreenCapture = ScreenCapture,
             Keyboard = Keyboard,
             Gamepad = Gamepad,
+            Mouse = Mouse,
             Accelerometer = Accelerometer,
             Gyroscope = Gyroscope,
             Camera = Camera,
@@ -49,6 +50,7 @@ public sealed class ScriptedPlatform
     public ScriptedKeyboard Keyboard { get; } = new();
     /// <summary>Unplugged until a test connects it, as most desktops have no controller.</summary>
     public ScriptedGamepad Gamepad { get; } = new() { IsConnected = false };
+    public ScriptedMouse Mouse { get; } = new();
     public ScriptedAccelerometer Accelerometer { get; } = new();
     public ScriptedGyroscope Gyroscope { get; } = new();
     public ScriptedCameraService Camera { get; } = new();
@@ -58,5 +60,6 @@ public sealed class ScriptedPlatform
     {
         Keyboard.EndFrame();
         Gamepad.EndFrame();
+        Mouse.EndFrame();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Graphics;
+using Beamblade.Engine.Platform;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
@@ -184,10 +185,11 @@ public static class SceneKit
         return toast;
     }
 
-    public static Screenshots AddScreenshots(Scene scene, bool continuous = false)
+    public static Screenshots AddScreenshots(Scene scene, bool continuous = false, Key key = Key.Q)
     {
         var shots = scene.CreateNode("Screenshots").AddComponent<Screenshots>();
         shots.isConShots = continuous;
+        shots.ShotKey = key;
         return shots;
     }
 

@@ -1,0 +1,91 @@
+using Beamblade.Engine.Platform;
+using Beamblade.Engine.Scenes;
+using Beamblade.Game.Shell.UI;
+
+namespace Beamblade.Game.FirstPerson;
+
+/// <summary>
+/// The first-person mode's keys and buttons beside the on-screen ones: E or pad X attacks, Q or pad Y
+/// throws, F or the right shoulder held is the Force, and Tab switches mouse look (the cursor captured,
+/// the gyroscope feed on). While the mouse looks, its left button attacks, its right button held is the
+/// Force and its middle button throws. Presses wait while a menu, dialog or help is open.
+/// </summary>
+public sealed class FirstPersonKeys : Component
+{
+    /// <summary>The player whose operations the keys call.</summary>
+    public FPSPlayer? player;
+
+    /// <summary>The object whose activity is mouse look: it feeds the gyroscope (here the captured mouse) into the look panel.</summary>
+    public Node? gyroscopeLookG;
+
+    /// <summary>The scene's back key, asked whether something is open over the play.</summary>
+    public BackKey? back;
+
+    // Which inputs hold the Force now; it ends when the last of them lets go.
+    private bool _forceKey;
+    private bool _forcePad;
+    private bool _forceMouse;
+
+    /// <summary>Whether the mouse looks (cursor captured) now.</summary>
+    public bool MouseLook => gyroscopeLookG is { ActiveSelf: true };
+
+    protected override void Update()
+    {
+        var keys = Platform.Keyboard;
+        var pad = Platform.Gamepad;
+        var mouse = Platform.Mouse;
+
+        // The host lets the cursor go by itself (focus lost, Esc): mouse look ends with it.
+        if (MouseLook && !mouse.Captured) SetMouseLook(false);
+        if (keys.WasPressed(Key.Tab) && Free()) SetMouseLook(!MouseLook);
+
+        var captured = MouseLook;
+        if (keys.WasPressed(Key.E) || pad.WasPressed(GamepadButton.X) || (captured && mouse.WasPressed(MouseButton.Left))) Attack();
+        if (keys.WasPressed(Key.Q) || pad.WasPressed(GamepadButton.Y) || (captured && mouse.WasPressed(MouseButton.Middle))) Throw();
+
+        Hold(ref _forceKey, keys.WasPressed(Key.F), !keys.IsDown(Key.F));
+        Hold(ref _forcePad, pad.WasPressed(GamepadButton.RightShoulder), !pad.IsDown(GamepadButton.RightShoulder));
+        Hold(ref _forceMouse, captured && mouse.WasPressed(MouseButton.Right), !captured || !mouse.IsDown(MouseButton.Right));
+    }
+
+    // A press starts the Force (unless another input already holds it); the last release ends it.
+    private void Hold(ref bool holding, bool pressed, bool up)
+    {
+        if (pressed && !holding && Free())
+        {
+            var already = _forceKey || _forcePad || _forceMouse;
+            holding = true;
+            if (!already) player?.TheForce(true);
+            return;
+        }
+
+        if (!holding || !up) return;
+        holding = false;
+        if (!(_forceKey || _forcePad || _forceMouse)) player?.TheForce(false);
+    }
+
+    private void Attack()
+    {
+        if (Free()) player?.OnAttack();
+    }
+
+    private void Throw()
+    {
+        if (Free()) player?.AttackFlyout();
+    }
+
+    /// <summary>Turns mouse look on or off: the look object and the host's cursor capture together.</summary>
+    public void SetMouseLook(bool on)
+    {
+        Platform.Mouse.Captured = on;
+        gyroscopeLookG?.SetActive(on);
+    }
+
+    // Nothing is open over the play (asked only on a press, as the look-up walks the scene).
+    private bool Free() => back is null || back.Topmost() is null;
+
+    protected override void OnDisable()
+    {
+        if (MouseLook) SetMouseLook(false);
+    }
+}

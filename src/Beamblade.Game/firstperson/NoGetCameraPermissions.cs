@@ -1,0 +1,32 @@
+using Beamblade.Engine.Scenes;
+using Beamblade.Engine.UI;
+using Beamblade.Game.Shell.UI;
+
+namespace Beamblade.Game.FirstPerson;
+
+/// <summary>The dialog shown when camera access is missing; its OK asks again (through the canvas) and closes it.</summary>
+public sealed class NoGetCameraPermissions : Component, IBackLayer
+{
+    /// <summary>The dialog's message.</summary>
+    public Label? promptText;
+
+    /// <summary>Bound to OK beside the canvas's retry; the dialog's own part is nothing.</summary>
+    public void OnOK()
+    {
+    }
+
+    /// <summary>The OK control: the canvas asks for the camera again, and the dialog goes.</summary>
+    public void Confirm()
+    {
+        OnOK();
+        GetComponentOnRoot<CanvasFPS>()?.OnNoGetCameraPermissionsToOK();
+        Runtime.Destroy(Node);
+    }
+
+    int IBackLayer.BackOrder => BackOrders.Dialog;
+
+    bool IBackLayer.IsOpen => !Node.IsDestroyed;
+
+    // The dialog has one answer: back gives it, as OK does.
+    void IBackLayer.Back() => Confirm();
+}
