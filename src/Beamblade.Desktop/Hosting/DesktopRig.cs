@@ -101,6 +101,7 @@ internal sealed class DesktopRig : IDisposable
             ScreenCapture = new DesktopScreenCapture(new ScreenshotFolder(folders.Screenshots), capture.RequestNew, log),
             Keyboard = keyboard,
             Gamepad = input.Gamepad,
+            Mouse = input.Mouse,
             Accelerometer = accelerometer,
             Gyroscope = gyroscope,
             Camera = camera,

@@ -22,6 +22,7 @@ public sealed class InputMapper : IDisposable
 
     private readonly DesktopKeyboard _keyboard;
     private readonly DesktopGamepad _gamepad = new();
+    private readonly DesktopMouse _mouse = new();
     private readonly PointerFeed _pointer = new();
     private readonly MouseMotionAccelerometer _accelerometer;
     private readonly MouseLookGyroscope _gyroscope;
@@ -49,6 +50,9 @@ public sealed class InputMapper : IDisposable
     /// <summary>Closes the connection that watches the mouse button, if one was opened.</summary>
     public void Dispose() => _buttons?.Dispose();
 
+    /// <summary>The mouse's buttons and the game's cursor capture as the steps see them.</summary>
+    public DesktopMouse Mouse => _mouse;
+
     /// <summary>The first controller as the steps see it.</summary>
     public DesktopGamepad Gamepad => _gamepad;
 
@@ -63,6 +67,7 @@ public sealed class InputMapper : IDisposable
         {
             _keyboard.ReleaseAll();
             _gamepad.ReleaseAll();
+            _mouse.ReleaseAll();
             if (_gyroscope.Captured) SetCaptured(false);
         }
 
@@ -70,6 +75,7 @@ public sealed class InputMapper : IDisposable
         PollKeys();
         PollGamepad(focused);
         PollCapture();
+        PollMouseButtons(focused);
         PollPointer(viewport);
         PollMotion(viewport, realTime);
     }
@@ -86,6 +92,7 @@ public sealed class InputMapper : IDisposable
             if (Raylib.IsKeyDown(code)) _keyboard.Mute(key);
         _gamepad.ReleaseAll();
         _gamepad.SetStick(Vector2.Zero);
+        _mouse.ReleaseAll();
         if (_gyroscope.Captured) SetCaptured(false);
         _buttons?.Drain(_dropEdge);
         _pointer.Report(_lastPointer, present: false, pressed: false, released: _pointerDown, down: false);
@@ -114,6 +121,7 @@ public sealed class InputMapper : IDisposable
     {
         _keyboard.BeginStep();
         _gamepad.BeginStep();
+        _mouse.BeginStep();
         _pointer.BeginStep(pointer);
     }
 
@@ -121,6 +129,14 @@ public sealed class InputMapper : IDisposable
     {
         _keyboard.EndStep();
         _gamepad.EndStep();
+        _mouse.EndStep();
+    }
+
+    private void PollMouseButtons(bool focused)
+    {
+        _mouse.Set(Beamblade.Engine.Platform.MouseButton.Left, focused && Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        _mouse.Set(Beamblade.Engine.Platform.MouseButton.Right, focused && Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        _mouse.Set(Beamblade.Engine.Platform.MouseButton.Middle, focused && Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
     }
 
     private void PollGamepad(bool focused)
@@ -159,6 +175,8 @@ public sealed class InputMapper : IDisposable
     private void PollCapture()
     {
         // Mouse look only where the game listens to the gyroscope; leaving such a screen lets the mouse go.
+        // The game asks for the capture (a mode's own mouse-look key); it is granted where the gyroscope is listened to.
+        if (_mouse.TakeRequest(out var wanted)) SetCaptured(wanted && _gyroscope.Enabled);
         if (_gyroscope.Captured && !_gyroscope.Enabled) SetCaptured(false);
         if (Raylib.IsKeyPressed(KeyboardKey.G))
         {
@@ -182,6 +200,7 @@ public sealed class InputMapper : IDisposable
 
     private void SetCaptured(bool captured)
     {
+        _mouse.SetCaptured(captured);
         if (captured == _gyroscope.Captured) return;
         _gyroscope.Captured = captured;
         if (captured) Raylib.DisableCursor();
@@ -224,9 +243,9 @@ public sealed class InputMapper : IDisposable
                 return;
             }
 
-            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-            released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            pressed = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
+            released = Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
+            down = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         }
 
         _pointerDown = down;

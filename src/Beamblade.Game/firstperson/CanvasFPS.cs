@@ -156,7 +156,7 @@ public sealed class CanvasFPS : Component
     private void NoGetCameraPermissionsShow()
     {
         if (NoGetCameraPermissionsPre is null) return;
-        var copy = Node.Scene.Instantiate(NoGetCameraPermissionsPre, Vector3.Zero, Quaternion.Identity, Node);
+        var copy = Node.Scene.Instantiate(NoGetCameraPermissionsPre, Node);
         if (StartScene.isCn && copy.GetComponent<NoGetCameraPermissions>()?.promptText is { } text) text.Text = ChinesePrompt;
     }
 

@@ -12,8 +12,22 @@ namespace Beamblade.Game.FirstPerson;
 /// </summary>
 public sealed class FirstPersonKeys : Component
 {
-    /// <summary>The player whose operations the keys call.</summary>
-    public FPSPlayer? player;
+    /// <summary>The player's attack (bound by the scene to <see cref="FPSPlayer.OnAttack"/>).</summary>
+    public Action? OnAttack;
+
+    /// <summary>The player's throw (<see cref="FPSPlayer.AttackFlyout"/>).</summary>
+    public Action? OnThrow;
+
+    /// <summary>The player's Force, true as it is pressed and false as it is let go (<see cref="FPSPlayer.TheForce"/>).</summary>
+    public Action<bool>? OnForce;
+
+    /// <summary>Binds the keys to <paramref name="player"/>'s operations.</summary>
+    public void Bind(FPSPlayer player)
+    {
+        OnAttack = player.OnAttack;
+        OnThrow = player.AttackFlyout;
+        OnForce = player.TheForce;
+    }
 
     /// <summary>The object whose activity is mouse look: it feeds the gyroscope (here the captured mouse) into the look panel.</summary>
     public Node? gyroscopeLookG;
@@ -55,23 +69,23 @@ public sealed class FirstPersonKeys : Component
         {
             var already = _forceKey || _forcePad || _forceMouse;
             holding = true;
-            if (!already) player?.TheForce(true);
+            if (!already) OnForce?.Invoke(true);
             return;
         }
 
         if (!holding || !up) return;
         holding = false;
-        if (!(_forceKey || _forcePad || _forceMouse)) player?.TheForce(false);
+        if (!(_forceKey || _forcePad || _forceMouse)) OnForce?.Invoke(false);
     }
 
     private void Attack()
     {
-        if (Free()) player?.OnAttack();
+        if (Free()) OnAttack?.Invoke();
     }
 
     private void Throw()
     {
-        if (Free()) player?.AttackFlyout();
+        if (Free()) OnThrow?.Invoke();
     }
 
     /// <summary>Turns mouse look on or off: the look object and the host's cursor capture together.</summary>

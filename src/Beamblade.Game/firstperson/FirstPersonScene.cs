@@ -41,6 +41,9 @@ public static class FirstPersonScene
         new(1.2f, Crate, -9.8f),
     ];
 
+    /// <summary>The layer of the camera picture's canvas, which only the backdrop camera sees.</summary>
+    public const int BackdropLayer = 5;
+
     // Half a crate's side: a crate's centre rests this high.
     private const float Crate = 0.6f;
 
@@ -90,7 +93,7 @@ public static class FirstPersonScene
         SceneKit.AddScreenshots(scene, key: Key.F12);
 
         var keys = root.AddComponent<FirstPersonKeys>();
-        keys.player = rig.Player;
+        keys.Bind(rig.Player);
         keys.gyroscopeLookG = gyroscopeLook;
         keys.back = back;
     }
@@ -124,11 +127,11 @@ public static class FirstPersonScene
         camera.Orthographic = true;
         camera.OrthographicSize = 5f;
         camera.Depth = -1f;
-        camera.CullingMask = 0;
+        camera.CullingMask = 1 << BackdropLayer;
         camera.BackgroundColor = Color.Black;
 
         var canvas = SceneKit.CameraCanvas(scene, camera, SceneKit.Landscape, 0.5f, "PreviewCanvas");
-        canvas.Node.Position = node.Position + new Vector3(0f, 0f, 10f);
+        canvas.Node.Layer = BackdropLayer;
         var panel = SceneKit.Fill(canvas.Node, "PreviewPanel").Node;
         var raw = panel.AddComponent<RawImage>();
         raw.RaycastTarget = false;
@@ -147,6 +150,7 @@ public static class FirstPersonScene
         camera.Orthographic = false;
         camera.ClearMode = CameraClearMode.None;
         camera.Depth = 0f;
+        camera.CullingMask = ~(1 << BackdropLayer);
 
         var player = rig.Player;
         player.CameraT ??= rig.CameraT;
