@@ -216,29 +216,15 @@ public static class FirstPersonScene
         glow.AddComponent<BeamGlowLight>().player = player;
     }
 
-    // The look panel behind every button and the floating joystick over its left half, with the object
-    // that switches the gyroscope (mouse) look. The look controls' own builder takes over these nodes'
-    // insides; the scene only places them.
+    // The look panel behind every button and the floating joystick in the lower-left corner, and the
+    // gyroscope feed that mouse look switches on (its object is active only while the mouse looks).
     private static Node LookControls(Scene scene, Node root, PlayerRigParts rig)
     {
-        var panel = SceneKit.FillImage(root, "DragingPanl", null, Color.Clear);
-        var look = panel.Node.AddComponent<DragingPanl>();
-        look.fp = rig.Controller;
-        look.AttackFlyoutAudioG = rig.AttackFlyoutAudioG;
-        rig.Controller.AttackFlyoutAudioG ??= rig.AttackFlyoutAudioG;
-
-        var area = SceneKit.Rect(root, "MyJoystick", Vector2.Zero, new Vector2(0.4f, 0.65f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var areaImage = area.Node.AddComponent<Image>();
-        areaImage.Color = Color.Clear;
-        var joystick = area.Node.AddComponent<MyJoystick>();
-        joystick.DragingPanlG = panel.Node;
-        var knob = SceneKit.Image(area.Node, "MobileJoystickT", UiArt.ButtonDisc, new Vector2(150f, 150f), Vector2.Zero,
-            new Color(1f, 1f, 1f, 0.45f), Vector2.Zero);
-        knob.RaycastTarget = false;
-        knob.Node.SetActive(false);
-        joystick.MobileJoystickT = knob.Node;
-
+        var parts = FirstPerson.LookControls.Build(root, rig.Controller, rig.AttackFlyoutAudioG);
         var gyroscope = scene.CreateNode("gyroscopeChallenge");
+        var feed = gyroscope.AddComponent<gyroscopeChallenge>();
+        feed.followT = scene.CreateNode("GyroscopeFollowT");
+        feed.dPanl = parts.Panel;
         gyroscope.SetActive(false);
         return gyroscope;
     }

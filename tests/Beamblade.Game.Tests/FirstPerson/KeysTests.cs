@@ -86,6 +86,10 @@ public class KeysTests
         rig.Frames(1);
         Assert.True(rig.Keys.MouseLook);
         Assert.True(mouse.Captured);
+        // The gyroscope (on a desktop, the captured mouse) now drives the look panel.
+        var feed = rig.Find("gyroscopeChallenge").GetComponent<Beamblade.Game.FirstPerson.gyroscopeChallenge>()!;
+        Assert.True(rig.Platform.Gyroscope.Enabled);
+        Assert.True(feed.dPanl!.isGyroscopeOn);
 
         Click(rig, MouseButton.Left);
         Click(rig, MouseButton.Middle);
@@ -99,6 +103,7 @@ public class KeysTests
         rig.Frames(1);
         Assert.False(rig.Keys.MouseLook);
         Assert.False(mouse.Captured);
+        Assert.False(feed.dPanl.isGyroscopeOn);
     }
 
     [Fact]
