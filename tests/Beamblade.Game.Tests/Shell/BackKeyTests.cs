@@ -29,7 +29,7 @@ public class BackKeyTests
         ("clock", "", "Home:"),
         ("clock", "help", "Clock:"),
         ("placeholder", "", "Home:"),
-        ("placeholder", "help", "FirstPerson:"),
+        ("placeholder", "help", "Challenge:"),
     ];
 
     public static TheoryData<string, string, string, string> Cases()
@@ -93,14 +93,15 @@ public class BackKeyTests
     public void Every_controls_overlay_names_the_back_key()
     {
         (string Name, (string Input, string Action)[] Rows)[] scenes =
-            [("home", HomeScene.Controls), ("handheld", HandheldScene.Controls), ("clock", ClockScene.Controls), ("placeholder", PlaceholderScene.Controls)];
+            [("home", HomeScene.Controls), ("handheld", HandheldScene.Controls), ("clock", ClockScene.Controls), ("placeholder", PlaceholderScene.Controls),
+             ("first-person", Beamblade.Game.FirstPerson.FirstPersonScene.Controls)];
         foreach (var (name, rows) in scenes)
             Assert.True(rows.Any(r => r.Input.Contains("Esc", StringComparison.Ordinal) && r.Input.Contains('B')), $"{name}: no row for Esc and pad B");
     }
 
     private static string Expected(string scene, string open)
     {
-        var name = scene switch { "home" => "Home", "handheld" => "Handheld", "clock" => "Clock", _ => "FirstPerson" };
+        var name = scene switch { "home" => "Home", "handheld" => "Handheld", "clock" => "Clock", _ => "Challenge" };
         var layers = open.Split(' ', StringSplitOptions.RemoveEmptyEntries).OrderByDescending(Order);
         return name + ":" + string.Join(' ', layers);
     }
@@ -136,7 +137,7 @@ public class BackKeyTests
             {
                 var rig = new HomeRig().Boot();
                 rig.Frames(1);
-                rig.Host.Runtime.Scenes.Load(BeambladeGame.FirstPerson);
+                rig.Host.Runtime.Scenes.Load(BeambladeGame.Challenge);
                 rig.Host.Advance(0.5);
                 return rig.Host;
             }

@@ -9,7 +9,7 @@ public class GameTextsTests
     private static readonly string[] Translated = [.. GameTexts.Languages.Where(l => l != "English")];
 
     // Words kept in Latin letters in every language: the game's name, keys, the label tables' "APP".
-    private static readonly string[] LatinWords = ["Beamblade", "F1", "APP", "Esc", " B", "A/D", "Start", "Enter"];
+    private static readonly string[] LatinWords = ["Beamblade", "F1", "APP", "Esc", " B", "A/D", "Start", "Enter", "W A S D", "RB", "A", "X", "Y"];
 
     // A key's own name ("Q", "F11", "Tab") stays as it is in every language.
     private static bool IsKeyName(string text) => System.Text.RegularExpressions.Regex.IsMatch(text, "^(F?[0-9]{1,2}|[A-Z]|Tab|Space)$");
@@ -21,6 +21,7 @@ public class GameTextsTests
                  {
                      ("Home", HomeScene.Controls), ("Handheld", Beamblade.Game.Handheld.HandheldScene.Controls),
                      ("Clock", Beamblade.Game.ClockMode.ClockScene.Controls), ("Placeholder", PlaceholderScene.Controls),
+                     ("FirstPerson", Beamblade.Game.FirstPerson.FirstPersonScene.Controls),
                  })
             foreach (var (input, action) in controls)
             {

@@ -12,7 +12,8 @@ namespace Beamblade.Game.Tests.Shell;
 /// </summary>
 internal sealed class HomeRig
 {
-    public const int SomeMode = BeambladeGame.FirstPerson;
+    // A mode that asks nothing of the camera, so the home's own requests can be counted.
+    public const int SomeMode = BeambladeGame.Challenge;
 
     public HomeRig(Action<ScriptedPlatform>? setup = null, int seed = 1)
     {

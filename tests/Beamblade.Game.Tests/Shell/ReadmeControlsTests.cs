@@ -12,7 +12,8 @@ public class ReadmeControlsTests
         ("home", [BeambladeGame.Home]),
         ("handheld blade", [BeambladeGame.Handheld]),
         ("blade clock", [BeambladeGame.Clock]),
-        ("first-person blade, challenge (placeholders)", [BeambladeGame.FirstPerson, BeambladeGame.Challenge]),
+        ("first-person blade", [BeambladeGame.FirstPerson]),
+        ("challenge (placeholder)", [BeambladeGame.Challenge]),
     ];
 
     [Fact]

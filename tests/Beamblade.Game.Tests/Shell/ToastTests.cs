@@ -113,7 +113,7 @@ public class ToastTests
             {
                 var rig = new HomeRig(setup).Boot();
                 rig.Frames(1);
-                rig.Host.Runtime.Scenes.Load(BeambladeGame.FirstPerson);
+                rig.Host.Runtime.Scenes.Load(BeambladeGame.Challenge);
                 rig.Host.Advance(0.5);
                 return rig.Host;
             }

@@ -115,6 +115,25 @@ public static class GameTexts
         ["Getting ready…", "准备中…", "準備中…", "準備中…", "준비 중…", "Подготовка…", "Hazırlanıyor…", "Préparation…"],
         ["Choose your blade", "选择你的光刃", "選擇你的光刃", "ブレードを選ぼう", "블레이드를 고르세요", "Выберите клинок", "Kılıcını seç", "Choisissez votre lame"],
 
+        // The first-person mode: its controls overlay, action buttons and camera dialog.
+        ["Drag", "拖动", "拖動", "ドラッグ", "드래그", "Перетаскивание", "Sürükle", "Glisser"],
+        ["Look around", "环顾四周", "環顧四周", "見回す", "둘러보기", "Осмотреться", "Etrafa bak", "Regarder autour"],
+        ["W A S D", "W A S D 键", "W A S D 鍵", "W A S D キー", "W A S D 키", "Клавиши W A S D", "W A S D tuşları", "Touches W A S D"],
+        ["Walk; the arrows and the joystick too", "行走；方向键和摇杆也可以", "行走；方向鍵和搖桿也可以", "歩く（矢印キーとスティックでも）", "걷기; 방향키와 조이스틱도 가능", "Ходьба; также стрелки и джойстик", "Yürü; ok tuşları ve joystick de olur", "Marcher\u00A0; les flèches et le joystick aussi"],
+        ["Jump", "跳跃", "跳躍", "ジャンプ", "점프", "Прыжок", "Zıpla", "Sauter"],
+        ["Swing the blade, as the attack button does", "挥动光刃，同攻击按钮", "揮動光刃，同攻擊按鈕", "ブレードを振る（攻撃ボタンと同じ）", "블레이드 휘두르기 (공격 버튼과 같음)", "Взмах клинком, как кнопка атаки", "Kılıcı savur, saldırı düğmesi gibi", "Frapper avec la lame, comme le bouton d’attaque"],
+        ["Throw the blade; it comes back", "投掷光刃，它会飞回", "投擲光刃，它會飛回", "ブレードを投げる。戻ってくる", "블레이드 던지기, 다시 돌아옴", "Бросить клинок; он вернётся", "Kılıcı fırlat; geri döner", "Lancer la lame\u00A0; elle revient"],
+        ["Hold for the Force: pull the crate in sight", "按住施展念力：拉来视线中的箱子", "按住施展念力：拉來視線中的箱子", "長押しで念力：見ている木箱を引き寄せる", "누르고 있으면 염력: 보이는 상자를 끌어옴", "Удерживать — телекинез: притянуть ящик в прицеле", "Basılı tut, telekinezi: baktığın sandığı çek", "Maintenir pour la télékinésie\u00A0: attirer la caisse visée"],
+        ["Mouse look on or off", "开关鼠标视角", "開關滑鼠視角", "マウス視点のオン/オフ", "마우스 시점 켜기/끄기", "Обзор мышью: вкл./выкл.", "Fareyle bakışı aç veya kapat", "Vue à la souris activée ou non"],
+        ["Mouse look", "鼠标视角", "滑鼠視角", "マウス視点", "마우스 시점", "Обзор мышью", "Fareyle bakış", "Vue à la souris"],
+        ["Left click swings, right held is the Force, middle throws", "左键挥动，按住右键施展念力，中键投掷", "左鍵揮動，按住右鍵施展念力，中鍵投擲", "左クリックで振る、右長押しで念力、中クリックで投げる", "왼쪽 클릭 휘두르기, 오른쪽 누르기 염력, 가운데 던지기", "Левый клик — взмах, правая (удерживать) — телекинез, средняя — бросок", "Sol tık savurur, sağı basılı tutmak telekinezi, orta fırlatır", "Clic gauche frappe, droit maintenu télékinésie, milieu lance"],
+        ["Pad", "手柄", "手把", "パッド", "패드", "Геймпад", "Oyun kolu", "Manette"],
+        ["Stick walks, A jumps, X swings, Y throws, RB the Force", "摇杆行走，A 跳跃，X 挥动，Y 投掷，RB 念力", "搖桿行走，A 跳躍，X 揮動，Y 投擲，RB 念力", "スティックで歩く、A ジャンプ、X 振る、Y 投げる、RB 念力", "스틱 걷기, A 점프, X 휘두르기, Y 던지기, RB 염력", "Стик — ходьба, A — прыжок, X — взмах, Y — бросок, RB — телекинез", "Çubuk yürütür, A zıplar, X savurur, Y fırlatır, RB telekinezi", "Stick pour marcher, A saut, X frappe, Y lancer, RB télékinésie"],
+        ["Attack", "攻击", "攻擊", "攻撃", "공격", "Атака", "Saldırı", "Attaque"],
+        ["Throw", "投掷", "投擲", "投げる", "던지기", "Бросок", "Fırlat", "Lancer"],
+        ["Force", "念力", "念力", "念力", "염력", "Телекинез", "Telekinezi", "Télékinésie"],
+        ["Allow webcam access in Settings to see your room behind the blade.", "请在“设置”中允许使用摄像头，即可在光刃背后看到你的房间。", "請在「設定」中允許使用攝影機，即可在光刃背後看到你的房間。", "「設定」でウェブカメラを許可すると、ブレードの後ろにお部屋が映ります。", "설정에서 웹캠을 허용하면 블레이드 뒤로 방이 보입니다.", "Разрешите веб-камеру в настройках, чтобы видеть комнату за клинком.", "Kılıcın arkasında odanı görmek için Ayarlar'dan web kamerasına izin ver.", "Autorisez la webcam dans les Paramètres pour voir votre pièce derrière la lame."],
+
         // The clock's controls overlay.
         ["Sound, feel, camera, language", "声音、手感、摄像头、语言", "聲音、手感、攝影機、語言", "サウンド、操作感、カメラ、言語", "소리, 조작감, 카메라, 언어", "Звук, отклик, камера, язык", "Ses, his, kamera, dil", "Son, sensations, caméra, langue"],
 
