@@ -60,7 +60,8 @@ internal static class Program
                 Console.Error.WriteLine("  --headless=<index>    that scene without a window, one core: simulated seconds per real second");
                 Console.Error.WriteLine("  --headless=stress     the stress bench's hangar fight without a window, one core [--churn=instantiate]");
                 Console.Error.WriteLine("  window options: --seconds=10 --warmup=3 --language=<culture> --no-bloom --action");
-                Console.Error.WriteLine("  --action              (scene, headless) handheld busy state: beam out, touch sparks, menu open, clash sparks");
+                Console.Error.WriteLine("  --action              (scene, headless) handheld busy state: beam out, touch sparks, menu open, clash sparks;");
+                Console.Error.WriteLine("                        first person (scene 2, 960x540): five crates cut, pieces on the floor, swings and the Force");
                 Console.Error.WriteLine("  --switch=<index>      (scene 0) press that mode's home card after the warm-up and time the change");
                 Console.Error.WriteLine("  --cache=<folder>      where painted pictures are kept between runs; --cold-cache empties it first");
                 Console.Error.WriteLine("  --empty               a bare window that only clears: the floor for the peak working set");

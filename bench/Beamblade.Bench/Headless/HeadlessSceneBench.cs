@@ -39,11 +39,11 @@ internal static class HeadlessSceneBench
         }
 
         var seconds = 10.0;
-        HandheldActions? actions = null;
+        ISceneActions? actions = null;
         foreach (var a in args)
         {
             if (a.StartsWith("--churn=", StringComparison.Ordinal) && stress) continue;
-            if (a == "--action") actions = new HandheldActions();
+            if (a == "--action") actions = ISceneActions.For(index);
             else if (a.StartsWith("--seconds=", StringComparison.Ordinal) && double.TryParse(a.AsSpan("--seconds=".Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
             else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
         }
@@ -110,7 +110,7 @@ internal static class HeadlessSceneBench
             allocated, AllocationFrames, (double)allocated / AllocationFrames, collections));
         if (actions is not null)
             Console.WriteLine("  scripted: " + (actions.Notes.Count == 0 ? "nothing" : string.Join("; ", actions.Notes)) +
-                string.Format(inv, "; clash sparks played {0} times", actions.SparkPlays));
+                "; " + actions.Summary);
         if (probe is not null)
             foreach (var line in probe.Lines()) Console.WriteLine(line);
         var warnings = host.Log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();

@@ -9,7 +9,7 @@ namespace Beamblade.Bench.Window;
 /// opens, and the clash sparks play again every half second. Whatever the scene lacks is noted and
 /// skipped, so the bench runs on any scene of the build list.
 /// </summary>
-internal sealed class HandheldActions
+internal sealed class HandheldActions : ISceneActions
 {
     private const double SearchAt = 0.5;
 
@@ -33,6 +33,8 @@ internal sealed class HandheldActions
     public IReadOnlyList<string> Notes => _notes;
 
     public int SparkPlays => _sparkPlays;
+
+    public string Summary => $"clash sparks played {_sparkPlays} times";
 
     /// <summary>Called before each step with the running game.</summary>
     public void BeforeStep(Runtime runtime)

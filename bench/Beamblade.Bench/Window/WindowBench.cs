@@ -79,7 +79,8 @@ internal static class WindowBench
                 return 2;
             }
 
-            title = $"scene bench: {index} \"{buildList[index].Name}\"" + (options.Action ? ", handheld actions scripted" : "");
+            if (index == BeambladeGame.FirstPerson) (width, height) = (WideWidth, WideHeight);
+            title = $"scene bench: {index} \"{buildList[index].Name}\"" + (options.Action ? index == BeambladeGame.FirstPerson ? ", first-person actions scripted" : ", handheld actions scripted" : "");
         }
 
         var cacheEntries = PrepareCache(options);
@@ -93,7 +94,7 @@ internal static class WindowBench
 
         var opened = clock.Elapsed;
         var gl = GlInfo.Describe();
-        var actions = options.Action ? new HandheldActions() : null;
+        var actions = options.Action ? ISceneActions.For(index) : null;
         Action<Beamblade.Engine.Runtime>? hook = actions is not null ? actions.BeforeStep : probe is not null ? probe.BeforeStep : null;
         var meter = new PhaseMeter(Capacity);
 
@@ -189,7 +190,7 @@ internal static class WindowBench
     }
 
     private static void Print(string title, WindowSession session, string gl, Options options, PhaseMeter meter, double measured, double gameSeconds,
-        (int Gen0, int Gen1, int Gen2) collections, int warmupFrames, (TimeSpan Total, TimeSpan Itself) firstFrame, TimeSpan? sinceProcessStart, HandheldActions? actions, MemoryLog log)
+        (int Gen0, int Gen1, int Gen2) collections, int warmupFrames, (TimeSpan Total, TimeSpan Itself) firstFrame, TimeSpan? sinceProcessStart, ISceneActions? actions, MemoryLog log)
     {
         var inv = CultureInfo.InvariantCulture;
         var frames = meter.Count;
@@ -229,7 +230,7 @@ internal static class WindowBench
 
         if (actions is not null)
             Console.WriteLine("  scripted: " + (actions.Notes.Count == 0 ? "nothing yet" : string.Join("; ", actions.Notes)) +
-                string.Format(inv, "; clash sparks played {0} times", actions.SparkPlays));
+                "; " + actions.Summary);
         foreach (var line in log.Lines.Where(l => l.Message.StartsWith("Fonts:", StringComparison.Ordinal)).Take(4))
             Console.WriteLine("  " + line.Message);
         var warnings = log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
