@@ -20,8 +20,8 @@ run --click=1.5:0.78,0.048 --screenshot-after=3:"$PWD/$out/settings.png"
 # Handheld: confirm the safety warning, ignite; then a second shot with the menu open.
 run --scene=1 --click=3.8:0.5,0.594 --click=4.2:0.861,0.922 --screenshot-after=5.5:"$PWD/$out/handheld.png"
 run --scene=1 --click=3.8:0.5,0.594 --click=4.2:0.861,0.922 --click=5.2:0.139,0.922 --screenshot-after=6.2:"$PWD/$out/handheld-menu.png"
-# First person: the camera dialog's OK, then the blade drawn over the crates.
-run --scene=2 --click=1.5:0.5,0.63 --screenshot-after=6:"$PWD/$out/firstperson.png"
+# First person: the webcam allowed (none under Xvfb: the built-in backdrop), the blade drawn over the crates.
+run --scene=2 --camera=allow --screenshot-after=6:"$PWD/$out/firstperson.png"
 run --scene=3 --screenshot-after=2:"$PWD/$out/challenge.png"
 run --scene=4 --time=10:08:37 --screenshot-after=3:"$PWD/$out/clock.png"
 echo "screenshots written to $out"

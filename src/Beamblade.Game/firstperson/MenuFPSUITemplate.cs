@@ -49,7 +49,7 @@ public static class MenuFPSUITemplate
         SceneKit.FillImage(root, "Dim", null, new Color(0f, 0.01f, 0.03f, 0.62f));
         var card = SceneKit.SlicedImage(root, "Card", UiArt.SlicedPanel, new Vector2(1480f, 860f), new Vector2(0f, 10f)).Node;
 
-        SceneKit.Label(card, "Title", "Choose your blade", new Vector2(900f, 90f), new Vector2(0f, 360f), 56f,
+        SceneKit.Label(card, "Title", GameTexts.Get(root, "Choose your blade"), new Vector2(900f, 90f), new Vector2(0f, 360f), 56f,
             TextAlign.MiddleCenter, Color.White, Font.Bold);
         Round(card, "Close", IconArt.Close, new Vector2(660f, 360f), 96f, 46f, menu.OnClose, sound);
         Round(card, "Settings", IconArt.Gear, new Vector2(-660f, 360f), 96f, 50f, menu.OnOpenSettings, sound);

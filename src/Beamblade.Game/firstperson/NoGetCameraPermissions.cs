@@ -1,5 +1,6 @@
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
+using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.FirstPerson;
@@ -23,10 +24,18 @@ public sealed class NoGetCameraPermissions : Component, IBackLayer
         Runtime.Destroy(Node);
     }
 
+    /// <summary>
+    /// Closes the dialog without asking again. A desktop keeps a refusal, so asking again at once would
+    /// only bring the dialog back; the player can allow the webcam in the settings and press OK later.
+    /// </summary>
+    public void Dismiss() => Runtime.Destroy(Node);
+
+    /// <summary>Opens the settings screen over the dialog, where the webcam can be allowed.</summary>
+    public void OpenSettings() => SettingsScreen.Open(Node.Parent ?? Node, SettingsScreenTemplate.Instance);
+
     int IBackLayer.BackOrder => BackOrders.Dialog;
 
     bool IBackLayer.IsOpen => !Node.IsDestroyed;
 
-    // The dialog has one answer: back gives it, as OK does.
-    void IBackLayer.Back() => Confirm();
+    void IBackLayer.Back() => Dismiss();
 }

@@ -145,6 +145,22 @@ public class CameraStartTests
     }
 
     [Fact]
+    public void Back_closes_the_dialog_without_asking_again_and_its_settings_button_opens_the_settings()
+    {
+        var rig = new FirstPersonRig(p => p.Camera.PermissionAnswer = false).Started();
+        rig.TapIn(rig.Dialogs[0], "Settings");
+        rig.Frames(1);
+        Assert.True(Beamblade.Game.Shell.SettingsScreen.IsOpenIn(rig.Host.Scene));
+        rig.Host.Scene.FindComponent<Beamblade.Game.Shell.SettingsScreen>()!.Node.SetActive(false);
+
+        rig.Platform.Keyboard.Tap(Key.Escape);
+        rig.Advance(1);
+        Assert.Empty(rig.Dialogs);
+        Assert.Equal(1, rig.Platform.Camera.RequestCount);
+        Assert.Empty(rig.Menus);
+    }
+
+    [Fact]
     public void Access_given_on_the_retry_starts_the_camera_and_lets_the_backdrop_go()
     {
         var rig = new FirstPersonRig(p => p.Camera.PermissionAnswer = false).Started();
