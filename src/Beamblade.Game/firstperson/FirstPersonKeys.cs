@@ -49,8 +49,8 @@ public sealed class FirstPersonKeys : Component
         var pad = Platform.Gamepad;
         var mouse = Platform.Mouse;
 
-        // The host lets the cursor go by itself (focus lost, Esc): mouse look ends with it.
-        if (MouseLook && !mouse.Captured) SetMouseLook(false);
+        // The host lets the cursor go by itself (focus lost, Esc), and may take it on its own key: mouse look follows.
+        if (MouseLook != mouse.Captured) SetMouseLook(mouse.Captured);
         if (keys.WasPressed(Key.Tab) && Free()) SetMouseLook(!MouseLook);
 
         var captured = MouseLook;
@@ -93,6 +93,8 @@ public sealed class FirstPersonKeys : Component
     {
         Platform.Mouse.Captured = on;
         gyroscopeLookG?.SetActive(on);
+        // Off, nothing here follows the gyroscope, so the host has no reason to hold the cursor.
+        if (!on) Platform.Gyroscope.Enabled = false;
     }
 
     // Nothing is open over the play (asked only on a press, as the look-up walks the scene).

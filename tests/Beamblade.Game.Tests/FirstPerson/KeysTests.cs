@@ -122,6 +122,20 @@ public class KeysTests
     }
 
     [Fact]
+    public void A_cursor_the_host_captures_on_its_own_key_turns_mouse_look_on()
+    {
+        var (rig, calls) = Rig();
+        rig.Platform.Mouse.Captured = true;
+        rig.Frames(1);
+        Assert.True(rig.Keys.MouseLook);
+        Click(rig, MouseButton.Left);
+        Assert.Equal(["attack"], calls.All);
+
+        rig.Keys.SetMouseLook(false);
+        Assert.False(rig.Platform.Gyroscope.Enabled);
+    }
+
+    [Fact]
     public void Presses_wait_while_the_menu_is_open()
     {
         var (rig, calls) = Rig();
