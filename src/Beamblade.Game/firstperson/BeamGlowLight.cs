@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
@@ -6,10 +7,13 @@ namespace Beamblade.Game.FirstPerson;
 
 /// <summary>
 /// The light the beam casts on what is near it: a point light kept at the middle of the held blade's
-/// beam, in the beam's colour, lit while the beam is out and dark while it is retracted.
+/// beam, in the beam's colour, lit while the beam is out and dimming as it retracts.
 /// </summary>
 public sealed class BeamGlowLight : Component
 {
+    /// <summary>Where along the blade (its own units, the emitter at 0) the light sits: the beam's middle.</summary>
+    public const float BeamMiddle = 2.1f;
+
     /// <summary>The player whose blade lights the scene.</summary>
     public FPSPlayer? player;
 
@@ -23,30 +27,44 @@ public sealed class BeamGlowLight : Component
     protected override void LateUpdate()
     {
         if (_light is null) return;
-        var beam = Beam();
+        var blade = player?.Beamblade3DScr;
+        var (beam, colour) = blade is { IsDestroyed: false } ? Glow(blade) : (null, Color.Black);
         if (beam is null)
         {
             _light.Intensity = 0f;
             return;
         }
 
-        var c = beam.DrawnMaterial.EmissiveColor;
-        if (c.R + c.G + c.B < 0.05f) c = beam.DrawnMaterial.BaseColor;
-        _light.Color = new Color(c.R, c.G, c.B, 1f);
-        // A retracting beam shrinks along its length: its light dims with it.
-        var grown = Math.Clamp(beam.Node.LossyScale.Y / MathF.Max(1e-4f, player!.BeambladePosT?.LossyScale.Y ?? 1f), 0f, 1f);
-        _light.Intensity = Brightness * grown;
-        var mesh = beam.Mesh;
-        Node.Position = mesh is null ? beam.Node.Position : beam.Node.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        _light.Color = new Color(colour.R, colour.G, colour.B, 1f);
+        // A beam grows and retracts along its length: its light follows how far it is out.
+        var bladeScale = MathF.Max(1e-4f, blade!.Node.LossyScale.Y);
+        _light.Intensity = Brightness * Math.Clamp(beam.Node.LossyScale.Y / bladeScale, 0f, 1f);
+        Node.Position = blade.Node.TransformPoint(new Vector3(0f, BeamMiddle, 0f));
     }
 
-    // The first of the held blade's beam renderers that is drawn now.
-    private MeshRenderer? Beam()
+    /// <summary>The most coloured of the blade's drawn beam parts and its colour (the core is near white); none while no part is drawn.</summary>
+    public static (WorldRenderer? Beam, Color Colour) Glow(Beamblade3D blade)
     {
-        var blade = player?.Beamblade3DScr;
-        if (blade is null || blade.IsDestroyed) return null;
-        foreach (var r in blade.Renderers)
-            if (r is not null && !r.IsDestroyed && r.IsActiveAndEnabled) return r;
-        return null;
+        WorldRenderer? beam = null;
+        var colour = Color.Black;
+        var saturation = -1f;
+        foreach (WorldRenderer r in blade.Renderers)
+        {
+            if (r is null || r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            var c = ColourOf(r);
+            var s = MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B));
+            if (s <= saturation) continue;
+            (beam, colour, saturation) = (r, c, s);
+        }
+
+        return (beam, colour);
     }
+
+    private static Color ColourOf(WorldRenderer r) => r switch
+    {
+        VolumetricLineRenderer line => line.Color,
+        MeshRenderer { DrawnMaterial.Blend: BlendMode.Additive } mesh => mesh.DrawnMaterial.BaseColor,
+        MeshRenderer mesh => mesh.DrawnMaterial.EmissiveColor,
+        _ => Color.White,
+    };
 }

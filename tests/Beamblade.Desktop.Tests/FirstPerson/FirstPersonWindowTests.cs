@@ -36,10 +36,8 @@ public class FirstPersonWindowTests(TestWindow window)
         var player = host.Scene.FindComponent<FPSPlayer>()!;
         var blade = player.Beamblade3DScr;
         Assert.NotNull(blade);
-        var beam = blade.Renderers.FirstOrDefault(r => r is not null && r.IsActiveAndEnabled);
-        Assert.True(beam is not null, "the drawn blade shows no beam renderer");
-        var colour = beam.DrawnMaterial.EmissiveColor;
-        if (colour.R + colour.G + colour.B < 0.05f) colour = beam.DrawnMaterial.BaseColor;
+        var (beam, colour) = BeamGlowLight.Glow(blade);
+        Assert.True(beam is not null, "the drawn blade shows no beam");
         var camera = player.CameraT!.GetComponent<Beamblade.Engine.Rendering.Camera>()!;
 
         using var frame = Draw(host);
