@@ -34,11 +34,12 @@ public static class FirstPersonScene
     [
         new(0f, Crate, -4.2f),
         new(0f, Crate * 3f, -4.2f),
-        new(-2.6f, Crate, -3f),
-        new(2.4f, Crate, -6f),
-        new(-1.8f, Crate, -7.5f),
-        new(-1.8f, Crate * 3f, -7.5f),
-        new(1.2f, Crate, -9.8f),
+        new(2.2f, Crate, -3.4f),
+        new(-2.8f, Crate, -5.4f),
+        new(2.7f, Crate, -6.8f),
+        new(1.5f, Crate, -8.8f),
+        new(1.5f, Crate * 3f, -8.8f),
+        new(-1.9f, Crate, -9.8f),
     ];
 
     /// <summary>The layer of the camera picture's canvas, which only the backdrop camera sees.</summary>

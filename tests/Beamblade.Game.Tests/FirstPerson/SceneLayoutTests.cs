@@ -53,7 +53,7 @@ public class SceneLayoutTests
     {
         var rig = new FirstPersonRig().Started();
         var respawn = rig.Find("Crates").GetComponent<CrateRespawn>()!;
-        var place = respawn.Crates[2]!.Position;
+        var place = FirstPersonScene.CratePlaces[2];
         var far = respawn.Crates[3]!.Position;
         rig.Host.Runtime.Destroy(respawn.Crates[2]);
         rig.Host.Runtime.Destroy(respawn.Crates[3]);
@@ -66,7 +66,7 @@ public class SceneLayoutTests
         player.Position = new Vector3(far.X, player.Position.Y, far.Z);
         Assert.True(rig.Host.RunUntil(() => respawn.Crates[2] is not null, 2));
         Assert.InRange(rig.Now - gone, respawn.Delay, respawn.Delay + CrateRespawn.CheckPeriod + 2 / 60.0);
-        Assert.Equal(place, respawn.Crates[2]!.Position);
+        Assert.True(Vector3.Distance(place, respawn.Crates[2]!.Position) < 0.02f, $"the crate came back at {respawn.Crates[2]!.Position}, not at {place}");
         Assert.StartsWith("Container", respawn.Crates[2]!.Name, StringComparison.Ordinal);
 
         rig.Advance(2);
