@@ -34,7 +34,7 @@ public static class FirstPersonScene
     [
         new(0f, Crate, -4.2f),
         new(0f, Crate * 3f, -4.2f),
-        new(2.2f, Crate, -3.4f),
+        new(2.8f, Crate, -3.8f),
         new(-2.8f, Crate, -5.4f),
         new(2.7f, Crate, -6.8f),
         new(1.5f, Crate, -8.8f),

@@ -45,9 +45,9 @@ public class FirstPersonWindowTests(TestWindow window)
         var seen = along.Count(p => Near(frame, p, 4, c => SameHue(c, colour) && Brightness(c) > 150));
         Assert.True(seen >= 3, $"the beam's colour {colour} shows at {seen} of {along.Count} points along it");
 
-        // The hilt below the emitter is lit: bright enough to read over the dark picture, and more than a silhouette.
-        var hilt = Screen(camera, blade.Node.TransformPoint(new Vector3(0f, -0.6f, 0f)));
-        Assert.True(Near(frame, hilt, 3, c => Brightness(c) > 60), $"the hilt at {hilt} is not lit");
+        // The hilt's head below the emitter (above the hand) is lit: more than a dark silhouette over the picture.
+        var hilt = new[] { -0.1f, -0.2f, -0.3f }.Select(y => Screen(camera, blade.Node.TransformPoint(new Vector3(0f, y, 0f)))).ToList();
+        Assert.True(hilt.Any(p => Near(frame, p, 2, c => Brightness(c) > 70 && !SameHue(c, colour))), $"the hilt at {hilt[0]} is not lit");
 
         blade.Node.SetActive(false);
         using var without = Draw(host);
