@@ -101,7 +101,7 @@ internal static class HeadlessSceneBench
         var simulated = frames * (double)Beamblade.Engine.Timing.GameTime.FixedStep;
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"headless bench: scene {index} \"{buildList[index].Name}\"" + (actions is null ? "" : ", handheld actions scripted") +
+        Console.WriteLine($"headless bench: scene {index} \"{buildList[index].Name}\"" + (actions is null ? "" : actions is FirstPersonActions ? ", first-person actions scripted" : ", handheld actions scripted") +
             ", one thread" + (core is null ? "" : $", pinned to CPU {core}"));
         Console.WriteLine(string.Format(inv, "  boot (scene build): {0:F0} ms; warm-up: {1:N0} frames in {2:F2} s", booted.TotalMilliseconds, WarmupFrames, warmup.TotalSeconds));
         Console.WriteLine(string.Format(inv, "  simulated seconds per real second: {0:F1} ({1:N0} frames, {2:F1} s simulated in {3:F2} s, {4:F3} ms per frame)",
