@@ -8,7 +8,8 @@ namespace Beamblade.Game.FirstPerson;
 /// The first-person mode's keys and buttons beside the on-screen ones: E or pad X attacks, Q or pad Y
 /// throws, F or the right shoulder held is the Force, and Tab switches mouse look (the cursor captured,
 /// the gyroscope feed on). While the mouse looks, its left button attacks, its right button held is the
-/// Force and its middle button throws. Presses wait while a menu, dialog or help is open.
+/// Force and its middle button throws. Presses wait while a menu, dialog or help is open; the pad's
+/// Start closes the menu it opened.
 /// </summary>
 public sealed class FirstPersonKeys : Component
 {
@@ -52,6 +53,9 @@ public sealed class FirstPersonKeys : Component
         // The host lets the cursor go by itself (focus lost, Esc), and may take it on its own key: mouse look follows.
         if (MouseLook != mouse.Captured) SetMouseLook(mouse.Captured);
         if (keys.WasPressed(Key.Tab) && Free()) SetMouseLook(!MouseLook);
+
+        // Start opens the menu (the back key does that) and closes it again.
+        if (pad.WasPressed(GamepadButton.Start) && back?.Topmost() is MenuFPSUI menu) menu.OnClose();
 
         var captured = MouseLook;
         if (keys.WasPressed(Key.E) || pad.WasPressed(GamepadButton.X) || (captured && mouse.WasPressed(MouseButton.Left))) Attack();

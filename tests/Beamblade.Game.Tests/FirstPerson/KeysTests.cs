@@ -149,7 +149,7 @@ public class KeysTests
     }
 
     [Fact]
-    public void Esc_and_start_open_the_menu()
+    public void Esc_and_start_open_the_menu_and_close_it()
     {
         var (rig, _) = Rig();
         rig.Platform.Keyboard.Press(Key.Escape);
@@ -167,6 +167,12 @@ public class KeysTests
         rig.Platform.Gamepad.Press(GamepadButton.Start);
         rig.Frames(2);
         Assert.Single(rig.Menus);
+        rig.Platform.Gamepad.Release(GamepadButton.Start);
+        rig.Frames(1);
+
+        rig.Platform.Gamepad.Press(GamepadButton.Start);
+        rig.Frames(2);
+        Assert.Empty(rig.Menus);
     }
 
     private static void Click(FirstPersonRig rig, MouseButton button)
