@@ -18,7 +18,7 @@ public sealed class BeamGlowLight : Component
     public FPSPlayer? player;
 
     /// <summary>Brightness with the beam fully out.</summary>
-    public float Brightness = 1.6f;
+    public float Brightness = 1.1f;
 
     private Light? _light;
 

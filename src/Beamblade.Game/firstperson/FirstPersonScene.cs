@@ -212,7 +212,7 @@ public static class FirstPersonScene
         var glow = scene.CreateNode("BeamGlow");
         var beamLight = glow.AddComponent<Light>();
         beamLight.Type = LightType.Point;
-        beamLight.Range = 3.5f;
+        beamLight.Range = 3f;
         beamLight.Intensity = 0f;
         glow.AddComponent<BeamGlowLight>().player = player;
     }
