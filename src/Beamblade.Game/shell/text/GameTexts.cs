@@ -132,7 +132,7 @@ public static class GameTexts
         ["Attack", "攻击", "攻擊", "攻撃", "공격", "Атака", "Saldırı", "Attaque"],
         ["Throw", "投掷", "投擲", "投げる", "던지기", "Бросок", "Fırlat", "Lancer"],
         ["Force", "念力", "念力", "念力", "염력", "Телекинез", "Telekinezi", "Télékinésie"],
-        ["Allow webcam access in Settings to see your room behind the blade.", "请在“设置”中允许使用摄像头，即可在光刃背后看到你的房间。", "請在「設定」中允許使用攝影機，即可在光刃背後看到你的房間。", "「設定」でウェブカメラを許可すると、ブレードの後ろにお部屋が映ります。", "설정에서 웹캠을 허용하면 블레이드 뒤로 방이 보입니다.", "Разрешите веб-камеру в настройках, чтобы видеть комнату за клинком.", "Kılıcın arkasında odanı görmek için Ayarlar'dan web kamerasına izin ver.", "Autorisez la webcam dans les Paramètres pour voir votre pièce derrière la lame."],
+        ["Allow webcam access in Settings to see your room behind the blade.", "在“设置”中允许使用摄像头，即可在光刃背后看到房间。", "請在「設定」中允許使用攝影機，即可在光刃背後看到你的房間。", "「設定」でウェブカメラを許可すると、ブレードの後ろにお部屋が映ります。", "설정에서 웹캠을 허용하면 블레이드 뒤로 방이 보입니다.", "Разрешите веб-камеру в настройках, чтобы видеть комнату за клинком.", "Kılıcın arkasında odanı görmek için Ayarlar'dan web kamerasına izin ver.", "Autorisez la webcam dans les Paramètres pour voir votre pièce derrière la lame."],
 
         // The clock's controls overlay.
         ["Sound, feel, camera, language", "声音、手感、摄像头、语言", "聲音、手感、攝影機、語言", "サウンド、操作感、カメラ、言語", "소리, 조작감, 카메라, 언어", "Звук, отклик, камера, язык", "Ses, his, kamera, dil", "Son, sensations, caméra, langue"],
