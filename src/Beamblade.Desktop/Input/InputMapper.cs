@@ -13,7 +13,7 @@ namespace Beamblade.Desktop.Input;
 /// the game's inputs: the pointer (in viewport pixels, bottom-left origin), key edges, the first
 /// controller (stick and buttons, which with the keys feed the virtual axes), the swing accelerometer
 /// (mouse speed, arrow or A/D keys, the left stick) and mouse look for the gyroscope (G captures the
-/// cursor, G or Esc lets it go).
+/// cursor, or the game asks through the mouse; G or Esc lets it go), and the mouse's buttons.
 /// </summary>
 public sealed class InputMapper : IDisposable
 {
