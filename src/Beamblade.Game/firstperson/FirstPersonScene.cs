@@ -153,26 +153,12 @@ public static class FirstPersonScene
         camera.Depth = 0f;
         camera.CullingMask = ~(1 << BackdropLayer);
 
+        // The strike and the held blade's sounds are first wanted at the first swing: make them meanwhile.
         var player = rig.Player;
-        player.CameraT ??= rig.CameraT;
-        player.BeambladePosT ??= rig.BeambladePosT;
-        player.hitAClip ??= SceneKit.Sounds.CrateCut;
-        if (player.Beamblade3DPres.Length == 0)
-            player.Beamblade3DPres = [.. Enumerable.Range(0, BladeTemplates.Count).Select(BladeTemplates.Create)];
-        if (rig.BeambladePosT.ChildCount == 0) HoldFirstBlade(scene, player, rig.BeambladePosT);
+        var blade = player.Beamblade3DScr;
+        AudioClip?[] later = [player.hitAClip, blade?.hitAClip, blade?.AttackFlyoutAudioClip, .. blade?.AttackAudioClips ?? []];
+        _ = SceneKit.Sounds.PrepareInBackground(later.OfType<AudioClip>());
         return rig;
-    }
-
-    // The blade the scene holds from the start, placed as a hilt change places one: at the hand, scale
-    // one, turned only by the template's own yaw.
-    private static void HoldFirstBlade(Scene scene, FPSPlayer player, Node hand)
-    {
-        var blade = scene.Instantiate(player.Beamblade3DPres[0], hand);
-        var yaw = blade.LocalEulerAngles.Y;
-        blade.LocalPosition = Vector3.Zero;
-        blade.LocalScale = Vector3.One;
-        blade.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        player.Beamblade3DScr = blade.GetComponent<Beamblade3D>();
     }
 
     /// <summary>The floor: a wide collider the crates rest on, and a thin plate whose markings fade out with distance.</summary>
