@@ -59,7 +59,7 @@ public sealed class FirstPersonKeys : Component
 
         var captured = MouseLook;
         if (keys.WasPressed(Key.E) || pad.WasPressed(GamepadButton.X) || (captured && mouse.WasPressed(MouseButton.Left))) Attack();
-        if (keys.WasPressed(Key.Q) || pad.WasPressed(GamepadButton.Y) || (captured && mouse.WasPressed(MouseButton.Middle))) Throw();
+        if (keys.WasPressed(Key.R) || pad.WasPressed(GamepadButton.Y) || (captured && mouse.WasPressed(MouseButton.Middle))) Throw();
 
         Hold(ref _forceKey, keys.WasPressed(Key.F), !keys.IsDown(Key.F));
         Hold(ref _forcePad, pad.WasPressed(GamepadButton.RightShoulder), !pad.IsDown(GamepadButton.RightShoulder));

@@ -91,7 +91,7 @@ public static class FirstPersonScene
         SceneKit.AddHelp(root, Controls);
         var back = SceneKit.AddBack(root, ui.OnOpenMenuUI, ui.OnOpenMenuUI);
         SceneKit.AddToast(root);
-        SceneKit.AddScreenshots(scene, key: Key.F12);
+        SceneKit.AddScreenshots(scene);
 
         var keys = root.AddComponent<FirstPersonKeys>();
         keys.Bind(rig.Player);
@@ -106,7 +106,7 @@ public static class FirstPersonScene
         ("W A S D", "Walk; the arrows and the joystick too"),
         ("Space", "Jump"),
         ("E", "Swing the blade, as the attack button does"),
-        ("Q", "Throw the blade; it comes back"),
+        ("R", "Throw the blade; it comes back"),
         ("F", "Hold for the Force: pull the crate in sight"),
         ("Tab", "Mouse look on or off"),
         ("Mouse look", "Left click swings, right held is the Force, middle throws"),
@@ -114,7 +114,7 @@ public static class FirstPersonScene
         ControlRows.Back("open the menu"),
         ("Pad Start", "Open the menu"),
         ControlRows.Help,
-        ControlRows.ScreenshotF12,
+        ControlRows.Screenshot,
         ControlRows.FullScreen,
     ];
 

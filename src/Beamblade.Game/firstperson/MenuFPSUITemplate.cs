@@ -6,7 +6,6 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.FirstPerson.Models;
-using Beamblade.Game.Handheld.Art;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
@@ -23,9 +22,6 @@ public static class MenuFPSUITemplate
 {
     /// <summary>Name of the template; copies are named after it plus "(Clone)".</summary>
     public const string Name = "MenuFPSUIPre";
-
-    /// <summary>Which of the hilt pictures stands for each first-person hilt, in menu order (the cross-guard last).</summary>
-    public static readonly int[] IconOf = [0, 1, 2, 3, 10];
 
     public const float IconSize = 190f;
     public const float IconSpacing = 230f;
@@ -60,7 +56,7 @@ public static class MenuFPSUITemplate
         {
             var inx = i;
             var x = (i - (BladeTemplates.Count - 1) * 0.5f) * IconSpacing;
-            var icon = SceneKit.Button(hilts, "Hilt" + i, HiltIconArt.Icon(IconOf[i]), new Vector2(IconSize, IconSize), new Vector2(x, 0f),
+            var icon = SceneKit.Button(hilts, "Hilt" + i, HiltIconArt.Icon(BladeTemplates.IconArt(i)), new Vector2(IconSize, IconSize), new Vector2(x, 0f),
                 () => menu.OnHandleIconsSelected(inx));
             icon.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
             icon.Node.AddComponent<HoverScale>();
@@ -95,7 +91,7 @@ public static class MenuFPSUITemplate
     // The lock over the cross-guard icon: a veil and a padlock; taps go through to the icon.
     private static Node LockOverlay(Node icon)
     {
-        var veil = SceneKit.Image(icon, "CrossLockG", HandheldArt.LockVeil, new Vector2(IconSize, IconSize), Vector2.Zero);
+        var veil = SceneKit.Image(icon, "CrossLockG", UiArt.LockVeil, new Vector2(IconSize, IconSize), Vector2.Zero);
         veil.RaycastTarget = false;
         SceneKit.Image(veil.Node, "Padlock", IconArt.Lock, new Vector2(92f, 92f), Vector2.Zero).RaycastTarget = false;
         return veil.Node;

@@ -4,7 +4,6 @@ using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Content.Art;
-using Beamblade.Game.Handheld.Art;
 using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
@@ -34,10 +33,10 @@ public static class NoGetCameraPermissionsTemplate
         SceneKit.Image(card, "Icon", IconArt.CameraOff, new Vector2(110f, 110f), new Vector2(0f, 160f), new Color(0.8f, 0.88f, 1f)).RaycastTarget = false;
         dialog.promptText = SceneKit.Label(card, "Message", GameTexts.Get(root, Message), new Vector2(860f, 160f), new Vector2(0f, 10f), 44f,
             TextAlign.MiddleCenter, Color.White);
-        var ok = SceneKit.Button(card, "OK", HandheldArt.Pill, new Vector2(300f, 110f), new Vector2(170f, -160f), dialog.Confirm, new Color(0.3f, 0.6f, 1f));
+        var ok = SceneKit.Button(card, "OK", UiArt.Pill, new Vector2(300f, 110f), new Vector2(170f, -160f), dialog.Confirm, new Color(0.3f, 0.6f, 1f));
         ((Image)ok.TargetGraphic!).Type = ImageType.Sliced;
         SceneKit.Label(ok.Node, "Label", "OK", new Vector2(280f, 100f), Vector2.Zero, 46f, TextAlign.MiddleCenter, Color.White, Font.Bold);
-        var settings = SceneKit.Button(card, "Settings", HandheldArt.Pill, new Vector2(300f, 110f), new Vector2(-170f, -160f), dialog.OpenSettings, new Color(0.32f, 0.36f, 0.48f));
+        var settings = SceneKit.Button(card, "Settings", UiArt.Pill, new Vector2(300f, 110f), new Vector2(-170f, -160f), dialog.OpenSettings, new Color(0.32f, 0.36f, 0.48f));
         ((Image)settings.TargetGraphic!).Type = ImageType.Sliced;
         SceneKit.Label(settings.Node, "Label", GameTexts.Get(root, "Settings"), new Vector2(280f, 100f), Vector2.Zero, 40f, TextAlign.MiddleCenter, Color.White, Font.Bold);
         var close = SceneKit.Button(card, "Close", UiArt.ButtonDisc, new Vector2(84f, 84f), new Vector2(445f, 205f), dialog.Dismiss);

@@ -128,7 +128,7 @@ public static class HandheldMenuTemplate
     // The lock over the cross-guard icon: a veil and a padlock; taps go through to the icon.
     private static Node LockOverlay(Node icon)
     {
-        var veil = SceneKit.Image(icon, "CrossLockG", HandheldArt.LockVeil, new Vector2(IconSize, IconSize), Vector2.Zero);
+        var veil = SceneKit.Image(icon, "CrossLockG", UiArt.LockVeil, new Vector2(IconSize, IconSize), Vector2.Zero);
         veil.RaycastTarget = false;
         SceneKit.Image(veil.Node, "Padlock", IconArt.Lock, new Vector2(96f, 96f), Vector2.Zero).RaycastTarget = false;
         return veil.Node;
@@ -162,7 +162,7 @@ public static class HandheldMenuTemplate
     // A ring around the element, hidden until the menu marks what is in use; taps go through it.
     private static void InUseMark(Node element, float size)
     {
-        var ring = SceneKit.Image(element, InUseName, HandheldArt.InUseRing, new Vector2(size, size), Vector2.Zero, new Color(0.55f, 0.85f, 1f));
+        var ring = SceneKit.Image(element, InUseName, UiArt.InUseRing, new Vector2(size, size), Vector2.Zero, new Color(0.55f, 0.85f, 1f));
         ring.RaycastTarget = false;
         ring.Node.SetActive(false);
     }

@@ -262,7 +262,7 @@ public static class HandheldScene
         SceneKit.Label(c, "Title", GameTexts.Get(c, "Swing with care"), new Vector2(780f, 90f), new Vector2(0f, 165f), 60f, TextAlign.MiddleCenter, Color.White, Font.Bold);
         SceneKit.Label(c, "Text", GameTexts.Get(c, SafetyWarningText),
             new Vector2(760f, 260f), new Vector2(0f, -10f), 40f, TextAlign.MiddleCenter, new Color(0.88f, 0.92f, 1f));
-        var ok = SceneKit.Button(c, "OK", HandheldArt.Pill, new Vector2(320f, 120f), new Vector2(0f, -260f), ui.OnClickSafetyWarningOK, new Color(0.3f, 0.6f, 1f));
+        var ok = SceneKit.Button(c, "OK", UiArt.Pill, new Vector2(320f, 120f), new Vector2(0f, -260f), ui.OnClickSafetyWarningOK, new Color(0.3f, 0.6f, 1f));
         ((Image)ok.TargetGraphic!).Type = ImageType.Sliced;
         SceneKit.Label(ok.Node, "Label", GameTexts.Get(ok.Node, "OK"), new Vector2(300f, 110f), Vector2.Zero, 52f, TextAlign.MiddleCenter, Color.White, Font.Bold);
         dialog.AddComponent<DialogKeys>().DefaultButton = ok;

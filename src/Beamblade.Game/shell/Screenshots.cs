@@ -25,9 +25,6 @@ public sealed class Screenshots : Component
     /// <summary>Number of the next picture; replaced at start by the stored counter.</summary>
     public int i;
 
-    /// <summary>The key whose release takes a picture; a scene that binds Q to play uses F12.</summary>
-    public Key ShotKey = Key.Q;
-
     private Action<string>? _saved;
 
     protected override void Start() => StartSequence(Shooting());
@@ -44,7 +41,7 @@ public sealed class Screenshots : Component
 
     protected override void Update()
     {
-        if (Platform.Keyboard.WasReleased(ShotKey)) TakePicture();
+        if (Platform.Keyboard.WasReleased(Key.Q)) TakePicture();
     }
 
     /// <summary>The file name of picture <paramref name="number"/>: at least two digits, then ".png".</summary>

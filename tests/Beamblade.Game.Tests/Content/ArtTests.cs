@@ -16,6 +16,7 @@ public class ArtTests
         ["HomeNebula"] = (1080, 1920), ["HomeHangar"] = (1080, 1920), ["HomeCanyon"] = (1080, 1920), ["TitleOrnament"] = (900, 220),
         ["ModeHandheld"] = (480, 300), ["ModeFirstPerson"] = (480, 300), ["ModeChallenge"] = (480, 300), ["ModeClock"] = (480, 300),
         ["Panel"] = (256, 256), ["ButtonDisc"] = (160, 160), ["Swatch"] = (128, 128), ["ScrollTrack"] = (512, 24), ["ScrollHandle"] = (128, 24),
+        ["Pill"] = (256, 112), ["LockVeil"] = (200, 200), ["InUseRing"] = (220, 220),
         ["ClockFace"] = (1024, 1024), ["ClockCap"] = (128, 128), ["ClockHandHilt"] = (64, 180), ["ChimeOn"] = (128, 128), ["ChimeOff"] = (128, 128),
     };
 

@@ -30,7 +30,7 @@ public class KeysTests
     public enum Press
     {
         KeyE,
-        KeyQ,
+        KeyR,
         PadX,
         PadY,
     }
@@ -38,7 +38,7 @@ public class KeysTests
     [Theory]
     [InlineData(Press.KeyE, "attack")]
     [InlineData(Press.PadX, "attack")]
-    [InlineData(Press.KeyQ, "throw")]
+    [InlineData(Press.KeyR, "throw")]
     [InlineData(Press.PadY, "throw")]
     public void A_press_calls_its_operation_once(Press input, string call)
     {
@@ -46,7 +46,7 @@ public class KeysTests
         switch (input)
         {
             case Press.KeyE: rig.Platform.Keyboard.Press(Key.E); break;
-            case Press.KeyQ: rig.Platform.Keyboard.Press(Key.Q); break;
+            case Press.KeyR: rig.Platform.Keyboard.Press(Key.R); break;
             case Press.PadX: rig.Platform.Gamepad.Press(GamepadButton.X); break;
             case Press.PadY: rig.Platform.Gamepad.Press(GamepadButton.Y); break;
         }

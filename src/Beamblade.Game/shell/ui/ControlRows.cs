@@ -10,7 +10,6 @@ public static class ControlRows
     public static readonly (string Input, string Action) Screenshot = ("Q", "Save a screenshot");
 
     /// <summary>The screenshot row of a scene that plays with Q.</summary>
-    public static readonly (string Input, string Action) ScreenshotF12 = ("F12", "Save a screenshot");
     public static readonly (string Input, string Action) FullScreen = ("F11", "Full screen on or off");
     public static readonly (string Input, string Action) Click = ("Left click", "Press a button");
 

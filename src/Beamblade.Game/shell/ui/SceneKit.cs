@@ -185,11 +185,10 @@ public static class SceneKit
         return toast;
     }
 
-    public static Screenshots AddScreenshots(Scene scene, bool continuous = false, Key key = Key.Q)
+    public static Screenshots AddScreenshots(Scene scene, bool continuous = false)
     {
         var shots = scene.CreateNode("Screenshots").AddComponent<Screenshots>();
         shots.isConShots = continuous;
-        shots.ShotKey = key;
         return shots;
     }
 

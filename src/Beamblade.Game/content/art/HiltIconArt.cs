@@ -2,7 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Game.Content.Art;
 
-namespace Beamblade.Game.Handheld.Art;
+namespace Beamblade.Game.Content.Art;
 
 /// <summary>
 /// Menu-strip icons of the fourteen hilts (200 x 200, transparent): each hilt lies diagonally, emitter
