@@ -1,0 +1,431 @@
+using System.Numerics;
+using Beamblade.Engine.Animation;
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Physics;
+using Beamblade.Engine.Scenes;
+using Beamblade.Engine.Timing;
+using Beamblade.Game.Challenge.Enemies.Models;
+using Beamblade.Game.FirstPerson;
+using Beamblade.Game.Shell;
+
+namespace Beamblade.Game.Challenge.Enemies;
+
+/// <summary>
+/// Steers a drone guard. This node is the one that flies; the body copies its position and eases to its
+/// rotation at every tick. The drone flies in through its own point in the doorway, side-steps for a few
+/// seconds facing the player, then closes in, hovering and drifting, and dashes at the player's looking
+/// point whenever it is near enough. A Force hit throws the body; the recovery brings it back or, if it
+/// landed far outside, removes it.
+/// </summary>
+/// <remarks>
+/// Every step runs in the repeating call <see cref="TickName"/> or in a timed sequence. Their speeds are
+/// multiplied by the game time since that routine's previous step (the scheduler and the sequence runner
+/// give it as <c>Time.DeltaTime</c> there), not by the engine frame's length: a step runs every
+/// <see cref="StartScene.FrameRate"/> seconds but at most once a frame, so units per second hold at any
+/// frame rate.
+/// </remarks>
+public sealed class Drone_Guard_Navigate : Component
+{
+    /// <summary>The name of the repeating steering call.</summary>
+    public const string TickName = "Updateing";
+
+    /// <summary>Length of the sideways probes.</summary>
+    public const float ProbeLength = 1f;
+
+    /// <summary>Units per second of the dash out and back.</summary>
+    public const float DashSpeed = 12f;
+
+    /// <summary>An attack whose looking point gets farther than this during the aim is abandoned.</summary>
+    public const float AbandonDistance = 10f;
+
+    /// <summary>The force of a Force hit per unit of the player's forward direction.</summary>
+    public const float ThrowForce = 2500f;
+
+    /// <summary>Seconds a thrown drone lies before it recovers or is removed.</summary>
+    public const float KnockedSeconds = 25f;
+
+    /// <summary>Seconds a recovering drone stays frozen before it flies again.</summary>
+    public const float FrozenSeconds = 10f;
+
+    /// <summary>A drone that lies outside and farther than this from its doorway point is removed.</summary>
+    public const float LostDistance = 20f;
+
+    /// <summary>The drift probe sees every layer but the one rays ignore.</summary>
+    public const int DriftProbeMask = PhysicsLayers.DefaultRaycastLayers;
+
+    /// <summary>The side-step probe sees every layer but bullets and effects.</summary>
+    public const int SideStepProbeMask = ~(1 << GameLayers.Effects);
+
+    private const float SideSpeed = 1.8f;
+    private const float SideStepForwardSpeed = 2f;
+    private const float EaseLR = 8f;
+    private const float EaseForward = 5f;
+    private const float TurnRate = 20f;
+    private const float ArriveDistance = 0.1f;
+
+    /// <summary>The player's root node.</summary>
+    public Node? fpsPlayerT;
+
+    /// <summary>The body (set by the template).</summary>
+    public Node? Drone_GuardT;
+
+    /// <summary>The player's looking point (the root's child 1): the drone faces it and dashes at it.</summary>
+    public Node? LookingPointT;
+
+    /// <summary>The doorway node.</summary>
+    public Node? DoorwayT;
+
+    /// <summary>This drone's own point in the doorway (world).</summary>
+    public Vector3 DoorwayVec;
+
+    /// <summary>Cruising forward speed, units per second.</summary>
+    public float moveSpeedInit = 5f;
+
+    /// <summary>Forward speed aimed at.</summary>
+    public float moveSpeed;
+
+    /// <summary>Forward speed applied; eases toward <see cref="moveSpeed"/>.</summary>
+    public float moveSpeedSmooth;
+
+    /// <summary>Beyond the doorway point along world z; recomputed every tick.</summary>
+    public bool isInDoored;
+
+    /// <summary>Distance to the looking point below which an attack starts.</summary>
+    public float AttDistance;
+
+    /// <summary>Sideways speed aimed at along the right axis (negative = left).</summary>
+    public float moveSpeedLR;
+
+    /// <summary>Sideways speed applied; eases toward <see cref="moveSpeedLR"/>.</summary>
+    public float moveSpeedSmoothLR;
+
+    /// <summary>Vertical speed while approaching (positive = up).</summary>
+    public float toHeight;
+
+    /// <summary>The running attack, if any.</summary>
+    public Sequence? addAttakeing;
+
+    /// <summary>An attack sequence is running.</summary>
+    public bool isAttakeing;
+
+    /// <summary>The side-step phase is over.</summary>
+    public bool isMoveLeftOrRighted;
+
+    /// <summary>The side-step phase has begun.</summary>
+    public bool isMoveingLR;
+
+    /// <summary>Length of the side-step phase in seconds.</summary>
+    public float moveTime;
+
+    /// <summary>Seconds counted in the side-step phase; never reset.</summary>
+    public float timeCount;
+
+    /// <summary>The running recovery, none when there is none.</summary>
+    public Sequence? addHitedProcess;
+
+    private Drone_Guard? _guard;
+    private RigidBody? _rigidBody;
+    private Animator? _animator;
+    private PhysicsSystem? _physics;
+    private bool _playerGoneLogged;
+
+    /// <summary><see cref="OnInit"/> has run: the doorway point is known.</summary>
+    public bool IsInitialised { get; private set; }
+
+    /// <summary>
+    /// Prepares the drone and starts its ticks: the navigator becomes the body's sibling, takes the
+    /// player and the doorway, and draws its doorway point and attack distance.
+    /// </summary>
+    public void OnInit(Node fp, Node door)
+    {
+        var body = Drone_GuardT;
+        if (body is null || body.IsDestroyed || fp is null || fp.IsDestroyed || door is null || door.IsDestroyed)
+        {
+            Log.Error($"Drone guard '{Node.Name}' was started without {(body is null || body.IsDestroyed ? "its body" : fp is null || fp.IsDestroyed ? "a player" : "a doorway")}; it is removed.");
+            if (body is { IsDestroyed: false }) Runtime.Destroy(body);
+            Runtime.Destroy(Node);
+            return;
+        }
+
+        Node.SetParent(body.Parent, worldPositionStays: true);
+        fpsPlayerT = fp;
+        if (fp.ChildCount > 1)
+        {
+            LookingPointT = fp.GetChild(1);
+        }
+        else
+        {
+            Log.Warn($"The player '{fp.Name}' has no looking point (child 1); drone guards aim at its root.");
+            LookingPointT = fp;
+        }
+
+        DoorwayT = door;
+        var x = Random.Range(-0.1f, 0.3f);
+        var y = Random.Range(-0.2f, 0.3f);
+        DoorwayVec = door.TransformPoint(new Vector3(x, y, 0f));
+        moveSpeed = moveSpeedSmooth = moveSpeedInit;
+        AttDistance = Random.Range(3f, 5f);
+        IsInitialised = true;
+        CancelScheduled(TickName);
+        ScheduleRepeating(TickName, Updateing, StartScene.FrameRate, StartScene.FrameRate);
+    }
+
+    /// <summary>One steering step (the repeating call <see cref="TickName"/>).</summary>
+    public void Updateing()
+    {
+        var dt = Time.DeltaTime;
+        var p = Node.Position;
+        isInDoored = p.Z > DoorwayVec.Z;
+        if (!isInDoored)
+        {
+            // Entry: straight at the doorway point.
+            Node.LookAt(DoorwayVec, Vector3.UnitY);
+        }
+        else if (PlayerLookingPoint() is { } looking)
+        {
+            Inside(p, looking, dt);
+        }
+        else
+        {
+            // Nobody to fight: slow to a hover where it is.
+            moveSpeed = 0f;
+        }
+
+        moveSpeedSmooth = MathUtil.Lerp(moveSpeedSmooth, moveSpeed, dt * EaseForward);
+        Node.Translate(new Vector3(0f, 0f, moveSpeedSmooth * dt));
+        FollowBody(dt);
+    }
+
+    private void Inside(Vector3 p, Vector3 looking, float dt)
+    {
+        if (!isAttakeing) Node.LookAt(looking, Vector3.UnitY);
+        moveSpeedSmoothLR = MathUtil.Lerp(moveSpeedSmoothLR, moveSpeedLR, dt * EaseLR);
+
+        if (!isMoveLeftOrRighted)
+        {
+            if (!isMoveingLR)
+            {
+                isMoveingLR = true;
+                moveTime = Random.Range(2f, 4f);
+                moveSpeed = SideStepForwardSpeed;
+                moveSpeedLR = SideSpeed;
+            }
+
+            MoveingLeftOrRight(p, looking, dt);
+            return;
+        }
+
+        if (!isAttakeing && Vector3.Distance(p, looking) < AttDistance) addAttakeing = StartSequence(Attakeing());
+        else Node.Translate(new Vector3(0f, toHeight * dt, 0f));
+
+        // Drift: a probe toward the side it drifts to; something there stops the drift at once.
+        var hit = moveSpeedLR != 0f && Physics.Raycast(Node.Position, moveSpeedLR > 0f ? Node.Right : -Node.Right, out _, ProbeLength, DriftProbeMask);
+        if (hit) moveSpeedLR = moveSpeedSmoothLR = 0f;
+        else Node.Translate(new Vector3(moveSpeedSmoothLR * dt, 0f, 0f));
+        // And once more in every case: a clear side drifts at twice the eased speed.
+        Node.Translate(new Vector3(moveSpeedSmoothLR * dt, 0f, 0f));
+    }
+
+    /// <summary>The side-step phase's move: mostly to the left of the player, until its time is up or the side is blocked.</summary>
+    private void MoveingLeftOrRight(Vector3 p, Vector3 looking, float dt)
+    {
+        var side = p.X < looking.X + 6f ? -Node.Right : Node.Right;
+        Node.Translate(side * (moveSpeedSmoothLR * dt), Space.World);
+        if (Physics.Raycast(Node.Position, side, out _, ProbeLength, SideStepProbeMask)) timeCount = moveTime + 1f;
+        timeCount += dt;
+        if (timeCount > moveTime)
+        {
+            moveSpeedLR = Random.Range(-SideSpeed, SideSpeed);
+            toHeight = Random.Range(-0.2f, 0.8f);
+            isMoveLeftOrRighted = true;
+            moveSpeed = moveSpeedInit;
+        }
+        else if (timeCount > moveTime - 0.5f)
+        {
+            moveSpeedLR = 0f;
+        }
+    }
+
+    /// <summary>The attack: aim for a moment, take the looking point once, wind up, dash there and back.</summary>
+    private IEnumerator<Wait> Attakeing()
+    {
+        var frame = StartScene.FrameRate;
+        isAttakeing = true;
+        moveSpeed = 0f;
+        var lookingTime = Random.Range(0.1f, 0.7f);
+        var counter = 0f;
+        yield return Wait.Seconds(frame);
+
+        while (true)
+        {
+            var aim = PlayerLookingPoint();
+            if (aim is { } a) Node.LookAt(a, Vector3.UnitY);
+            counter += Time.DeltaTime;
+            if (aim is null || Vector3.Distance(Node.Position, aim.Value) > AbandonDistance)
+            {
+                isAttakeing = false;
+                moveSpeed = moveSpeedInit;
+                yield break;
+            }
+
+            if (counter > lookingTime) break;
+            yield return Wait.Seconds(frame);
+        }
+
+        yield return Wait.Seconds(0.1);
+        if (PlayerLookingPoint() is not { } taken)
+        {
+            isAttakeing = false;
+            moveSpeed = moveSpeedInit;
+            yield break;
+        }
+
+        Node.LookAt(taken, Vector3.UnitY);
+        var start = Node.Position;
+        var target = taken;
+        var forwarded = false;
+        yield return Wait.Seconds(0.4);
+
+        if (Guard is { } guard) guard.isAttacking = true;
+        yield return Wait.Seconds(frame);
+
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            Node.Position = MathUtil.MoveTowards(Node.Position, forwarded ? start : target, dt * DashSpeed);
+            if (!forwarded)
+            {
+                if (Vector3.Distance(Node.Position, target) < ArriveDistance)
+                {
+                    Node.Position = target;
+                    forwarded = true;
+                }
+            }
+            else if (Vector3.Distance(Node.Position, start) < ArriveDistance)
+            {
+                Node.Position = start;
+                if (PlayerLookingPoint() is { } l) Node.LookAt(l, Vector3.UnitY);
+                if (Guard is { } back) back.isAttacking = false;
+                yield return Wait.Seconds(1);
+                break;
+            }
+
+            // Stopped ticks (a player failure) no longer carry the body along: do it here.
+            if (!IsScheduled(TickName)) FollowBody(dt);
+            yield return Wait.Seconds(frame);
+        }
+
+        moveSpeed = moveSpeedInit;
+        moveSpeedLR = Random.Range(-SideSpeed, SideSpeed);
+        toHeight = Random.Range(-0.2f, 0.8f);
+        isAttakeing = false;
+    }
+
+    /// <summary>The navigator's part of a Force hit: the body is set free and thrown, steering stops, the recovery starts.</summary>
+    public void OnTheForceHited(Vector3 forceDir)
+    {
+        if (Body() is { } rb)
+        {
+            rb.Constraints = MotionConstraints.None;
+            rb.UseGravity = true;
+            Animator?.Play(DroneGuardModel.OnHitState);
+            rb.AddForce(forceDir * ThrowForce, Space.World);
+        }
+
+        CancelScheduled(TickName);
+        StopAllSequences();
+        addAttakeing = null;
+        // A dash cut short must not leave the drone hurting on every later touch.
+        if (Guard is { } guard) guard.isAttacking = false;
+        addHitedProcess = StartSequence(HitedProcess());
+    }
+
+    /// <summary>The recovery after a Force hit: lie, then either go (far outside) or come to, stay frozen, and climb.</summary>
+    private IEnumerator<Wait> HitedProcess()
+    {
+        yield return Wait.Seconds(KnockedSeconds);
+        var body = Drone_GuardT;
+        if (body is null || body.IsDestroyed) yield break;
+        var at = body.Position;
+        if (at.Z < DoorwayVec.Z && Vector3.Distance(at, DoorwayVec) > LostDistance)
+        {
+            Guard?.Vanish();
+            yield break;
+        }
+
+        Node.Position = at;
+        Animator?.Play(DroneGuardModel.ComaingState);
+        if (Body() is { } rb)
+        {
+            rb.Constraints = MotionConstraints.FreezeAll;
+            rb.UseGravity = false;
+        }
+
+        moveSpeedLR = moveSpeedSmoothLR = 0f;
+        isMoveingLR = false;
+        isAttakeing = false;
+        isMoveLeftOrRighted = true;
+        moveSpeed = moveSpeedInit;
+        moveSpeedSmooth = 0f;
+        yield return Wait.Seconds(FrozenSeconds);
+
+        var frame = StartScene.FrameRate;
+        CancelScheduled(TickName);
+        ScheduleRepeating(TickName, Updateing, frame, frame);
+        yield return Wait.Seconds(frame);
+
+        while (true)
+        {
+            Node.Translate(new Vector3(0f, moveSpeedSmooth * Time.DeltaTime * 0.5f, 0f));
+            if (Node.Position.Y > DoorwayVec.Y - 0.1f)
+            {
+                if (Guard is { } guard) guard.isForceHited = false;
+                addHitedProcess = null;
+                yield break;
+            }
+
+            yield return Wait.Seconds(frame);
+        }
+    }
+
+    /// <summary>The player failed: steering and any recovery stop; a running attack finishes its dash and return.</summary>
+    public void OnFailure()
+    {
+        CancelScheduled(TickName);
+        if (addHitedProcess is not null)
+        {
+            StopSequence(addHitedProcess);
+            addHitedProcess = null;
+        }
+    }
+
+    /// <summary>The body onto the navigator: its rotation eased, its position copied.</summary>
+    private void FollowBody(float dt)
+    {
+        var body = Drone_GuardT;
+        if (body is null || body.IsDestroyed) return;
+        body.Rotation = MathUtil.Slerp(body.Rotation, Node.Rotation, dt * TurnRate);
+        body.Position = Node.Position;
+    }
+
+    private Vector3? PlayerLookingPoint()
+    {
+        if (LookingPointT is { IsDestroyed: false } l && fpsPlayerT is { IsDestroyed: false }) return l.Position;
+        if (!_playerGoneLogged)
+        {
+            _playerGoneLogged = true;
+            Log.Warn($"Drone guard '{Node.Name}' has no player to fight; it hovers.");
+        }
+
+        return null;
+    }
+
+    private Drone_Guard? Guard => _guard ??= Drone_GuardT?.GetComponent<Drone_Guard>();
+
+    private Animator? Animator => _animator ??= Drone_GuardT?.GetComponent<Animator>();
+
+    private RigidBody? Body() => _rigidBody ??= Drone_GuardT?.GetComponent<RigidBody>();
+
+    private PhysicsSystem Physics => _physics ??= Runtime.Systems.Require<PhysicsSystem>();
+}
