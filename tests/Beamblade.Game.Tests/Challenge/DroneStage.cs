@@ -41,6 +41,7 @@ internal sealed class DroneStage
             Doorway.CreateChild("Outer").LocalPosition = new Vector3(0f, 0f, -2f);
 
             Enemies = s.CreateNode("Enemys");
+            Bar = s.CreateNode("HealthBar");
 
             Player = s.CreateNode("FPSPlayer");
             Player.Layer = GameLayers.Player;
@@ -61,6 +62,7 @@ internal sealed class DroneStage
     public PhysicsSystem Physics { get; }
     public Node Doorway { get; private set; } = null!;
     public Node Enemies { get; private set; } = null!;
+    public Node Bar { get; private set; } = null!;
     public Node Player { get; private set; } = null!;
     public PlayerHits Hits { get; private set; } = null!;
     public Node LookingPoint => Player.GetChild(1);
@@ -73,7 +75,8 @@ internal sealed class DroneStage
     {
         var body = Host.Scene.Instantiate(DroneTemplate, at ?? SpawnAt, Quaternion.Identity, Enemies);
         var nav = body.GetChild(0).GetComponent<Drone_Guard_Navigate>()!;
-        nav.OnInit(Player, Doorway);
+        // Started as the spawner starts every enemy; the bar means nothing to a drone.
+        body.GetChild(0).GetComponent<IEnemyNavigator>()!.OnInit(Player, Doorway, Bar);
         return new Drone(body, nav, body.GetComponent<Drone_Guard>()!);
     }
 

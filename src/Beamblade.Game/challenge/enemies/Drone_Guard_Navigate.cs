@@ -25,7 +25,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// <see cref="StartScene.FrameRate"/> seconds but at most once a frame, so units per second hold at any
 /// frame rate.
 /// </remarks>
-public sealed class Drone_Guard_Navigate : Component
+public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
 {
     /// <summary>The name of the repeating steering call.</summary>
     public const string TickName = "Updateing";
@@ -170,6 +170,9 @@ public sealed class Drone_Guard_Navigate : Component
         CancelScheduled(TickName);
         ScheduleRepeating(TickName, Updateing, StartScene.FrameRate, StartScene.FrameRate);
     }
+
+    /// <summary>The spawner's start: the drone has no use for the health bar.</summary>
+    void IEnemyNavigator.OnInit(Node fp, Node door, Node bar) => OnInit(fp, door);
 
     /// <summary>One steering step (the repeating call <see cref="TickName"/>).</summary>
     public void Updateing()
