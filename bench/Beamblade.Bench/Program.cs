@@ -32,6 +32,8 @@ internal static class Program
             case "--physics":
                 PhysicsBench.Run(args.AsSpan(1));
                 return 0;
+            case "--drones":
+                return DroneSwarmBench.Run(args.AsSpan(1));
             case "--empty":
                 return EmptyWindowBench.Run(args.AsSpan(1));
             case "--fonts":
@@ -51,6 +53,7 @@ internal static class Program
                 Console.Error.WriteLine("  --mix                 the software sound mix: time and bytes per stream block by voice count");
                 Console.Error.WriteLine("  --meshes              mesh builders at load time: time and bytes per build");
                 Console.Error.WriteLine("  --physics             physics, headless: a hangar fight's bodies, bullets, ray casts and the player [--ccd] [--no-player] [--frames=3600]");
+                Console.Error.WriteLine("  --drones              drone guards, headless: a swarm flying in and attacking a stand-in player [--count=20] [--seconds=10]");
                 Console.Error.WriteLine("  --fonts               a hidden window: both faces' load time, atlas bytes, glyph images, resident set [--repeats=5]");
                 Console.Error.WriteLine("  --canvas              a real window (540x960): 201 canvas elements and 2,000 additive sparks");
                 Console.Error.WriteLine("  --world               a real window (960x540): 150 lit meshes in 10 mesh/material pairs, 20 point lights");
