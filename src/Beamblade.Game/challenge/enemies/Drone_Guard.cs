@@ -99,7 +99,7 @@ public sealed class Drone_Guard : Component, IBladeHit, IContactStartHandler
     }
 
     /// <summary>Removes body and navigator together, without an explosion: the drone counts as gone.</summary>
-    public void Vanish() => RemoveBoth();
+    internal void Vanish() => RemoveBoth();
 
     void IContactStartHandler.OnContactStart(Contact contact)
     {

@@ -175,7 +175,7 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
     void IEnemyNavigator.OnInit(Node fp, Node door, Node bar) => OnInit(fp, door);
 
     /// <summary>One steering step (the repeating call <see cref="TickName"/>).</summary>
-    public void Updateing()
+    private void Updateing()
     {
         var dt = Time.DeltaTime;
         var p = Node.Position;
