@@ -1,0 +1,218 @@
+using System.Numerics;
+using Beamblade.Engine.Animation;
+using Beamblade.Engine.Audio;
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Physics;
+using Beamblade.Engine.Scenes;
+using Beamblade.Engine.Timing;
+using Beamblade.Game.FirstPerson;
+using Beamblade.Game.Shell;
+
+namespace Beamblade.Game.Challenge.Enemies;
+
+/// <summary>
+/// The robot soldier's body: its health and the shared health bar, its death with the wreck, the Force's
+/// pull, and the shooting sequence that raises the right arm, aims it at the player for 0.8 s and fires
+/// one bullet from the muzzle. Its navigator steers it; at death the body and both navigator-side nodes
+/// leave the enemy parent, so the wave can clear.
+/// </summary>
+public sealed class Robot_Soldier : Component, IBladeHit
+{
+    public const int MaxHP = 500;
+
+    /// <summary>Seconds the wreck stays.</summary>
+    public const float WreckLife = 10f;
+
+    /// <summary>Seconds a fired bullet lives if nothing spends it first.</summary>
+    public const float BulletLife = 60f;
+
+    /// <summary>The Force pulls only while the body is farther than this from the player.</summary>
+    public const float PullStopDistance = 5f;
+
+    /// <summary>The Force's pull per call, times the player's forward.</summary>
+    public const float PullForce = -80f;
+
+    /// <summary>Seconds of the arm following the aim, and the end of the window after the shot.</summary>
+    public const float AimSeconds = 0.8f;
+
+    public const float ShotWindowEnd = 1.5f;
+
+    /// <summary>The aiming node's local turn after the shot: the arm swings back down.</summary>
+    public static readonly Vector3 ArmDownEuler = new(90f, 0f, 0f);
+
+    /// <summary>
+    /// A body this far (horizontally) from <see cref="WorldCentre"/>, or below <see cref="OutOfWorldHeight"/>,
+    /// has left the world: it is removed with its nodes, without a wreck, and counts as gone.
+    /// </summary>
+    public const float WorldRadius = 200f;
+
+    public const float OutOfWorldHeight = -10f;
+
+    /// <summary>The navigator node: receives the failure message, is turned to the player while shooting.</summary>
+    public Node? rsNavigateT;
+
+    /// <summary>The smoothing node; removed with the navigator at death.</summary>
+    public Node? rsNavigateMT;
+
+    /// <summary>Aiming node of the right arm: child 0 the arm's target rotation, child 1 the muzzle.</summary>
+    public Node? ArmLookT;
+
+    /// <summary>The model's right shoulder, eased onto the aim while <see cref="rsAni"/> is off.</summary>
+    public Node? RightShoulderT;
+
+    public Template? bulletT;
+    public Template? Robot_Soldier_deathT;
+
+    /// <summary>The model's animator: "New State" to stand and aim; switched off while code poses the arm.</summary>
+    public Animator? rsAni;
+
+    /// <summary>The player's root node, from the navigator's initialisation.</summary>
+    public Node? fpsPlayerT;
+
+    /// <summary>The scene's shared enemy health bar; its first child is the fill.</summary>
+    public Node? HealthBarT;
+
+    /// <summary>Sounds the shot (and the navigator's footsteps).</summary>
+    public AudioSource? AudioSou;
+
+    public AudioClip? shotClip;
+
+    /// <summary>The middle of the soldier's world: its doorway point, from the navigator's initialisation.</summary>
+    public Vector3? WorldCentre;
+
+    public bool isDeathed;
+    public int HP = MaxHP;
+    public Sequence? addShooting;
+
+    /// <summary>The last bullet fired; the Force stops it while it lives.</summary>
+    public Node? bulletClone;
+
+    protected override void Awake() => HandleMessage("OnFailure", OnFailure);
+
+    protected override void Update()
+    {
+        if (isDeathed) return;
+        var p = Node.Position;
+        var inside = p.Y >= OutOfWorldHeight && float.IsFinite(p.X + p.Y + p.Z);
+        if (inside && WorldCentre is { } c) inside = new Vector2(p.X - c.X, p.Z - c.Z).LengthSquared() <= WorldRadius * WorldRadius;
+        if (inside) return;
+        Log.Info($"'{Node.Name}' left the world at {p} and was removed.");
+        RemoveSoldier();
+    }
+
+    /// <summary>Takes <paramref name="pow"/> health points and shows them on the bar; destroys the soldier at 0 or below.</summary>
+    public void OnHit(int pow)
+    {
+        if (isDeathed) return;
+        HP -= pow;
+        if (HealthBarT.Exists())
+        {
+            HealthBarT!.SetActive(true);
+            // Not clamped: an overkill shows a mirrored fill until the next hit or the wave's end.
+            if (HealthBarT.ChildCount > 0) HealthBarT.GetChild(0).LocalScale = new Vector3(HP / (float)MaxHP, 1f, 1f);
+        }
+
+        if (HP > 0) return;
+        isDeathed = true;
+        if (Robot_Soldier_deathT is { } wreckTemplate)
+        {
+            var wreck = Node.Scene.Instantiate(wreckTemplate, Node.Position, Node.Rotation);
+            Runtime.Destroy(wreck, WreckLife);
+        }
+
+        RemoveSoldier();
+    }
+
+    void IBladeHit.OnHit(int value) => OnHit(value);
+
+    /// <summary>Stops the last bullet; pulls the body toward the player while it is farther than 5.</summary>
+    public void OnTheForceHit(Vector3 forceDir)
+    {
+        if (isDeathed) return;
+        if (bulletClone.Exists()) bulletClone!.GetComponent<Robot_Soldier_Bullet>()?.OnTheForce();
+        if (!fpsPlayerT.Exists() || Vector3.Distance(Node.Position, fpsPlayerT!.Position) <= PullStopDistance) return;
+        GetComponent<RigidBody>()?.AddForce(forceDir * PullForce, Space.World);
+    }
+
+    /// <summary>Starts the shooting sequence: stand, aim for 0.8 s, fire one bullet, lower the arm.</summary>
+    public void OnShoot()
+    {
+        if (isDeathed) return;
+        addShooting = StartSequence(Shooting());
+    }
+
+    /// <summary>
+    /// Takes the body and both navigator-side nodes out of the scene at once, without a wreck: death, and a
+    /// soldier that left the world.
+    /// </summary>
+    internal void RemoveSoldier()
+    {
+        isDeathed = true;
+        Runtime.Destroy(rsNavigateT);
+        Runtime.Destroy(rsNavigateMT);
+        Runtime.Destroy(Node);
+    }
+
+    private void OnFailure()
+    {
+        if (rsNavigateT.Exists()) rsNavigateT!.SendMessage("OnFailure");
+    }
+
+    // Inside a step, Time.DeltaTime is the game time since this sequence's previous step.
+    private IEnumerator<Wait> Shooting()
+    {
+        var frameRate = StartScene.FrameRate;
+        rsAni?.Play(Models.RobotSoldierModel.StandState);
+        yield return Wait.Seconds(0.5);
+
+        if (rsAni is not null) rsAni.Enabled = false;
+        var fired = false;
+        var counter = 0f;
+        yield return Wait.Seconds(frameRate);
+
+        while (true)
+        {
+            var dt = Time.DeltaTime;
+            counter += dt;
+            if (counter >= ShotWindowEnd) break;
+            var player = fpsPlayerT.Exists() ? fpsPlayerT : null;
+            if (ArmLookT.Exists())
+            {
+                if (counter < AimSeconds)
+                {
+                    if (player is not null) ArmLookT!.LookAt(player.Position);
+                }
+                else
+                {
+                    if (!fired)
+                    {
+                        fired = true;
+                        Fire();
+                    }
+
+                    ArmLookT!.LocalEulerAngles = ArmDownEuler;
+                }
+            }
+
+            if (player is not null && rsNavigateT.Exists()) rsNavigateT!.LookAt(player.Position);
+            if (RightShoulderT.Exists() && ArmLookT is { ChildCount: > 0 })
+                RightShoulderT!.Rotation = MathUtil.Slerp(RightShoulderT.Rotation, ArmLookT.GetChild(0).Rotation, dt * 12f);
+            yield return Wait.Seconds(frameRate);
+        }
+
+        yield return Wait.Seconds(0.1);
+        if (rsAni is not null) rsAni.Enabled = true;
+    }
+
+    private void Fire()
+    {
+        if (bulletT is null || ArmLookT is not { ChildCount: > 1 }) return;
+        var muzzle = ArmLookT.GetChild(1);
+        var bullet = Node.Scene.Instantiate(bulletT, muzzle.Position, muzzle.Rotation);
+        bulletClone = bullet;
+        bullet.GetComponent<RigidBody>()?.AddForce(new Vector3(0f, 0f, BulletTemplate.ShotForce), Space.Self);
+        Runtime.Destroy(bullet, BulletLife);
+        AudioSou?.PlayOneShot(shotClip);
+    }
+}
