@@ -72,8 +72,8 @@ internal sealed class SoldierHangar
     public Soldier Spawn(Vector3? at = null, Template? template = null)
     {
         var copy = Scene.Instantiate(template ?? RobotSoldierTemplate.Create(), at ?? SpawnAt, Quaternion.Identity, Enemies);
-        var nav = copy.GetChild(0).GetComponent<Robot_Soldier_Navigate>()!;
-        nav.OnInit(Player, Doorway, HealthBar);
+        copy.GetChild(0).GetComponent<IEnemyNavigator>()!.OnInit(Player, Doorway, HealthBar);
+        var nav = copy.GetComponent<Robot_Soldier>()!.rsNavigateT!.GetComponent<Robot_Soldier_Navigate>()!;
         return new Soldier(copy, nav.Node, nav.LookAtSmoothT!, copy.GetComponent<Robot_Soldier>()!, nav);
     }
 

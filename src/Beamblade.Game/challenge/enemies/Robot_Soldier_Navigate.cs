@@ -22,7 +22,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// Per-step time: inside the ticks and the attack sequence, Time.DeltaTime is the game time since that
 /// routine's previous step, so the speeds here are units per game second at any frame rate.
 /// </remarks>
-public sealed class Robot_Soldier_Navigate : Component
+public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator
 {
     /// <summary>Within this of the player a side step ends in a shot; farther, the soldier walks on.</summary>
     public const float ShootRange = 30f;
