@@ -1,11 +1,13 @@
 using System.Numerics;
 using Beamblade.Desktop.Window;
+using Beamblade.Engine.Audio;
 using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Physics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Rendering.Meshes;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Challenge.Enemies;
+using Beamblade.Game.Challenge.Models;
 using Beamblade.Game.FirstPerson;
 using Beamblade.Game.Shell;
 using Color = Raylib_cs.Color;
@@ -36,58 +38,51 @@ public class SoldierWindowTests(TestWindow window)
         Engine.Rendering.Camera camera = null!;
         Node player = null!, door = null!, enemies = null!, bar = null!;
         var hits = new List<int>();
+        HangarNodes hangar = null!;
         host.Build(s =>
         {
+            hangar = HangarModel.Build(s, new AudioClip("Door", new float[441], 44100));
             var cam = s.CreateNode("Camera");
-            cam.Position = new Vector3(6.5f, 2.2f, 11.5f);
-            cam.LookAt(new Vector3(-1.5f, 1.1f, 6.5f));
             camera = cam.AddComponent<Engine.Rendering.Camera>();
             camera.FieldOfView = 55f;
             camera.BackgroundColor = Sky;
-            var sun = s.CreateNode("Sun");
-            sun.LookAt(new Vector3(-0.3f, -1f, -0.5f));
-            var light = sun.AddComponent<Light>();
-            light.Type = LightType.Directional;
-            light.Intensity = 0.7f;
-            var ambient = s.CreateNode("Ambient").AddComponent<Light>();
-            ambient.Type = LightType.Ambient;
-            ambient.Color = new EngineColor(0.25f, 0.25f, 0.3f, 1f);
-
-            Scenery(s, "Floor", new Vector3(0f, -0.5f, 8f), new Vector3(40f, 1f, 50f), EngineColor.FromBytes(64, 68, 76));
-            Scenery(s, "WallLeft", new Vector3(-11.5f, 2.5f, 0.25f), new Vector3(19f, 5f, 0.5f), EngineColor.FromBytes(90, 94, 104));
-            Scenery(s, "WallRight", new Vector3(11.5f, 2.5f, 0.25f), new Vector3(19f, 5f, 0.5f), EngineColor.FromBytes(90, 94, 104));
-            door = s.CreateNode("Doorway");
-            door.CreateChild("Outer").LocalPosition = new Vector3(0f, 0f, -4f);
+            door = hangar.DoorwayT;
             enemies = s.CreateNode("Enemies");
             bar = s.CreateNode("HealthBar");
             bar.CreateChild("Fill");
 
+            // The stand-in player: a blue capsule, its root at the capsule's centre.
             player = s.CreateNode("FPSController");
             player.Layer = GameLayers.Player;
-            player.Position = new Vector3(0f, 1f, 26f);
-            player.AddComponent<CharacterController>().InputEnabled = false;
+            player.SetPositionAndRotation(hangar.PlayerStartT.Position + new Vector3(0f, 0.9f, 0f), hangar.PlayerStartT.Rotation);
+            var capsule = player.AddComponent<CharacterController>();
+            capsule.Radius = 0.35f;
+            capsule.Height = 1.8f;
+            capsule.InputEnabled = false;
             var look = player.AddComponent<MeshRenderer>();
-            look.Mesh = CapsuleMesh.Create(0.5f, 2f);
+            look.Mesh = CapsuleMesh.Create(0.35f, 1.8f);
             look.SharedMaterial = new Material("Lit") { BaseColor = EngineColor.FromBytes(60, 120, 200) };
             var camNode = player.CreateChild("Camera");
-            camNode.LocalPosition = new Vector3(0f, 0.6f, 0f);
+            camNode.LocalPosition = new Vector3(0f, 0.7f, 0f);
             camNode.CreateChild("FPSPlayerChallenge").AddComponent<HitTaker>().Hits = hits;
-            player.CreateChild("LookPoint").LocalPosition = new Vector3(0f, 0.6f, 0f);
+            player.CreateChild("LookPoint").LocalPosition = new Vector3(0f, 0.7f, 0f);
         });
+        hangar.Sci_fi_Hangar.Play(HangarModel.DoorOpeningState);
+        host.Advance(HangarModel.DoorOpeningSeconds + 0.1);
 
         var template = RobotSoldierTemplate.Create();
         Robot_Soldier Spawn(float x)
         {
-            var copy = host.Scene.Instantiate(template, new Vector3(x, 0f, -9f), Quaternion.Identity, enemies);
+            var copy = host.Scene.Instantiate(template, hangar.SpawnPointT.Position + new Vector3(x, 0f, 0f), Quaternion.Identity, enemies);
             copy.GetChild(0).GetComponent<Robot_Soldier_Navigate>()!.OnInit(player, door, bar);
             return copy.GetComponent<Robot_Soldier>()!;
         }
 
         var first = Spawn(0f);
         host.Advance(0.8);
-        var second = Spawn(1.5f);
+        var second = Spawn(1f);
         // Aiming: the arm up and following the player, a moment before the shot.
-        Assert.True(host.RunUntil(() => first.rsAni!.Enabled == false, 8), "the first soldier stands to shoot");
+        Assert.True(host.RunUntil(() => first.rsAni!.Enabled == false, 12), "the first soldier stands to shoot");
         host.Advance(0.72);
         Assert.Null(first.bulletClone);
         // A three-quarter view of the pair from the player's side, so the raised arm shows in profile.
@@ -132,16 +127,6 @@ public class SoldierWindowTests(TestWindow window)
         // SOLDIER_SHOT=/some/dir keeps the frames there as PNGs, to look at what the test saw.
         if (Environment.GetEnvironmentVariable("SOLDIER_SHOT") is { } dir) frame.Save(Path.Combine(dir, $"soldiers-{what}.png"));
         return (frame, camera.GetView(View.Width, View.Height));
-    }
-
-    private static void Scenery(Scene s, string name, Vector3 at, Vector3 size, EngineColor colour)
-    {
-        var n = s.CreateNode(name);
-        n.Position = at;
-        n.AddComponent<BoxCollider>().Size = size;
-        var r = n.AddComponent<MeshRenderer>();
-        r.Mesh = BoxMesh.Create(size);
-        r.SharedMaterial = new Material("Lit") { BaseColor = colour };
     }
 
     private static bool NotSky(Color c) => Math.Abs(c.R - 8) + Math.Abs(c.G - 10) + Math.Abs(c.B - 16) > 24;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Beamblade.Engine.Physics;
 using Beamblade.Game.Challenge.Enemies;
 using Beamblade.Game.Challenge.Enemies.Models;
+using Beamblade.Game.Challenge.Models;
 using Beamblade.Game.FirstPerson;
+using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Challenge;
@@ -332,6 +334,50 @@ public class RobotSoldierTests
 
         Assert.True(s.Gone);
         Assert.Equal(0, h.Enemies.ChildCount);
+    }
+
+    [Fact]
+    public void In_the_real_hangar_two_soldiers_come_in_down_the_corridor_and_their_shots_reach_the_player()
+    {
+        StartScene.FrameRate = 0.03f;
+        var host = new Engine.Hosting.HeadlessHost(seed: 5);
+        HangarNodes hangar = null!;
+        Engine.Scenes.Node player = null!, enemies = null!, bar = null!;
+        PlayerHitRecorder hits = null!;
+        host.Build(s =>
+        {
+            hangar = HangarModel.Build(s);
+            enemies = s.CreateNode("Enemies");
+            bar = s.CreateNode("HealthBar");
+            bar.CreateChild("Fill");
+            // The player's root at its capsule's centre, as the first-person rig stands.
+            player = s.CreateNode("FPSController");
+            player.Layer = GameLayers.Player;
+            player.SetPositionAndRotation(hangar.PlayerStartT.Position + new Vector3(0f, 0.9f, 0f), hangar.PlayerStartT.Rotation);
+            var capsule = player.AddComponent<CharacterController>();
+            capsule.Radius = 0.35f;
+            capsule.Height = 1.8f;
+            capsule.InputEnabled = false;
+            hits = player.CreateChild("Camera").CreateChild("Player").AddComponent<PlayerHitRecorder>();
+            player.CreateChild("LookingPoint");
+        });
+        hangar.Sci_fi_Hangar.Play(HangarModel.DoorOpeningState);
+        host.Advance(HangarModel.DoorOpeningSeconds + 0.1);
+
+        var soldiers = new List<Robot_Soldier>();
+        for (var i = 0; i < 2; i++)
+        {
+            var copy = host.Scene.Instantiate(RobotSoldierTemplate.Create(), hangar.SpawnPointT.Position, Quaternion.Identity, enemies);
+            copy.GetChild(0).GetComponent<IEnemyNavigator>()!.OnInit(player, hangar.DoorwayT, bar);
+            soldiers.Add(copy.GetComponent<Robot_Soldier>()!);
+            host.Advance(2);
+        }
+
+        Assert.True(host.RunUntil(() => soldiers.All(s => s.Node.Position.Z > HangarLayout.DoorZ + 1f), 8), "both came through the doorway");
+        Assert.True(host.RunUntil(() => hits.Hits.Count >= 2, 12), $"the player was hit {hits.Hits.Count} times");
+        Assert.All(hits.Hits, v => Assert.Equal(40, v));
+        Assert.All(soldiers, s => Assert.Equal(500, s.HP));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level >= Engine.Diagnostics.LogLevel.Warning);
     }
 
     [Fact]
