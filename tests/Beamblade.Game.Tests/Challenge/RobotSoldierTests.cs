@@ -73,6 +73,7 @@ public class RobotSoldierTests
         Assert.Equal(dies ? 0 : 3, h.Enemies.ChildCount);
         var wreck = h.Scene.Roots.SingleOrDefault(n => n.Name == SoldierWreckTemplate.Name + "(Clone)");
         Assert.Equal(dies, wreck is not null);
+        Assert.Equal(dies ? 1 : 0, h.Sounds.Count(SceneKit.Sounds.Explosion));
         if (!dies) return;
 
         Assert.True(Vector3.Distance(at, wreck!.Position) < 1e-4f);

@@ -159,7 +159,6 @@ public sealed class Robot_Soldier : Component, IBladeHit
         if (rsNavigateT.Exists()) rsNavigateT!.SendMessage("OnFailure");
     }
 
-    // Inside a step, Time.DeltaTime is the game time since this sequence's previous step.
     private IEnumerator<Wait> Shooting()
     {
         var frameRate = StartScene.FrameRate;
