@@ -1,4 +1,5 @@
 using Beamblade.Engine.Graphics;
+using Beamblade.Game.Challenge.Art;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Handheld.Art;
 using Beamblade.Game.Shell.Art;
@@ -22,5 +23,6 @@ public static class ArtCatalog
         new("Clock", () => ClockArt.All),
         new("Beam", () => BeamArt.All),
         new("Effect", () => EffectArt.All),
+        new("ChallengeHud", () => ChallengeHudArt.All),
     ];
 }
