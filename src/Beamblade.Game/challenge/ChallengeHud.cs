@@ -37,6 +37,8 @@ public static class ChallengeHud
     /// <summary>The state the flash rests in, fully clear.</summary>
     public const string FlashRestState = "New State";
 
+    public const float CrosshairSize = 72f;
+
     public const float AttackButtonSize = 230f;
     public const float SmallButtonSize = 150f;
 
@@ -55,7 +57,7 @@ public static class ChallengeHud
         var flashAni = flashT.AddComponent<Animator>();
         flashAni.Controller = FlashController();
 
-        var sight = SceneKit.Image(canvasRoot, "frontSightG", ChallengeHudArt.Crosshair, new Vector2(64f), Vector2.Zero);
+        var sight = SceneKit.Image(canvasRoot, "frontSightG", ChallengeHudArt.Crosshair, new Vector2(CrosshairSize), Vector2.Zero);
         sight.RaycastTarget = false;
 
         var frame = SceneKit.Image(canvasRoot, "CoolingBar", ChallengeHudArt.BarFrame, new Vector2(260f, 32f), new Vector2(-370f, 440f), anchor: Corner);

@@ -10,21 +10,21 @@ public static class ChallengeHudArt
     private static readonly Color Ink = new(0.9f, 0.95f, 1f, 0.95f);
     private static readonly Color Cyan = new(0.35f, 0.8f, 1f, 1f);
 
-    /// <summary>The crosshair, 64 x 64: a thin broken ring with a dot, light enough to aim through.</summary>
+    /// <summary>The crosshair, 96 x 96: four outlined ticks round a dot, light enough to aim through.</summary>
     public static Sprite Crosshair => ArtCache.Get("ChallengeCrosshair", () =>
     {
-        var c = new PaintCanvas(64, 64);
-        var m = new Vector2(32, 32);
+        var c = new PaintCanvas(96, 96);
+        var m = new Vector2(48, 48);
         for (var k = 0; k < 4; k++)
         {
             var a = MathF.PI / 2f * k;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            c.Stroke(Shape.Line(m + d * 10f, m + d * 22f), 4f, new Color(0, 0, 0, 0.45f));
-            c.Stroke(Shape.Line(m + d * 10f, m + d * 22f), 2f, Ink);
+            c.Stroke(Shape.Line(m + d * 14f, m + d * 34f), 8f, new Color(0, 0, 0, 0.5f));
+            c.Stroke(Shape.Line(m + d * 14f, m + d * 34f), 4f, Ink);
         }
 
-        c.Fill(Shape.Circle(32, 32, 3.5f), new Color(0, 0, 0, 0.45f));
-        c.Fill(Shape.Circle(32, 32, 2f), Ink);
+        c.Fill(Shape.Circle(48, 48, 6.5f), new Color(0, 0, 0, 0.5f));
+        c.Fill(Shape.Circle(48, 48, 4f), Ink);
         return c;
     });
 
