@@ -18,6 +18,8 @@ public class ArtTests
         ["Panel"] = (256, 256), ["ButtonDisc"] = (160, 160), ["Swatch"] = (128, 128), ["ScrollTrack"] = (512, 24), ["ScrollHandle"] = (128, 24),
         ["Pill"] = (256, 112), ["LockVeil"] = (200, 200), ["InUseRing"] = (220, 220),
         ["ClockFace"] = (1024, 1024), ["ClockCap"] = (128, 128), ["ClockHandHilt"] = (64, 180), ["ChimeOn"] = (128, 128), ["ChimeOff"] = (128, 128),
+        ["ChallengeCrosshair"] = (96, 96), ["ChallengeAttack"] = (128, 128), ["ChallengeThrow"] = (128, 128), ["ChallengeForce"] = (128, 128),
+        ["ChallengeBarFrame"] = (256, 32), ["ChallengeBarFill"] = (256, 32), ["ChallengeHurtEdges"] = (256, 144),
     };
 
     private static readonly string[] ColouredIcons = ["IconStarLit", "IconStarUnlit", "IconLock"];
