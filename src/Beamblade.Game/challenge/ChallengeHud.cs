@@ -1,10 +1,12 @@
 using System.Numerics;
 using Beamblade.Engine.Animation;
 using Beamblade.Engine.Graphics;
+using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Challenge.Art;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Challenge;
@@ -25,7 +27,8 @@ public sealed record ChallengeHudParts(
 /// The heads-up parts the challenge player drives, on a landscape canvas (1920 x 1080 reference): the red
 /// hurt flash at the screen's edges, the crosshair in the middle, the Force's cool-down bar and, in the
 /// lower right, the attack, throw and Force buttons in one group that stays hidden until the opening ends.
-/// The Force button acts on pointer down and up, the other two on a click.
+/// The buttons sit and read as the first-person mode's. The Force button acts on pointer down and up, the
+/// other two on a click.
 /// </summary>
 public static class ChallengeHud
 {
@@ -40,7 +43,11 @@ public static class ChallengeHud
     public const float CrosshairSize = 72f;
 
     public const float AttackButtonSize = 230f;
-    public const float SmallButtonSize = 150f;
+    public const float ThrowButtonSize = 160f;
+    public const float ForceButtonSize = 170f;
+
+    // The Force button's place from the lower-right corner; its cool-down bar sits above it.
+    private static readonly Vector2 ForceAt = new(-450f, 150f);
 
     private static readonly Vector2 Corner = new(1f, 0f);
 
@@ -60,7 +67,7 @@ public static class ChallengeHud
         var sight = SceneKit.Image(canvasRoot, "frontSightG", ChallengeHudArt.Crosshair, new Vector2(CrosshairSize), Vector2.Zero);
         sight.RaycastTarget = false;
 
-        var frame = SceneKit.Image(canvasRoot, "CoolingBar", ChallengeHudArt.BarFrame, new Vector2(260f, 32f), new Vector2(-370f, 440f), anchor: Corner);
+        var frame = SceneKit.Image(canvasRoot, "CoolingBar", ChallengeHudArt.BarFrame, new Vector2(200f, 26f), ForceAt + new Vector2(0f, 112f), anchor: Corner);
         frame.RaycastTarget = false;
         var cooling = SceneKit.FillImage(frame.Node, "coolingImage", ChallengeHudArt.BarFill);
         cooling.RaycastTarget = false;
@@ -71,13 +78,10 @@ public static class ChallengeHud
         cooling.FillAmount = 1f;
 
         var buttons = SceneKit.Fill(canvasRoot, "SkillButtonsG").Node;
-        var attack = SceneKit.Button(buttons, "AttackButton", UiArt.ButtonDisc, new Vector2(AttackButtonSize), new Vector2(-180f, 190f), player.OnAttack, anchor: Corner);
-        Icon(attack.Node, ChallengeHudArt.Attack, AttackButtonSize);
-        var thrown = SceneKit.Button(buttons, "ThrowButton", UiArt.ButtonDisc, new Vector2(SmallButtonSize), new Vector2(-430f, 120f), player.AttackFlyout, anchor: Corner);
-        Icon(thrown.Node, ChallengeHudArt.Throw, SmallButtonSize);
-        var forceImage = SceneKit.Image(buttons, "ForceButton", UiArt.ButtonDisc, new Vector2(SmallButtonSize), new Vector2(-370f, 320f), anchor: Corner);
-        Icon(forceImage.Node, ChallengeHudArt.Force, SmallButtonSize);
-        var force = forceImage.Node.AddComponent<UiEventTrigger>();
+        var attack = ActionButton(buttons, "AttackButton", ChallengeHudArt.Attack, "Attack", new Vector2(-190f, 190f), AttackButtonSize, player.OnAttack);
+        var thrown = ActionButton(buttons, "ThrowButton", ChallengeHudArt.Throw, "Throw", new Vector2(-180f, 470f), ThrowButtonSize, player.AttackFlyout);
+        var forceButton = ActionButton(buttons, "ForceButton", ChallengeHudArt.Force, "Force", ForceAt, ForceButtonSize, null);
+        var force = forceButton.Node.AddComponent<UiEventTrigger>();
         force.PointerDown += _ => player.TheForce(true);
         force.PointerUp += _ => player.TheForce(false);
         buttons.SetActive(false);
@@ -100,9 +104,14 @@ public static class ChallengeHud
         return c;
     }
 
-    private static void Icon(Node button, Sprite sprite, float size)
+    // A round button with its icon and its caption below, laid out as the first-person mode's.
+    private static Button ActionButton(Node parent, string name, Sprite icon, string caption, Vector2 position, float size, Action? onClick)
     {
-        var icon = SceneKit.Image(button, "Icon", sprite, new Vector2(size * 0.62f), Vector2.Zero);
-        icon.RaycastTarget = false;
+        var button = SceneKit.Button(parent, name, UiArt.ButtonDisc, new Vector2(size), position, onClick ?? (() => { }), anchor: Corner);
+        button.Node.AddComponent<HoverScale>();
+        SceneKit.Image(button.Node, "Icon", icon, new Vector2(size * 0.62f), Vector2.Zero).RaycastTarget = false;
+        SceneKit.Label(button.Node, "Caption", GameTexts.Get(parent, caption), new Vector2(size + 60f, 44f), new Vector2(0f, -size * 0.5f - 26f), 30f,
+            TextAlign.MiddleCenter, new Color(0.9f, 0.94f, 1f, 0.9f), Font.Bold);
+        return button;
     }
 }

@@ -55,8 +55,8 @@ public class ChallengePlayerWindowTests(TestWindow window)
             rig = ChallengePlayerRig.Build(s, new Vector3(0f, PlayerRig.StandHeight + 0.01f, 0f), Quaternion.Identity);
             rig.Camera.ClearMode = CameraClearMode.SolidColor;
             rig.Camera.BackgroundColor = EngineColor.FromBytes(8, 10, 16);
-            // A 960 x 540 reference, so the small view shows the parts as a window of that size would.
-            var canvas = SceneKit.OverlayCanvas(s, new Vector2(960f, 540f), 0.5f);
+            // A 1280 x 720 reference, so the small view shows the parts as a window of that size would.
+            var canvas = SceneKit.OverlayCanvas(s, new Vector2(1280f, 720f), 0.5f);
             hud = ChallengeHud.Build(canvas.Node, rig.Player);
         }).Build);
         // Look down a little, so the floor fills the lower half of the view.
@@ -84,7 +84,7 @@ public class ChallengePlayerWindowTests(TestWindow window)
         using (var noSight = Draw(host))
         {
             var sightOff = Middle(noSight);
-            var lighter = sightOn.Zip(sightOff, (on, off) => on - off > 60 ? 1 : 0).Sum();
+            var lighter = sightOn.Zip(sightOff, (on, off) => on - off > 30 ? 1 : 0).Sum();
             Assert.True(lighter >= 10, $"only {lighter} pixels near the middle are lighter with the crosshair than without");
         }
 

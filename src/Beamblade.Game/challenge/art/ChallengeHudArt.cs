@@ -19,12 +19,12 @@ public static class ChallengeHudArt
         {
             var a = MathF.PI / 2f * k;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            c.Stroke(Shape.Line(m + d * 14f, m + d * 34f), 8f, new Color(0, 0, 0, 0.5f));
-            c.Stroke(Shape.Line(m + d * 14f, m + d * 34f), 4f, Ink);
+            c.Stroke(Shape.Line(m + d * 14f, m + d * 38f), 10f, new Color(0, 0, 0, 0.45f));
+            c.Stroke(Shape.Line(m + d * 14f, m + d * 38f), 6f, Ink);
         }
 
-        c.Fill(Shape.Circle(48, 48, 6.5f), new Color(0, 0, 0, 0.5f));
-        c.Fill(Shape.Circle(48, 48, 4f), Ink);
+        c.Fill(Shape.Circle(48, 48, 8f), new Color(0, 0, 0, 0.45f));
+        c.Fill(Shape.Circle(48, 48, 5f), Ink);
         return c;
     });
 
