@@ -6,12 +6,15 @@ namespace Beamblade.Game.Tests.Challenge;
 
 /// <summary>The Force: a soldier or mech pulled every tick while held, a drone hit once, and the cool-down from the press.</summary>
 [Collection(StaticsCollection.Name)]
-public class ChallengeForceTests
+public sealed class ChallengeForceTests : IDisposable
 {
+    private readonly float _frameRate = StartScene.FrameRate;
     private const double Frame = ChallengePlayerFixture.Frame;
     private const float Tick = 0.03f;
 
     public enum Target { Soldier, Mech }
+
+    public void Dispose() => StartScene.FrameRate = _frameRate;
 
     [Theory]
     [InlineData(Target.Soldier)]
