@@ -100,6 +100,25 @@ public sealed class ChallengeForceTests : IDisposable
     }
 
     [Fact]
+    public void A_release_without_an_accepted_press_changes_nothing()
+    {
+        var f = new ChallengePlayerFixture().Ready();
+        f.Player.OnAttack();
+        f.Frames(3);
+        var swing = f.State;
+        var lockOut = f.Player.nextAttack;
+
+        // Refused by the lock-out, then released: the swing plays on and the bar stays full.
+        f.Player.TheForce(true);
+        f.Player.TheForce(false);
+        Assert.Equal(swing, f.State);
+        Assert.Equal(lockOut, f.Player.nextAttack);
+        Assert.Equal(1f, f.Hud.CoolingImage.FillAmount);
+        Assert.False(f.Player.isTheForceing);
+        Assert.Null(f.Player.addGetTheForceTarget);
+    }
+
+    [Fact]
     public void After_a_Force_the_button_does_nothing_until_the_bar_is_full_nine_point_nine_seconds_after_the_press()
     {
         var f = new ChallengePlayerFixture().Ready();
