@@ -12,7 +12,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// hangar destroys it in an explosion whose slash is rolled to the stroke; the Force throws it; while it
 /// dashes, touching the player costs the player <see cref="ContactDamage"/>. Its navigator steers it.
 /// </summary>
-public sealed class Drone_Guard : Component, IBladeHit, IContactStartHandler
+public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStartHandler
 {
     /// <summary>What a touch during the dash costs the player.</summary>
     public const int ContactDamage = 20;

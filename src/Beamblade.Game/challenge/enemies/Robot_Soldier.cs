@@ -17,7 +17,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// one bullet from the muzzle. Its navigator steers it; at death the body and both navigator-side nodes
 /// leave the enemy parent, so the wave can clear.
 /// </summary>
-public sealed class Robot_Soldier : Component, IBladeHit
+public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
 {
     public const int MaxHP = 500;
 
