@@ -5,6 +5,7 @@ using Beamblade.Engine.Hosting;
 using Beamblade.Engine.Physics;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Challenge;
+using Beamblade.Game.Challenge.Enemies;
 using Beamblade.Game.Challenge.Models;
 using Beamblade.Game.FirstPerson;
 using Beamblade.Game.FirstPerson.Models;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Beamblade.Game.Challenge;
+namespace Beamblade.Game.Challenge.Enemies;
 
 /// <summary>
 /// An enemy's body as the challenge player's Force reaches it: the drone guard, the robot soldier and the
