@@ -1,0 +1,319 @@
+using System.Numerics;
+using Beamblade.Engine.Animation;
+using Beamblade.Engine.Audio;
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
+using Beamblade.Engine.Physics;
+using Beamblade.Engine.Scenes;
+using Beamblade.Engine.Timing;
+using Beamblade.Game.FirstPerson;
+using Beamblade.Game.Shell;
+using static Beamblade.Game.Challenge.Enemies.Models.MechModel;
+
+namespace Beamblade.Game.Challenge.Enemies;
+
+/// <summary>
+/// Steers a mech every <see cref="StartScene.FrameRate"/> seconds: in through the doorway at a run, then
+/// facing the player: running beyond 25, walking and firing from 8 to 25, and under 8 backing away when
+/// its close probe meets something or else winding up and lunging 10 straight ahead. It strafes all the
+/// while. The body leads: it moves along its own axes and the navigator and smoothing node follow it.
+/// </summary>
+public sealed class Mech_Navigate : Component
+{
+    /// <summary>Nearer than this the mech backs away or lunges.</summary>
+    public const float CloseDistance = 8f;
+
+    /// <summary>Nearer than this (and not close) the mech walks and fires.</summary>
+    public const float ShootDistance = 25f;
+
+    /// <summary>Length of the close-range probe.</summary>
+    public const float ProbeLength = 10f;
+
+    /// <summary>The close probe sees every layer but the player's and the see-through props.</summary>
+    public const int ProbeMask = ~((1 << GameLayers.Player) | (1 << GameLayers.SeeThrough));
+
+    /// <summary>Speed while backing away (negative: backwards).</summary>
+    public const float BackSpeed = -6f;
+
+    /// <summary>Share of the running speed while shooting.</summary>
+    public const float ShootSpeedFactor = 0.4f;
+
+    /// <summary>The lunge's length, straight ahead.</summary>
+    public const float LungeLength = 10f;
+
+    /// <summary>The lunge's speed, units per second.</summary>
+    public const float LungeSpeed = 100f;
+
+    /// <summary>Seconds the mech stands after reaching the lunge's end.</summary>
+    public const float LungeRest = 2f;
+
+    /// <summary>Push along world z each tick of the last stretch through the doorway.</summary>
+    public const float DoorPush = 80f;
+
+    /// <summary>Largest strafing speed either way.</summary>
+    public const float StrafeRange = 5f;
+
+    /// <summary>Below this height the mech has left the world.</summary>
+    public const float KillHeight = -10f;
+
+    /// <summary>Farther than this from the doorway the mech has left the hangar for good.</summary>
+    public const float MaxDoorwayDistance = 120f;
+
+    /// <summary>The body.</summary>
+    public Node? MechT;
+
+    /// <summary>The smoothing node, whose heading the body takes.</summary>
+    public Node? LookAtSmoothT;
+
+    /// <summary>The model's animation ("walking_forward", "run", "attack" and the three bools to idle).</summary>
+    public Animator? Ani;
+
+    public Mech? mechScr;
+    public Node? fpsPlayerT;
+    public Node? DoorwayT;
+
+    /// <summary>This mech's doorway point (world).</summary>
+    public Vector3 DoorwayVec;
+
+    public float moveSpeedInit = 13f;
+    public float moveSpeed;
+    public float moveSpeedLR;
+
+    /// <summary>The upper body, pitched to aim every tick.</summary>
+    public Node? BodyModelT;
+
+    /// <summary>Turned at the aim point; its local x angle is copied to <see cref="BodyModelT"/>.</summary>
+    public Node? BodyModelLookAtT;
+
+    /// <summary>The lunge box's centre in the body's space, so that it stands on the floor around the model.</summary>
+    public Vector3 LungeCenter = new(0f, LungeColliderSize.Y / 2f, 0.3f);
+
+    public bool isShootDis;
+    public float Distance;
+    public RaycastHit hitinfo;
+    public Sequence? addAttakeing;
+    public bool isAttakeing;
+
+    /// <summary>Plays the heavy footsteps.</summary>
+    public AudioSource? stepSou;
+
+    public AudioClip? stepClip;
+
+    /// <summary>Seconds between footsteps at a run and at a walk (half a gait cycle).</summary>
+    public float runStepInterval = 0.45f, walkStepInterval = 0.65f;
+
+    private float _stepClock;
+    private bool _gone;
+
+    /// <summary>Prepares the mech for the player <paramref name="fp"/>, the doorway <paramref name="door"/> and the shared bar, and starts its ticks.</summary>
+    public void OnInit(Node? fp, Node? door, Node? bar)
+    {
+        var body = MechT;
+        if (!body.Exists() || !LookAtSmoothT.Exists())
+        {
+            Log.Warn($"Mech_Navigate on '{Node.Name}': no body or smoothing node; the mech cannot move.");
+            return;
+        }
+
+        var parent = body!.Parent;
+        Node.SetParent(parent, worldPositionStays: true);
+        LookAtSmoothT!.SetParent(parent, worldPositionStays: true);
+
+        mechScr = body.GetComponent<Mech>();
+        fpsPlayerT = fp;
+        mechScr?.OnInit(fp, bar);
+
+        moveSpeedLR = Random.Range(-StrafeRange, StrafeRange);
+        DoorwayT = door;
+        DoorwayVec = door.Exists()
+            ? door!.TransformPoint(new Vector3(Random.Range(-0.1f, 0.3f), -0.5f, 0f)) + new Vector3(0f, 0f, 2f)
+            : body.Position;
+        moveSpeed = moveSpeedInit;
+
+        Face(DoorwayVec);
+        LookAtSmoothT.Rotation = Node.Rotation;
+        body.LocalEulerAngles = new Vector3(0f, Node.EulerAngles.Y, 0f);
+        ScheduleRepeating("Updateing", Updateing, StartScene.FrameRate, StartScene.FrameRate);
+    }
+
+    // Time.DeltaTime inside a repeating call is the game time since this call last ran (not the frame's),
+    // so the speeds below hold in units per second whatever the frame rate.
+    private void Updateing()
+    {
+        if (!MechT.Exists() || !LookAtSmoothT.Exists())
+        {
+            CancelScheduled("Updateing");
+            return;
+        }
+
+        var body = MechT!;
+        if (LeftTheWorld(body)) return;
+        var dt = Time.DeltaTime;
+        var n = Node.Position;
+
+        if (n.Z < DoorwayVec.Z - 1f)
+        {
+            var entrance = DoorwayT.Exists() && DoorwayT!.ChildCount > 0 ? DoorwayT.GetChild(0).Position.Z : DoorwayVec.Z;
+            if (n.Z < entrance - 1f)
+            {
+                Face(new Vector3(DoorwayVec.X, -0.5f, entrance));
+            }
+            else
+            {
+                Face(DoorwayVec);
+                body.GetComponent<RigidBody>()?.AddForce(new Vector3(0f, 0f, DoorPush));
+            }
+        }
+        else if (!isAttakeing)
+        {
+            if (fpsPlayerT.Exists()) Engage(body, n, dt);
+            else moveSpeed = 0f;
+        }
+
+        // Common end of every tick.
+        LookAtSmoothT!.Rotation = MathUtil.Slerp(LookAtSmoothT.Rotation, Node.Rotation, dt * 15f);
+        body.LocalEulerAngles = new Vector3(0f, LookAtSmoothT.EulerAngles.Y, 0f);
+        body.Translate(new Vector3(0f, 0f, moveSpeed * dt));
+        var at = body.Position;
+        LookAtSmoothT.Position = at;
+        Node.Position = at;
+        Steps(dt);
+    }
+
+    private void Engage(Node body, Vector3 n, float dt)
+    {
+        var player = fpsPlayerT!;
+        Distance = Vector3.Distance(n, player.Position);
+        if (Distance < CloseDistance)
+        {
+            var physics = Runtime.Systems.GetOrAdd<PhysicsSystem>();
+            if (physics.Raycast(Node.TransformPoint(new Vector3(0f, 0f, 2f)), Node.Forward, out hitinfo, ProbeLength, ProbeMask))
+            {
+                moveSpeed = BackSpeed;
+            }
+            else
+            {
+                isAttakeing = true;
+                isShootDis = false;
+                addAttakeing = StartSequence(Attakeing());
+            }
+        }
+        else if (Distance < ShootDistance)
+        {
+            if (!isShootDis)
+            {
+                isShootDis = true;
+                Ani?.Play(WalkState);
+            }
+
+            moveSpeed = moveSpeedInit * ShootSpeedFactor;
+            mechScr?.Shooting();
+        }
+        else
+        {
+            if (isShootDis)
+            {
+                isShootDis = false;
+                Ani?.Play(RunState);
+            }
+
+            moveSpeed = moveSpeedInit;
+        }
+
+        Face(player.Position);
+        if (BodyModelLookAtT is { } look && BodyModelT is { } hull)
+        {
+            look.LookAt(player.TransformPoint(new Vector3(0f, -1.5f, 0f)), Vector3.UnitY);
+            var e = hull.LocalEulerAngles;
+            hull.LocalEulerAngles = new Vector3(look.LocalEulerAngles.X, e.Y, e.Z);
+        }
+
+        // No probe: the strafe never stops by itself; walls push the body back.
+        body.Translate(new Vector3(moveSpeedLR * dt, 0f, 0f));
+    }
+
+    private IEnumerator<Wait> Attakeing()
+    {
+        Ani?.Play(AttackState);
+        moveSpeed = 0f;
+        yield return Wait.Seconds(WindUp);
+
+        var body = MechT;
+        if (!body.Exists()) yield break;
+        var rb = body!.GetComponent<RigidBody>();
+        var box = body.GetComponent<BoxCollider>();
+        var center = box?.Center ?? Vector3.Zero;
+        if (rb is not null) rb.Constraints = MotionConstraints.FreezeAll;
+        if (box is not null)
+        {
+            box.Size = LungeColliderSize;
+            box.Center = LungeCenter;
+        }
+
+        if (mechScr is not null) mechScr.isAttacking = true;
+        var end = body.TransformPoint(new Vector3(0f, 0f, LungeLength));
+        while (true)
+        {
+            // Time.DeltaTime in a sequence step is the game time since its previous step.
+            body.Position = MathUtil.MoveTowards(body.Position, end, Time.DeltaTime * LungeSpeed);
+            if (Vector3.Distance(body.Position, end) < 0.05f) break;
+            yield return Wait.Seconds(0.02);
+        }
+
+        yield return Wait.Seconds(LungeRest);
+
+        if (box is not null)
+        {
+            box.Size = SmallColliderSize;
+            box.Center = center;
+        }
+
+        if (rb is not null) rb.Constraints = MotionConstraints.FreezeRotationX | MotionConstraints.FreezeRotationZ;
+        if (mechScr is not null) mechScr.isAttacking = false;
+        Ani?.Play(WalkState);
+        moveSpeedLR = Random.Range(-StrafeRange, StrafeRange);
+        isAttakeing = false;
+    }
+
+    private void OnFailure()
+    {
+        CancelScheduled("Updateing");
+        if (Ani is null) return;
+        Ani.SetBool(AttackingToIdle, true);
+        Ani.SetBool(WalkingToIdle, true);
+        Ani.SetBool(RunningToIdle, true);
+    }
+
+    protected override void Awake() => HandleMessage("OnFailure", OnFailure);
+
+    private void Face(Vector3 target)
+    {
+        if (Vector3.DistanceSquared(target, Node.Position) > 1e-8f) Node.LookAt(target, Vector3.UnitY);
+    }
+
+    /// <summary>A mech below the floor's reach or far outside the hangar is removed whole and counts as gone.</summary>
+    private bool LeftTheWorld(Node body)
+    {
+        var p = body.Position;
+        var far = DoorwayT.Exists() && Vector3.Distance(p, DoorwayT!.Position) > MaxDoorwayDistance;
+        if (p.Y >= KillHeight && !far && float.IsFinite(p.X + p.Y + p.Z)) return false;
+        if (_gone) return true;
+        _gone = true;
+        Log.Info($"'{body.Name}' left the world at {p} and was removed.");
+        CancelScheduled("Updateing");
+        Runtime.Destroy(body);
+        Runtime.Destroy(LookAtSmoothT);
+        Runtime.Destroy(Node);
+        return true;
+    }
+
+    private void Steps(float dt)
+    {
+        if (stepSou is null || stepClip is null || moveSpeed == 0f) return;
+        _stepClock += dt;
+        var interval = MathF.Abs(moveSpeed) >= moveSpeedInit ? runStepInterval : walkStepInterval;
+        if (_stepClock < interval) return;
+        _stepClock = 0f;
+        stepSou.PlayOneShot(stepClip);
+    }
+}
