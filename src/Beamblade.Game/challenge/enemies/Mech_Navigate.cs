@@ -18,7 +18,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// its close probe meets something or else winding up and lunging 10 straight ahead. It strafes all the
 /// while. The body leads: it moves along its own axes and the navigator and smoothing node follow it.
 /// </summary>
-public sealed class Mech_Navigate : Component
+public sealed class Mech_Navigate : Component, IEnemyNavigator
 {
     /// <summary>Nearer than this the mech backs away or lunges.</summary>
     public const float CloseDistance = 8f;
@@ -106,7 +106,7 @@ public sealed class Mech_Navigate : Component
     private bool _gone;
 
     /// <summary>Prepares the mech for the player <paramref name="fp"/>, the doorway <paramref name="door"/> and the shared bar, and starts its ticks.</summary>
-    public void OnInit(Node? fp, Node? door, Node? bar)
+    public void OnInit(Node fp, Node door, Node bar)
     {
         var body = MechT;
         if (!body.Exists() || !LookAtSmoothT.Exists())

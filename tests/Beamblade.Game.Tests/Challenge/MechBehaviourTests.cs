@@ -1,0 +1,222 @@
+using System.Numerics;
+using Beamblade.Engine.Physics;
+using Beamblade.Engine.Scenes;
+using Beamblade.Game.Challenge.Enemies;
+using Beamblade.Game.Challenge.Enemies.Models;
+using Beamblade.Game.FirstPerson;
+
+namespace Beamblade.Game.Tests.Challenge;
+
+/// <summary>The mech steering itself: entering, the shooting band and its cadence, backing away, the lunge, aim.</summary>
+[Collection(StaticsCollection.Name)]
+public class MechBehaviourTests
+{
+    [Fact]
+    public void The_copy_is_three_siblings_under_the_enemy_parent_and_its_bullets_live_at_the_scene_root()
+    {
+        var arena = new MechArena(new Vector3(0f, 0f, 40f));
+        var mech = arena.Spawn(MechArena.Outside);
+
+        Assert.Equal(EnemyBodies.Mech, mech.Body.Name);
+        Assert.Equal(GameLayers.Enemy, mech.Body.Layer);
+        Assert.Equal([mech.Body, mech.Navigator.Node, mech.Smooth], arena.Enemies.Children);
+        Assert.Same(mech.Ani, mech.Body.GetChild(0).GetComponent<Engine.Animation.Animator>());
+        Assert.Null(mech.Bullets!.Parent);
+        Assert.Equal(Vector3.Zero, mech.Bullets.Position);
+        // The blade and rays touch hit boxes on child objects that belong to the body's rigid body.
+        var hitBoxes = mech.Body.GetComponentsInChildren<BoxCollider>().Where(c => c.Node != mech.Body).ToList();
+        Assert.NotEmpty(hitBoxes);
+        Assert.All(hitBoxes, c =>
+        {
+            Assert.Equal(GameLayers.Enemy, c.Node.Layer);
+            Assert.Same(mech.RigidBody, c.AttachedRigidBody);
+        });
+        Assert.Equal(MechModel.SmallColliderSize, mech.Box.Size);
+        Assert.Equal(MotionConstraints.FreezeRotationX | MotionConstraints.FreezeRotationZ, mech.RigidBody.Constraints);
+        Assert.Equal(13f, mech.Navigator.moveSpeed);
+        Assert.InRange(mech.Navigator.moveSpeedLR, -5f, 5f);
+    }
+
+    [Fact]
+    public void It_runs_in_through_the_doorway_and_on_toward_the_player()
+    {
+        var arena = new MechArena(new Vector3(0f, 0f, 45f));
+        var mech = arena.Spawn(MechArena.Outside);
+        var crossedAt = float.NaN;
+        var previous = mech.Body.Position;
+        Assert.True(arena.RunUntil(() =>
+        {
+            var p = mech.Body.Position;
+            if (previous.Z < 0f && p.Z >= 0f) crossedAt = p.X;
+            previous = p;
+            return mech.Navigator.isShootDis;
+        }, 6), $"never reached the band; at {mech.Body.Position}");
+
+        // Through the gap (8 wide), near the doorway point, and into the band about 20 units in.
+        Assert.InRange(crossedAt, -1f, 1f);
+        Assert.InRange(arena.DistanceTo(mech), 23f, 25f);
+        Assert.Equal(MechModel.WalkState, mech.Ani.CurrentStateName);
+        Assert.Equal(5.2f, mech.Navigator.moveSpeed, 3);
+    }
+
+    [Fact]
+    public void In_the_band_the_first_bullet_leaves_at_once_and_then_one_every_three_tenths()
+    {
+        var arena = new MechArena(Vector3.Zero);
+        var mech = arena.Facing(30f);
+        var times = BulletTimes(arena, mech, 1.4);
+
+        Assert.True(times.Count >= 4, $"{times.Count} bullets");
+        // The first in the tick that finds the player within 25.
+        Assert.InRange(times[0] - arena.Now + 1.4, 0.0, 0.45);
+        for (var i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.3 - 1e-4, 0.3 + 0.034);
+    }
+
+    [Fact]
+    public void Leaving_the_band_and_coming_back_does_not_reset_the_cadence()
+    {
+        var arena = new MechArena(Vector3.Zero);
+        var mech = arena.Facing(15f);
+        Assert.True(arena.RunUntil(() => mech.BulletCount == 1, 0.2));
+        var first = arena.Now;
+        arena.PlaceAhead(mech, 30f);
+        arena.Advance(0.1);
+        Assert.False(mech.Navigator.isShootDis);
+        arena.PlaceAhead(mech, 15f);
+        Assert.True(arena.RunUntil(() => mech.BulletCount == 2, 0.5));
+
+        // Back in the band after 0.1 s, yet the second bullet waits for the 0.3 s.
+        Assert.InRange(arena.Now - first, 0.3 - 1e-4, 0.3 + 0.034);
+        Assert.Equal(MechModel.WalkState, mech.Ani.CurrentStateName);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(14f)]
+    [InlineData(18f)]
+    [InlineData(24f)]
+    public void Its_bolts_fly_into_a_player_anywhere_in_the_band(float distance)
+    {
+        var arena = new MechArena(Vector3.Zero);
+        var mech = arena.Facing(distance);
+        var fired = new HashSet<Node>();
+        // Three seconds at that distance: the mech keeps closing in, so the player is held there.
+        for (var i = 0; i < 180; i++)
+        {
+            arena.PlaceAhead(mech, distance);
+            arena.Frames();
+            foreach (var b in mech.Bullets!.Children) fired.Add(b);
+        }
+
+        Assert.InRange(fired.Count, 9, 11);
+        // The gait sways the cannon, so not every bolt hits, but a stream at the player does.
+        Assert.InRange(arena.Hits.Hits.Count, 2, fired.Count);
+        Assert.All(arena.Hits.Hits, h => Assert.Equal(40, h.Pow));
+        // The hull is pitched by code (no clip keys it): down toward a player standing lower than the cannon.
+        Assert.InRange(Engine.Core.MathUtil.DeltaAngle(0f, mech.Navigator.BodyModelT!.LocalEulerAngles.X), 1f, 30f);
+    }
+
+    [Fact]
+    public void With_a_crate_between_it_backs_away_at_6_until_8_away_then_walks_in_firing()
+    {
+        var arena = new MechArena(Vector3.Zero);
+        var mech = arena.Facing(30f);
+        arena.PlaceAhead(mech, 6f);
+        var n = mech.Navigator.Node;
+        arena.Crate(n.Position + Vector3.Normalize(n.Forward with { Y = 0f }) * 4f);
+        var start = arena.DistanceTo(mech);
+        arena.Advance(0.05);
+        var t0 = arena.Now;
+        var d0 = arena.DistanceTo(mech);
+        arena.Advance(0.2);
+        var speed = (arena.DistanceTo(mech) - d0) / (arena.Now - t0);
+
+        Assert.Equal(-6f, mech.Navigator.moveSpeed);
+        Assert.InRange(speed, 5.4, 6.6);
+        Assert.True(arena.RunUntil(() => mech.Navigator.isShootDis, 1), $"still at {arena.DistanceTo(mech)} from {start}");
+        // Found 8 or more away, then already a step closer in the same tick.
+        Assert.InRange(arena.DistanceTo(mech), 7.8f, 8.3f);
+        var bullets = mech.BulletCount;
+        arena.Advance(0.2);
+        Assert.True(mech.BulletCount > bullets, "no bullet once back in the band");
+        Assert.False(mech.Navigator.isAttakeing);
+        Assert.NotEqual(MechModel.AttackState, mech.Ani.CurrentStateName);
+    }
+
+    [Theory]
+    // The probe passes through the player: a wall 12 ahead (behind a player at 6) still makes it back away;
+    // one beyond the probe's reach, or a prop on the see-through layer, does not.
+    [InlineData(11.5f, GameLayers.Default, true)]
+    [InlineData(13.5f, GameLayers.Default, false)]
+    [InlineData(11.5f, GameLayers.SeeThrough, false)]
+    public void Behind_the_player_a_wall_within_the_probe_makes_it_back_away(float wallAhead, int layer, bool backs)
+    {
+        var arena = new MechArena(Vector3.Zero);
+        var mech = arena.Facing(30f);
+        var n = mech.Navigator.Node;
+        var flat = Vector3.Normalize(n.Forward with { Y = 0f });
+        // The navigator stands 0.4 ahead of where it is now by the next tick; the wall is measured from there.
+        arena.Crate(n.Position + flat * (wallAhead + 0.2f + 0.25f), new Vector3(6f, 6f, 0.5f), layer);
+        arena.PlaceAhead(mech, 6f);
+        arena.Frames(3);
+
+        Assert.Equal(backs, mech.Navigator.moveSpeed < 0f);
+        Assert.Equal(!backs, mech.Navigator.isAttakeing);
+    }
+
+    [Fact]
+    public void With_a_clear_line_it_winds_up_for_nine_tenths_then_lunges_10_straight_ahead_even_if_the_player_moved()
+    {
+        var arena = new MechArena(Vector3.Zero);
+        var mech = arena.Facing(30f);
+        arena.PlaceAhead(mech, 6f);
+        Assert.True(arena.RunUntil(() => mech.Navigator.isAttakeing, 0.2));
+        var started = arena.Now;
+        var from = mech.Body.Position;
+        var ahead = Vector3.Normalize(mech.Body.Forward with { Y = 0f });
+        Assert.Equal(MechModel.AttackState, mech.Ani.CurrentStateName);
+        // The player steps aside during the wind-up.
+        arena.Player.Position += new Vector3(5f, 0f, 0f);
+
+        arena.Advance(0.85);
+        Assert.True(Vector3.Distance(from, mech.Body.Position) < 0.05f, "it stands during the wind-up");
+        Assert.False(mech.Mech.isAttacking);
+        Assert.True(arena.RunUntil(() => mech.Mech.isAttacking, 0.2));
+        Assert.InRange(arena.Now - started, 0.9 - 1e-3, 0.95);
+        Assert.Equal(MotionConstraints.FreezeAll, mech.RigidBody.Constraints);
+        Assert.Equal(MechModel.LungeColliderSize, mech.Box.Size);
+
+        // 10 at up to 100 a second: there within about a tenth of a second.
+        arena.Advance(0.2);
+        var end = from + ahead * 10f;
+        Assert.True(Vector3.Distance(end, mech.Body.Position) < 0.06f, $"at {mech.Body.Position}, expected {end}");
+        var strafe = mech.Navigator.moveSpeedLR;
+
+        // It stands 2 s at the end, then everything goes back and it walks on with a new strafing speed.
+        arena.Advance(1.6);
+        Assert.True(mech.Navigator.isAttakeing);
+        Assert.True(Vector3.Distance(end, mech.Body.Position) < 0.06f);
+        Assert.True(arena.RunUntil(() => !mech.Navigator.isAttakeing, 0.5));
+        Assert.False(mech.Mech.isAttacking);
+        Assert.Equal(MechModel.SmallColliderSize, mech.Box.Size);
+        Assert.Equal(MotionConstraints.FreezeRotationX | MotionConstraints.FreezeRotationZ, mech.RigidBody.Constraints);
+        Assert.Equal(MechModel.WalkState, mech.Ani.CurrentStateName);
+        Assert.NotEqual(strafe, mech.Navigator.moveSpeedLR);
+        Assert.InRange(mech.Navigator.moveSpeedLR, -5f, 5f);
+    }
+
+    private static List<double> BulletTimes(MechArena arena, MechRig mech, double seconds)
+    {
+        var times = new List<double>();
+        var count = mech.BulletCount;
+        var end = arena.Now + seconds;
+        while (arena.Now < end)
+        {
+            arena.Frames();
+            var c = mech.BulletCount;
+            for (; count < c; count++) times.Add(arena.Now);
+        }
+
+        return times;
+    }
+}
