@@ -136,8 +136,10 @@ public class MechBehaviourTests
         Assert.True(arena.RunUntil(() => mech.Navigator.isShootDis, 1), $"still at {arena.DistanceTo(mech)} from {start}");
         // Found 8 or more away, then already a step closer in the same tick.
         Assert.InRange(arena.DistanceTo(mech), 7.8f, 8.3f);
+        // It fired on arriving, and goes on firing as it hovers about 8 away.
         var bullets = mech.BulletCount;
-        arena.Advance(0.2);
+        Assert.True(bullets > 0);
+        arena.Advance(0.4);
         Assert.True(mech.BulletCount > bullets, "no bullet once back in the band");
         Assert.False(mech.Navigator.isAttakeing);
         Assert.NotEqual(MechModel.AttackState, mech.Ani.CurrentStateName);
@@ -203,6 +205,44 @@ public class MechBehaviourTests
         Assert.Equal(MechModel.WalkState, mech.Ani.CurrentStateName);
         Assert.NotEqual(strafe, mech.Navigator.moveSpeedLR);
         Assert.InRange(mech.Navigator.moveSpeedLR, -5f, 5f);
+    }
+
+    private sealed record Pose(string Path, Vector3 Position, Quaternion Rotation, bool Active);
+
+    private static (List<Pose> Poses, List<(double, int)> Hits) Play(int seed)
+    {
+        var arena = new MechArena(new Vector3(3f, 0f, 26f), seed);
+        arena.Crate(new Vector3(1f, 0f, 19f));
+        arena.Spawn(MechArena.Outside);
+        arena.Advance(0.8);
+        arena.Spawn(MechArena.Outside + new Vector3(1f, 0f, 0f));
+        arena.Advance(7);
+        var poses = new List<Pose>();
+        void Walk(Node n, string path)
+        {
+            path += "/" + n.Name;
+            poses.Add(new Pose(path, n.Position, n.Rotation, n.ActiveSelf));
+            foreach (var c in n.Children) Walk(c, path);
+        }
+
+        foreach (var root in arena.Host.Scene.Roots) Walk(root, "");
+        return (poses, arena.Hits.Hits);
+    }
+
+    [Fact]
+    public void Two_runs_with_one_seed_end_in_the_same_poses_and_another_seed_does_not()
+    {
+        var first = Play(seed: 5);
+        var second = Play(seed: 5);
+        var other = Play(seed: 6);
+
+        Assert.Equal(first.Poses, second.Poses);
+        Assert.Equal(first.Hits, second.Hits);
+        Assert.NotEqual(first.Poses, other.Poses);
+        // Both mechs came in and are still about, and their bullets or lunges reached the player.
+        Assert.Equal(2, first.Poses.Count(p => p.Path == "/Enemies/" + EnemyBodies.Mech));
+        Assert.True(first.Poses.Single(p => p.Path == "/Doorway").Position.Z < first.Poses.First(p => p.Path == "/Enemies/" + EnemyBodies.Mech).Position.Z);
+        Assert.NotEmpty(first.Hits);
     }
 
     private static List<double> BulletTimes(MechArena arena, MechRig mech, double seconds)

@@ -252,10 +252,14 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
 
         if (mechScr is not null) mechScr.isAttacking = true;
         var end = body.TransformPoint(new Vector3(0f, 0f, LungeLength));
+        // Each step moves by the game time since the lunge's previous step; the first one is the wind-up's
+        // end, which must not count, so the lunge sweeps through what stands in its way step by step.
+        var last = Time.Time;
         while (true)
         {
-            // Time.DeltaTime in a sequence step is the game time since its previous step.
-            body.Position = MathUtil.MoveTowards(body.Position, end, Time.DeltaTime * LungeSpeed);
+            var now = Time.Time;
+            body.Position = MathUtil.MoveTowards(body.Position, end, (float)(now - last) * LungeSpeed);
+            last = now;
             if (Vector3.Distance(body.Position, end) < 0.05f) break;
             yield return Wait.Seconds(0.02);
         }
