@@ -17,7 +17,7 @@ internal sealed class PlayerHits : Component, IPlayerHit
 }
 
 /// <summary>
-/// A small hangar for mechs: a floor 300 across (top at y = 0), a wall at z = 0 with a doorway 8 wide at
+/// A small hangar for mechs: a floor 300 across (top at y = 0), a wall at z = 0 with a doorway 7 wide (as the hangar's) at
 /// x = 0 whose child 0 marks the entrance's outer end at z = -4, the enemy parent, the shared health bar
 /// (inactive, its fill as child 0) and a stand-in player: a root on layer 11 with a box 1 x 2 x 1 round its
 /// centre (1 above the floor), the camera as child 0 carrying <see cref="PlayerHits"/> on its child 0, and
@@ -38,7 +38,7 @@ internal sealed class MechArena
             var floor = s.CreateNode("Floor");
             floor.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(300f, 1f, 300f);
-            foreach (var x in new[] { -24f, 24f })
+            foreach (var x in new[] { -23.5f, 23.5f })
             {
                 var wall = s.CreateNode("Wall");
                 wall.Position = new Vector3(x, 4f, -0.25f);

@@ -52,7 +52,7 @@ public class MechBehaviourTests
             return mech.Navigator.isShootDis;
         }, 6), $"never reached the band; at {mech.Body.Position}");
 
-        // Through the gap (8 wide), near the doorway point, and into the band about 20 units in.
+        // Through the gap (7 wide), near the doorway point, and into the band about 20 units in.
         Assert.InRange(crossedAt, -1f, 1f);
         Assert.InRange(arena.DistanceTo(mech), 23f, 25f);
         Assert.Equal(MechModel.WalkState, mech.Ani.CurrentStateName);

@@ -102,6 +102,7 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
     /// <summary>Seconds between footsteps at a run and at a walk (half a gait cycle).</summary>
     public float runStepInterval = 0.45f, walkStepInterval = 0.65f;
 
+    private PhysicsSystem? _physics;
     private float _stepClock;
     private bool _gone;
 
@@ -132,7 +133,7 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
 
         Face(DoorwayVec);
         LookAtSmoothT.Rotation = Node.Rotation;
-        body.LocalEulerAngles = new Vector3(0f, Node.EulerAngles.Y, 0f);
+        body.EulerAngles = new Vector3(0f, Node.EulerAngles.Y, 0f);
         ScheduleRepeating("Updateing", Updateing, StartScene.FrameRate, StartScene.FrameRate);
     }
 
@@ -172,7 +173,7 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
 
         // Common end of every tick.
         LookAtSmoothT!.Rotation = MathUtil.Slerp(LookAtSmoothT.Rotation, Node.Rotation, dt * 15f);
-        body.LocalEulerAngles = new Vector3(0f, LookAtSmoothT.EulerAngles.Y, 0f);
+        body.EulerAngles = new Vector3(0f, LookAtSmoothT.EulerAngles.Y, 0f);
         body.Translate(new Vector3(0f, 0f, moveSpeed * dt));
         var at = body.Position;
         LookAtSmoothT.Position = at;
@@ -186,8 +187,8 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         Distance = Vector3.Distance(n, player.Position);
         if (Distance < CloseDistance)
         {
-            var physics = Runtime.Systems.GetOrAdd<PhysicsSystem>();
-            if (physics.Raycast(Node.TransformPoint(new Vector3(0f, 0f, 2f)), Node.Forward, out hitinfo, ProbeLength, ProbeMask))
+            _physics ??= Runtime.Systems.GetOrAdd<PhysicsSystem>();
+            if (_physics.Raycast(Node.TransformPoint(new Vector3(0f, 0f, 2f)), Node.Forward, out hitinfo, ProbeLength, ProbeMask))
             {
                 moveSpeed = BackSpeed;
             }
