@@ -82,6 +82,8 @@ public class MechBehaviourTests
         arena.PlaceAhead(mech, 30f);
         arena.Advance(0.1);
         Assert.False(mech.Navigator.isShootDis);
+        Assert.Equal(MechModel.RunState, mech.Ani.CurrentStateName);
+        Assert.Equal(13f, mech.Navigator.moveSpeed);
         arena.PlaceAhead(mech, 15f);
         Assert.True(arena.RunUntil(() => mech.BulletCount == 2, 0.5));
 
