@@ -9,7 +9,7 @@ using Beamblade.Game.Shell;
 namespace Beamblade.Game.Tests.Challenge;
 
 /// <summary>Records what the mech and its bullets do to the stand-in player.</summary>
-internal sealed class PlayerHits : Component, IPlayerHit
+internal sealed class MechPlayerHits : Component, IPlayerHit
 {
     public List<(double Time, int Pow)> Hits { get; } = [];
 
@@ -20,7 +20,7 @@ internal sealed class PlayerHits : Component, IPlayerHit
 /// A small hangar for mechs: a floor 300 across (top at y = 0), a wall at z = 0 with a doorway 7 wide (as the hangar's) at
 /// x = 0 whose child 0 marks the entrance's outer end at z = -4, the enemy parent, the shared health bar
 /// (inactive, its fill as child 0) and a stand-in player: a root on layer 11 with a box 1 x 2 x 1 round its
-/// centre (1 above the floor), the camera as child 0 carrying <see cref="PlayerHits"/> on its child 0, and
+/// centre (1 above the floor), the camera as child 0 carrying <see cref="MechPlayerHits"/> on its child 0, and
 /// the looking point at 1.6 as child 1. Mechs are copied from the real template under the enemy parent.
 /// </summary>
 internal sealed class MechArena
@@ -58,7 +58,7 @@ internal sealed class MechArena
             Player.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
             var camera = Player.CreateChild("Camera");
             camera.LocalPosition = new Vector3(0f, 0.6f, 0f);
-            Hits = camera.CreateChild("Player").AddComponent<PlayerHits>();
+            Hits = camera.CreateChild("Player").AddComponent<MechPlayerHits>();
             Player.CreateChild("LookingPoint").LocalPosition = new Vector3(0f, 0.6f, 0f);
         });
         Physics = Host.Runtime.Systems.GetOrAdd<PhysicsSystem>();
@@ -70,7 +70,7 @@ internal sealed class MechArena
     public Node Enemies { get; private set; } = null!;
     public Node Bar { get; private set; } = null!;
     public Node Player { get; private set; } = null!;
-    public PlayerHits Hits { get; private set; } = null!;
+    public MechPlayerHits Hits { get; private set; } = null!;
     public double Now => Host.Time.Time;
 
     /// <summary>Copies the template under the enemy parent at <paramref name="at"/> and starts it as the spawner does.</summary>
