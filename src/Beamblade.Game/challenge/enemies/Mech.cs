@@ -12,7 +12,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// once, the body 10 s later), its stream of bullets, the Force's pull and bullet stop, and the 100 points a
 /// touch costs the player for as long as the body stands, the 10 s after death included.
 /// </summary>
-public sealed class Mech : Component, IBladeHit, IContactStartHandler
+public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
 {
     /// <summary>Health points of a fresh mech, the full width of the bar.</summary>
     public const int MaxHP = 1500;
