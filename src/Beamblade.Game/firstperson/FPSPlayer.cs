@@ -4,6 +4,7 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Physics;
 using Beamblade.Engine.Scenes;
+using Beamblade.Game.FirstPerson.Models;
 using Beamblade.Engine.Timing;
 
 namespace Beamblade.Game.FirstPerson;
@@ -38,6 +39,12 @@ public sealed class FPSPlayer : Component, IBladeHolder
     public Beamblade3D? Beamblade3DScr;
 
     Beamblade3D? IBladeHolder.Beamblade3DScr => Beamblade3DScr;
+
+    /// <summary>The menu index of the hilt in the hand: the first until another is chosen.</summary>
+    public int HiltInUse { get; private set; }
+
+    /// <summary>The swatch index of the beam's colour: the hilt's own until a colour is chosen.</summary>
+    public int ColourInUse { get; private set; } = BladeTemplates.ColorOf(0);
     public Node? CameraT;
     public Animator? FPSPlayerAni;
     public AudioSource? AttackFlyoutAudioSou;
@@ -127,6 +134,8 @@ public sealed class FPSPlayer : Component, IBladeHolder
         }
 
         if (Beamblade3DScr is { IsDestroyed: false } old) BladeMount.Remove(old.Node);
+        HiltInUse = i;
+        ColourInUse = i < BladeTemplates.Count ? BladeTemplates.ColorOf(i) : -1;
         var copy = BladeMount.Mount(Node.Scene, Beamblade3DPres[i], BeambladePosT);
         if (copy.GetComponent<Beamblade3D>() is { } blade) blade.OnInit(this);
         else Log.Warn($"FPSPlayer: hilt {i} has no blade component.");
@@ -137,6 +146,7 @@ public sealed class FPSPlayer : Component, IBladeHolder
     public void OnBeamColorsSelected(int i, Node ColorImagesT)
     {
         Beamblade3DScr?.OnChangeColor(i, ColorImagesT);
+        ColourInUse = i;
         PlayBlade(BladeNoUnsheathed);
         StartSequence(BeambladeStartAnimatorPlay());
     }

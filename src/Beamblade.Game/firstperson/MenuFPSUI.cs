@@ -28,7 +28,16 @@ public sealed class MenuFPSUI : Component, IBackLayer
     /// <summary>The lock overlay over the cross-guard hilt.</summary>
     public Node? CrossLockG;
 
-    protected override void Start() => CrossGuardLock.Apply(CrossLockG, Platform.Preferences, Random);
+    /// <summary>The row of hilt icons; child i is hilt i's.</summary>
+    public Node? HandleIconsT;
+
+    protected override void Start()
+    {
+        CrossGuardLock.Apply(CrossLockG, Platform.Preferences, Random);
+        if (fp is null) return;
+        InUseMarks.Mark(HandleIconsT, fp.HiltInUse);
+        InUseMarks.Mark(ColorImagesT, fp.ColourInUse);
+    }
 
     /// <summary>Hilt icon <paramref name="i"/> was tapped: the locked cross-guard opens the rating prompt, any other choice goes to the player.</summary>
     public void OnHandleIconsSelected(int i)

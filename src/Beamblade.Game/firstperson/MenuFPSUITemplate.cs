@@ -52,6 +52,7 @@ public static class MenuFPSUITemplate
 
         Heading(card, "HiltsHeading", "Hilts", 265f);
         var hilts = SceneKit.Box(card, "HandleIconsT", new Vector2(1300f, IconSize), new Vector2(0f, 140f)).Node;
+        menu.HandleIconsT = hilts;
         for (var i = 0; i < BladeTemplates.Count; i++)
         {
             var inx = i;
@@ -61,6 +62,7 @@ public static class MenuFPSUITemplate
             icon.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
             icon.Node.AddComponent<HoverScale>();
             if (i == BladeTemplates.CrossGuard) menu.CrossLockG = LockOverlay(icon.Node);
+            InUseMarks.Add(icon.Node, IconSize + 16f);
         }
 
         Heading(card, "ColoursHeading", "Beam colour", 5f);
@@ -73,6 +75,7 @@ public static class MenuFPSUITemplate
             var swatch = SceneKit.Button(swatches, "Colour" + i, UiArt.Swatch, new Vector2(SwatchSize, SwatchSize), new Vector2(x, 0f),
                 () => menu.OnBeamColorsSelected(inx), BeamColors.Glow(i));
             swatch.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
+            InUseMarks.Add(swatch.Node, SwatchSize + 20f);
         }
 
         var row = SceneKit.Box(card, "Buttons", new Vector2(1300f, 200f), new Vector2(0f, -290f)).Node;

@@ -106,7 +106,7 @@ public static class HandheldMenuTemplate
             var x = StripPadding + IconSize * 0.5f + IconSpacing * i;
             var icon = SceneKit.Image(content, "Icon" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), HiltIconArt.Icon(i),
                 new Vector2(IconSize, IconSize), new Vector2(x, 0f), anchor: left);
-            InUseMark(icon.Node, IconSize + 16f);
+            InUseMarks.Add(icon.Node, IconSize + 16f);
             var button = icon.Node.AddComponent<MyScrollView_X_Buttons>();
             button.mUI = menu;
             button.parentMyScrollView = strip;
@@ -152,19 +152,8 @@ public static class HandheldMenuTemplate
             var swatch = SceneKit.Button(buttons, "Colour" + i, UiArt.Swatch, new Vector2(96f, 96f), new Vector2(x, 0f),
                 () => menu.OnBeamColorsSelected(inx), BeamColors.Glow(i));
             swatch.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
-            InUseMark(swatch.Node, 112f);
+            InUseMarks.Add(swatch.Node, 112f);
         }
-    }
-
-    /// <summary>Name of the mark on the hilt icon and the colour button in use (see <see cref="MenuUI.MarkInUse"/>).</summary>
-    public const string InUseName = "InUse";
-
-    // A ring around the element, hidden until the menu marks what is in use; taps go through it.
-    private static void InUseMark(Node element, float size)
-    {
-        var ring = SceneKit.Image(element, InUseName, UiArt.InUseRing, new Vector2(size, size), Vector2.Zero, new Color(0.55f, 0.85f, 1f));
-        ring.RaycastTarget = false;
-        ring.Node.SetActive(false);
     }
 
     private static void Heading(Node parent, string name, string text, float y) =>

@@ -34,42 +34,16 @@ public sealed class MenuUI : Component, IBackLayer
     }
 
     /// <summary>The hilt and the colour in use, as their rings show them; -1 where none is marked.</summary>
-    public (int Hilt, int Colour) MarkedInUse => (MarkedIndex(HandleIconsG), MarkedIndex(butGroup));
+    public (int Hilt, int Colour) MarkedInUse => (InUseMarks.MarkedIndex(HandleIconsG), InUseMarks.MarkedIndex(butGroup));
 
     /// <summary>Rings the hilt icon and the colour button in use and no others.</summary>
     public void MarkInUse()
     {
         if (cUI is null) return;
-        Mark(HandleIconsG, cUI.beamInx);
+        InUseMarks.Mark(HandleIconsG, cUI.beamInx);
         var colour = -1;
         if (butGroup is not null && cUI.BeamsG?.GetComponent<Beams>() is { } beams) colour = beams.ColourInUse(butGroup);
-        Mark(butGroup, colour);
-    }
-
-    // The icons of the strip or the buttons of the colour row, each with its ring.
-    private static IEnumerable<Node> Marked(Node? group)
-    {
-        if (group is null) yield break;
-        foreach (var ring in group.GetComponentsInChildren<Image>(includeInactive: true))
-            if (ring.Node.Name == HandheldMenuTemplate.InUseName) yield return ring.Node;
-    }
-
-    private static void Mark(Node? group, int index)
-    {
-        var k = 0;
-        foreach (var ring in Marked(group)) ring.SetActive(k++ == index);
-    }
-
-    private static int MarkedIndex(Node? group)
-    {
-        var k = 0;
-        foreach (var ring in Marked(group))
-        {
-            if (ring.ActiveSelf) return k;
-            k++;
-        }
-
-        return -1;
+        InUseMarks.Mark(butGroup, colour);
     }
 
     /// <summary>Opens or closes the hilt panel; ignored while it is opening or closing.</summary>

@@ -4,6 +4,7 @@ using Beamblade.Engine.Platform.Scripted;
 using Beamblade.Game.FirstPerson;
 using Beamblade.Game.FirstPerson.Models;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.FirstPerson;
 
@@ -143,6 +144,29 @@ public class MenuTests
         rig.Frames(2);
         Assert.True(menu.Node.IsDestroyed);
     }
+
+    [Fact]
+    public void Each_menu_rings_the_hilt_and_the_colour_in_use_and_no_others()
+    {
+        var rig = Rig(0);
+        var menu = rig.OpenMenu();
+        Assert.Equal((0, BladeTemplates.ColorOf(0)), Marked(menu));
+
+        menu.OnHandleIconsSelected(2);
+        rig.Advance(0.5);
+        menu = rig.OpenMenu();
+        Assert.Equal((2, BladeTemplates.ColorOf(2)), Marked(menu));
+
+        menu.OnBeamColorsSelected(7);
+        rig.Advance(0.5);
+        menu = rig.OpenMenu();
+        Assert.Equal((2, 7), Marked(menu));
+        Assert.Equal(1, InUseMarks.MarkedCount(menu.HandleIconsT));
+        Assert.Equal(1, InUseMarks.MarkedCount(menu.ColorImagesT));
+    }
+
+    private static (int Hilt, int Colour) Marked(MenuFPSUI menu) =>
+        (InUseMarks.MarkedIndex(menu.HandleIconsT), InUseMarks.MarkedIndex(menu.ColorImagesT));
 
     [Fact]
     public void Close_removes_the_menu_at_once_and_the_links_leave_it_open()

@@ -1,6 +1,7 @@
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Handheld;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Handheld;
 
@@ -73,5 +74,5 @@ public class MenuInUseTests
     }
 
     private static int Rings(Node group) =>
-        group.GetComponentsInChildren<Beamblade.Engine.UI.Image>(includeInactive: true).Count(i => i.Node.Name == HandheldMenuTemplate.InUseName && i.Node.ActiveSelf);
+        group.GetComponentsInChildren<Beamblade.Engine.UI.Image>(includeInactive: true).Count(i => i.Node.Name == InUseMarks.Name && i.Node.ActiveSelf);
 }
