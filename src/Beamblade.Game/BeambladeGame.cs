@@ -1,5 +1,6 @@
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
+using Beamblade.Game.Challenge;
 using Beamblade.Game.ClockMode;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.FirstPerson;
@@ -28,7 +29,7 @@ public static class BeambladeGame
         Scene("Home", HomeScene.Build),
         Scene("Handheld", Mode(HandheldScene.Build)),
         Scene("FirstPerson", Mode(FirstPersonScene.Build)),
-        Scene(ChallengeSceneName, Mode(PlaceholderScene.Builder("Challenge", ScreenOrientation.LandscapeLeft))),
+        Scene(ChallengeSceneName, Mode(ChallengeScene.Build)),
         Scene("Clock", Mode(ClockScene.Build)),
     ];
 

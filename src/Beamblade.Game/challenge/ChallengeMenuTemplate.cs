@@ -7,8 +7,9 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Challenge.Art;
 using Beamblade.Game.Content.Art;
+using Beamblade.Game.FirstPerson;
 using Beamblade.Game.FirstPerson.Models;
-using Beamblade.Game.Handheld.Art;
+using Beamblade.Game.Shell;
 using Beamblade.Game.Shell.Text;
 using Beamblade.Game.Shell.UI;
 
@@ -22,10 +23,10 @@ namespace Beamblade.Game.Challenge;
 /// </summary>
 public static class ChallengeMenuTemplate
 {
-    public const string Name = "MenuFPSUIPre";
+    public const string Name = "MenuChallengeUIPre";
 
-    /// <summary>Side of a hilt icon, canvas units.</summary>
-    public const float IconSize = 190f;
+    // Laid out as the first-person menu is, so the two modes' menus look alike.
+    private const float IconSize = MenuFPSUITemplate.IconSize;
 
     public static Template Create() => new(Name, Build);
 
@@ -46,6 +47,7 @@ public static class ChallengeMenuTemplate
         SceneKit.Label(panel, "Title", GameTexts.Get(panel, "Choose your blade"), new Vector2(1000f, 90f), new Vector2(0f, 380f), 56f,
             TextAlign.MiddleCenter, Color.White, Font.Bold);
         Round(panel, "Close", IconArt.Close, new Vector2(630f, 380f), 96f, 46f, menu.OnClose, sound);
+        Round(panel, "SettingsButton", IconArt.Gear, new Vector2(-630f, 380f), 96f, 50f, menu.OnOpenSettings, sound);
 
         Heading(panel, "HiltsHeading", "Hilts", 280f);
         menu.HandleIcons_ContentT = Hilts(panel, menu, sound);
@@ -62,16 +64,20 @@ public static class ChallengeMenuTemplate
         Round(row, "OtherGames", IconArt.Apps, new Vector2(150f, 20f), 140f, 76f, menu.OtherAppLink, sound);
         Round(row, "Home", IconArt.Home, new Vector2(450f, 20f), 140f, 76f, menu.OnReturnHome, sound);
         Caption(row, "GyroscopeLabel", "Mouse look", -450f);
-        Caption(row, "RateLabel", "Rate & review", -150f);
-        Caption(row, "OtherGamesLabel", "Other games", 150f);
-        Caption(row, "HomeLabel", "Home", 450f);
+        var rate = Caption(row, "RateLabel", "Rate & review", -150f);
+        var other = Caption(row, "OtherGamesLabel", "Other games", 150f);
+        var home = Caption(row, "HomeLabel", "Home", 450f);
+
+        var language = root.AddComponent<LanguageSet>();
+        language.boldface = Font.Bold;
+        language.texts = [other, rate, home];
     }
 
     // Child i of the row is hilt i's icon: its frame, then the lock over it (hidden by the menu's opening once free).
     private static Node Hilts(Node panel, MenuChallengeUI menu, AudioSource sound)
     {
         var row = SceneKit.Box(panel, "HandleIcons_Content", new Vector2(1250f, IconSize), new Vector2(0f, 140f)).Node;
-        const float spacing = 240f;
+        const float spacing = MenuFPSUITemplate.IconSpacing;
         for (var i = 0; i < BladeTemplates.Count; i++)
         {
             var inx = i;
@@ -80,7 +86,8 @@ public static class ChallengeMenuTemplate
                 new Vector2(IconSize, IconSize), new Vector2(x, 0f), () => menu.OnHandleIconsSelected(inx));
             icon.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
             ((Image)icon.TargetGraphic!).PreserveAspect = true;
-            var frame = SceneKit.Image(icon.Node, "Frame", HandheldArt.InUseRing, new Vector2(IconSize + 16f, IconSize + 16f), Vector2.Zero, new Color(0.45f, 0.6f, 0.9f, 0.5f));
+            icon.Node.AddComponent<HoverScale>();
+            var frame = SceneKit.Image(icon.Node, "Frame", UiArt.InUseRing, new Vector2(IconSize + 16f, IconSize + 16f), Vector2.Zero, new Color(0.45f, 0.6f, 0.9f, 0.5f));
             frame.RaycastTarget = false;
             // The first hilt is never locked: its lock is not even examined.
             LockOverlay(icon.Node).SetActive(i != 0);
@@ -92,7 +99,7 @@ public static class ChallengeMenuTemplate
     // Covers the icon and takes its presses: a locked hilt cannot be chosen.
     private static Node LockOverlay(Node icon)
     {
-        var veil = SceneKit.Button(icon, "Lock", HandheldArt.LockVeil, new Vector2(IconSize, IconSize), Vector2.Zero, static () => { });
+        var veil = SceneKit.Button(icon, "Lock", UiArt.LockVeil, new Vector2(IconSize, IconSize), Vector2.Zero, static () => { });
         veil.HighlightedColor = Color.White;
         veil.PressedColor = Color.White;
         SceneKit.Image(veil.Node, "Padlock", IconArt.Lock, new Vector2(90f, 90f), Vector2.Zero).RaycastTarget = false;
@@ -103,12 +110,13 @@ public static class ChallengeMenuTemplate
     private static Node Swatches(Node panel, MenuChallengeUI menu, AudioSource sound)
     {
         var row = SceneKit.Box(panel, "ColorImages", new Vector2(1250f, 110f), new Vector2(0f, -100f)).Node;
-        const float spacing = 120f;
+        const float spacing = MenuFPSUITemplate.SwatchSpacing;
+        const float size = MenuFPSUITemplate.SwatchSize;
         for (var i = 0; i < BeamColors.Count; i++)
         {
             var inx = i;
             var x = (i - (BeamColors.Count - 1) * 0.5f) * spacing;
-            var swatch = SceneKit.Button(row, "Colour" + i.ToString(CultureInfo.InvariantCulture), UiArt.Swatch, new Vector2(100f, 100f), new Vector2(x, 0f),
+            var swatch = SceneKit.Button(row, "Colour" + i.ToString(CultureInfo.InvariantCulture), UiArt.Swatch, new Vector2(size, size), new Vector2(x, 0f),
                 () => menu.OnBeamColorsSelected(inx), BeamColors.Glow(i));
             swatch.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
         }
@@ -119,8 +127,9 @@ public static class ChallengeMenuTemplate
     private static void Heading(Node parent, string name, string text, float y) =>
         SceneKit.Label(parent, name, GameTexts.Get(parent, text), new Vector2(1250f, 60f), new Vector2(0f, y), 40f, TextAlign.MiddleLeft, new Color(0.78f, 0.86f, 1f));
 
-    private static void Caption(Node row, string name, string text, float x) =>
-        SceneKit.Label(row, name, GameTexts.Get(row, text), new Vector2(260f, 70f), new Vector2(x, -80f), 30f, TextAlign.UpperCenter, new Color(0.85f, 0.9f, 1f));
+    private static Label Caption(Node row, string name, string text, float x) =>
+        SceneKit.Label(row, name, GameTexts.Get(row, text), new Vector2(260f, 70f), new Vector2(x, -80f), 28f, TextAlign.UpperCenter, new Color(0.85f, 0.9f, 1f),
+            LanguageSet.TableFor(row.Runtime.Platform.System.LanguageName) is null ? Font.Regular : Font.Bold);
 
     private static Button Round(Node parent, string name, Sprite icon, Vector2 position, float size, float iconSize, Action onClick, AudioSource sound)
     {

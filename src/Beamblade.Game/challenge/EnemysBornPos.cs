@@ -91,7 +91,8 @@ public sealed class EnemysBornPos : Component
     protected override void Start()
     {
         addBorning = StartSequence(Borning());
-        CanvasT?.GetComponent<AudioSource>()?.Play();
+        // Music that is still being made arrives later (it starts itself then).
+        if (CanvasT?.GetComponent<AudioSource>() is { Clip: not null } music) music.Play();
     }
 
     /// <summary>

@@ -40,7 +40,7 @@ public static class FailureUITemplate
 
     private static Button Pill(Node card, string name, string text, Sprite icon, Vector2 at, Color colour, Action onClick)
     {
-        var button = SceneKit.Button(card, name, Handheld.Art.HandheldArt.Pill, new Vector2(340f, 120f), at, onClick, colour);
+        var button = SceneKit.Button(card, name, UiArt.Pill, new Vector2(340f, 120f), at, onClick, colour);
         ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
         SceneKit.Image(button.Node, "Icon", icon, new Vector2(64f, 64f), new Vector2(-110f, 0f)).RaycastTarget = false;
         SceneKit.Label(button.Node, "Label", GameTexts.Get(card, text), new Vector2(220f, 100f), new Vector2(30f, 0f), 46f, TextAlign.MiddleCenter, Color.White, Font.Bold);

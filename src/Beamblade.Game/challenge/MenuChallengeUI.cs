@@ -146,11 +146,14 @@ public sealed class MenuChallengeUI : Component, IBackLayer
         if (isClosed) return;
         isClosed = true;
         // A paused source resumes; one already playing (the menu closed before it opened) is not restarted.
-        if (Music is { IsPlaying: false } music) music.Play();
+        if (Music is { IsPlaying: false, Clip: not null } music) music.Play();
         Time.TimeScale = 1f;
         isFrozen = false;
         Runtime.Destroy(Node);
     }
+
+    /// <summary>Opens the settings screen over the menu, on the canvas the menu lies on.</summary>
+    public void OnOpenSettings() => SettingsScreen.Open(Node.Parent ?? Node, SettingsScreenTemplate.Instance);
 
     public void OtherAppLink() => LinkButton.Open(this, Platform.StoreLinks.MakerPage);
 

@@ -19,7 +19,6 @@ public class DesktopWordsTests
     }
 
     [Theory]
-    [InlineData(BeambladeGame.Challenge)]
     public void A_placeholder_says_what_is_coming_in_desktop_words(int index)
     {
         var rig = new HomeRig().Boot();

@@ -22,6 +22,7 @@ public class GameTextsTests
                      ("Home", HomeScene.Controls), ("Handheld", Beamblade.Game.Handheld.HandheldScene.Controls),
                      ("Clock", Beamblade.Game.ClockMode.ClockScene.Controls), ("Placeholder", PlaceholderScene.Controls),
                      ("FirstPerson", Beamblade.Game.FirstPerson.FirstPersonScene.Controls),
+                     ("Challenge", Beamblade.Game.Challenge.ChallengeScene.Controls),
                  })
             foreach (var (input, action) in controls)
             {

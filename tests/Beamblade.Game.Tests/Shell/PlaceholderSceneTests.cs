@@ -8,7 +8,6 @@ namespace Beamblade.Game.Tests.Shell;
 public class PlaceholderSceneTests
 {
     [Theory]
-    [InlineData(BeambladeGame.Challenge, "Challenge")]
     public void A_placeholder_names_its_mode_and_its_home_button_loads_home(int index, string title)
     {
         StartScene.ResetStatics();

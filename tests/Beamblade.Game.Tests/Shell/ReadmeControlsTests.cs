@@ -13,7 +13,7 @@ public class ReadmeControlsTests
         ("handheld blade", [BeambladeGame.Handheld]),
         ("blade clock", [BeambladeGame.Clock]),
         ("first-person blade", [BeambladeGame.FirstPerson]),
-        ("challenge (placeholder)", [BeambladeGame.Challenge]),
+        ("challenge", [BeambladeGame.Challenge]),
     ];
 
     [Fact]

@@ -88,7 +88,6 @@ public class SettingsScreenTests
     [Theory]
     [InlineData(BeambladeGame.Clock, "Settings")]
     [InlineData(BeambladeGame.FirstPerson, "SettingsButton")]
-    [InlineData(BeambladeGame.Challenge, "SettingsButton")]
     public void It_opens_from_the_clocks_controls_and_the_placeholders(int mode, string control)
     {
         StartScene.ResetStatics();
@@ -98,6 +97,21 @@ public class SettingsScreenTests
         host.Tap(host.Scene.FindDeep(control)!);
 
         Assert.NotNull(host.Scene.FindComponent<SettingsScreen>());
+    }
+
+    [Fact]
+    public void It_opens_from_the_challenge_menu_over_the_menu()
+    {
+        StartScene.ResetStatics();
+        var host = new HeadlessHost(BeambladeGame.BuildList).Boot(BeambladeGame.Challenge);
+        host.Advance(2.5);
+        host.Tap(host.Scene.FindDeep("MenuButton")!);
+        host.Frames(2);
+        host.Tap(host.Scene.FindDeep("SettingsButton")!);
+
+        var screen = host.Scene.FindComponent<SettingsScreen>();
+        Assert.NotNull(screen);
+        Assert.NotNull(host.Scene.FindComponent<Beamblade.Game.Challenge.MenuChallengeUI>());
     }
 
     // Keys and gamepad

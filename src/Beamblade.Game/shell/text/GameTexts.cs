@@ -133,6 +133,16 @@ public static class GameTexts
         ["Throw", "投掷", "投擲", "投げる", "던지기", "Бросок", "Fırlat", "Lancer"],
         ["Force", "念力", "念力", "念力", "염력", "Телекинез", "Telekinezi", "Télékinésie"],
         ["Allow webcam access in Settings to see your room behind the blade.", "在“设置”中允许使用摄像头，即可在光刃背后看到房间。", "請在「設定」中允許使用攝影機，即可在光刃背後看到你的房間。", "「設定」でウェブカメラを許可すると、ブレードの後ろにお部屋が映ります。", "설정에서 웹캠을 허용하면 블레이드 뒤로 방이 보입니다.", "Разрешите веб-камеру в настройках, чтобы видеть комнату за клинком.", "Kılıcın arkasında odanı görmek için Ayarlar'dan web kamerasına izin ver.", "Autorisez la webcam dans les Paramètres pour voir votre pièce derrière la lame."],
+        // The challenge: its controls overlay, menu and failure screen.
+        ["Mouse", "鼠标", "滑鼠", "マウス", "마우스", "Мышь", "Fare", "Souris"],
+        ["Look around (mouse look)", "环顾四周（鼠标视角）", "環顧四周（滑鼠視角）", "見回す（マウス視点）", "둘러보기 (마우스 시점)", "Осмотреться (обзор мышью)", "Etrafa bak (fareyle bakış)", "Regarder autour (vue à la souris)"],
+        ["Hold for the Force: pull an enemy", "按住施展念力：拉近敌人", "按住施展念力：拉近敵人", "長押しで念力：敵を引き寄せる", "누르고 있으면 염력: 적을 끌어옴", "Держать — телекинез: притянуть врага", "Basılı tut, telekinezi: düşmanı çek", "Maintenir pour la télékinésie\u00A0: attirer un ennemi"],
+        ["Mouse look on or off for now", "暂时开关鼠标视角", "暫時開關滑鼠視角", "マウス視点を一時オン/オフ", "마우스 시점 잠시 켜기/끄기", "Обзор мышью вкл./выкл. на время", "Fareyle bakışı şimdilik aç/kapat", "Vue à la souris, pour l’instant"],
+        ["Look around (mouse look off)", "环顾四周（鼠标视角关闭时）", "環顧四周（滑鼠視角關閉時）", "見回す（マウス視点オフ時）", "둘러보기 (마우스 시점 끔)", "Осмотреться (обзор мышью выкл.)", "Etrafa bak (fareyle bakış kapalıyken)", "Regarder autour (sans vue à la souris)"],
+        ["Pause: hilt, colour, mouse look", "暂停：剑柄、颜色、鼠标视角", "暫停：劍柄、顏色、滑鼠視角", "一時停止：柄、色、マウス視点", "일시 정지: 손잡이, 색상, 마우스 시점", "Пауза: рукоять, цвет, обзор мышью", "Duraklat: kabza, renk, fareyle bakış", "Pause\u00A0: poignée, couleur, vue à la souris"],
+        ["The hangar has fallen", "机库失守", "機庫失守", "格納庫は陥落した", "격납고가 함락되었습니다", "Ангар пал", "Hangar düştü", "Le hangar est tombé"],
+        ["Restart", "重新开始", "重新開始", "リスタート", "다시 시작", "Заново", "Yeniden başla", "Recommencer"],
+
 
         // The clock's controls overlay.
         ["Sound, feel, camera, language", "声音、手感、摄像头、语言", "聲音、手感、攝影機、語言", "サウンド、操作感、カメラ、言語", "소리, 조작감, 카메라, 언어", "Звук, отклик, камера, язык", "Ses, his, kamera, dil", "Son, sensations, caméra, langue"],

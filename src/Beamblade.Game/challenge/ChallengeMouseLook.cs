@@ -1,0 +1,38 @@
+using Beamblade.Engine.Scenes;
+
+namespace Beamblade.Game.Challenge;
+
+/// <summary>
+/// Asks the host for the cursor (mouse look) when the gyroscope look starts, and lets it go while the
+/// menu is open or once the run has failed, so that the buttons can be pressed; closing the menu takes
+/// it again. It asks only on a change: in between, the host's own keys (G, Esc) and a lost focus decide.
+/// </summary>
+public sealed class ChallengeMouseLook : Component
+{
+    public CanvasChallenge? canvas;
+    public EnemysBornPos? spawner;
+
+    /// <summary>The gyroscope look's object.</summary>
+    public Node? gyroscopeChallengeG;
+
+    private bool _wanted;
+
+    /// <summary>Whether the cursor is wanted now.</summary>
+    public bool Wants =>
+        gyroscopeChallengeG is { ActiveInHierarchy: true } && canvas?.OpenMenu is null && spawner is not { IsFailed: true };
+
+    protected override void Update()
+    {
+        var wants = Wants;
+        if (wants == _wanted) return;
+        _wanted = wants;
+        Platform.Mouse.Captured = wants;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_wanted) return;
+        _wanted = false;
+        Platform.Mouse.Captured = false;
+    }
+}
