@@ -2,6 +2,7 @@ using System.Numerics;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Graphics;
+using Beamblade.Engine.Physics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
@@ -51,9 +52,11 @@ public static class ChallengeScene
     public static ChallengeSceneParts BuildParts(Scene scene)
     {
         var sounds = SceneKit.Sounds;
+        LayerMatrix(scene.Runtime.Systems.Require<PhysicsSystem>().Settings);
         var hangar = HangarModel.Build(scene, sounds.DoorOpen);
         var start = hangar.PlayerStartT;
         var rig = ChallengePlayerRig.Build(scene, start.Position, start.Rotation);
+        rig.Root.Layer = GameLayers.Player;
         var camera = rig.CameraT;
         camera.Tag = Camera.MainCameraTag;
         var grey = camera.GetComponent<GrayscaleEffect>() ?? camera.AddComponent<GrayscaleEffect>();
@@ -141,6 +144,19 @@ public static class ChallengeScene
         ControlRows.Screenshot,
         ControlRows.FullScreen,
     ];
+
+    /// <summary>
+    /// The pairs of layers that never touch in the fight: the player's arms and blade (8) with each other
+    /// and with the player's own body (11), and bullets and effects (10) with each other. Enemies (9) touch
+    /// everything else, bullets meet the blade, and 12 (props the mech's probe sees through) collides as the
+    /// default layer does. The matrix belongs to the runtime, as project settings do.
+    /// </summary>
+    public static void LayerMatrix(PhysicsSettings settings)
+    {
+        settings.IgnoreLayerCollision(GameLayers.PlayerRig, GameLayers.PlayerRig);
+        settings.IgnoreLayerCollision(GameLayers.PlayerRig, GameLayers.Player);
+        settings.IgnoreLayerCollision(GameLayers.Effects, GameLayers.Effects);
+    }
 
     // A track across the top with the fill over it; the fill shrinks towards its left end.
     private static Image CountdownBar(Node parent)

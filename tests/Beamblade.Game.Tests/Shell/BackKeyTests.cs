@@ -28,8 +28,9 @@ public class BackKeyTests
         ("handheld", "warning", "Handheld:warning"), // nothing to cancel: it stays, and the menu stays shut
         ("clock", "", "Home:"),
         ("clock", "help", "Clock:"),
-        ("placeholder", "", "Home:"),
-        ("placeholder", "help", "Challenge:"),
+        ("challenge", "", "Challenge:menu"),
+        ("challenge", "help", "Challenge:"),
+        ("challenge", "menu", "Challenge:"),
     ];
 
     public static TheoryData<string, string, string, string> Cases()
@@ -94,7 +95,7 @@ public class BackKeyTests
     {
         (string Name, (string Input, string Action)[] Rows)[] scenes =
             [("home", HomeScene.Controls), ("handheld", HandheldScene.Controls), ("clock", ClockScene.Controls), ("placeholder", PlaceholderScene.Controls),
-             ("first-person", Beamblade.Game.FirstPerson.FirstPersonScene.Controls)];
+             ("first-person", Beamblade.Game.FirstPerson.FirstPersonScene.Controls), ("challenge", Beamblade.Game.Challenge.ChallengeScene.Controls)];
         foreach (var (name, rows) in scenes)
             Assert.True(rows.Any(r => r.Input.Contains("Esc", StringComparison.Ordinal) && r.Input.Contains('B')), $"{name}: no row for Esc and pad B");
     }
@@ -153,7 +154,8 @@ public class BackKeyTests
             case "quit": scene.FindComponent<QuitDialog>()!.OnOpen(); break;
             case "warning": scene.FindComponents<CanvasUI>(includeInactive: true).Single().SafetyWarningGTrue(); break;
             case "menu":
-                scene.FindComponents<CanvasUI>(includeInactive: true).Single().OnOpenMenu();
+                if (scene.FindComponent<Beamblade.Game.Challenge.CanvasChallenge>() is { } challenge) challenge.OnOpenMenuUI();
+                else scene.FindComponents<CanvasUI>(includeInactive: true).Single().OnOpenMenu();
                 host.Advance(0.6);
                 break;
             case "prompt":
@@ -181,7 +183,7 @@ public class BackKeyTests
                 QuitDialog => "quit",
                 TimeInterval => "prompt",
                 CanvasUI => "warning",
-                MenuUI => "menu",
+                MenuUI or Beamblade.Game.Challenge.MenuChallengeUI => "menu",
                 _ => l.GetType().Name,
             });
         return host.Scene.Name + ":" + string.Join(' ', open);

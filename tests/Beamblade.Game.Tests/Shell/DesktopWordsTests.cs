@@ -1,4 +1,5 @@
 using Beamblade.Engine.UI;
+using Beamblade.Game.Shell;
 using Beamblade.Game.Tests.Handheld;
 
 namespace Beamblade.Game.Tests.Shell;
@@ -19,11 +20,13 @@ public class DesktopWordsTests
     }
 
     [Theory]
-    public void A_placeholder_says_what_is_coming_in_desktop_words(int index)
+    [InlineData("First-person blade")]
+    [InlineData("Challenge")]
+    public void A_placeholder_says_what_is_coming_in_desktop_words(string title)
     {
         var rig = new HomeRig().Boot();
         rig.Frames(1);
-        rig.Host.Runtime.Scenes.Load(index);
+        rig.Host.Build(PlaceholderScene.Builder(title, Beamblade.Engine.Platform.ScreenOrientation.LandscapeLeft), title);
         rig.Host.Advance(0.3);
         var note = rig.Find("Note").GetComponent<Label>()!.Text;
         AssertDesktopWords([note], rig.Scene.Name);
