@@ -3,6 +3,7 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Physics;
+using Beamblade.Engine.Platform;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
@@ -30,9 +31,10 @@ public sealed record ChallengeSceneParts(
 
 /// <summary>
 /// The challenge scene: the hangar, the player at its start facing the doorway, the wave spawner on the
-/// spawn point beyond the doorway, and a landscape overlay canvas. The canvas's child 0 holds the
-/// countdown bar; its child 1 is the play screen hidden at failure (the look panel and joystick, the
-/// health bar of the enemy being hit, the player's action buttons and the menu button). The gyroscope
+/// spawn point beyond the doorway, and a landscape overlay canvas. The canvas's child 0 is the look
+/// panel behind everything; its child 1 is the play screen hidden at failure (the joystick, the
+/// countdown bar, the health bar of the enemy being hit, the player's action buttons and the menu
+/// button). The gyroscope
 /// look (the mouse look on a desktop) is on unless switched off in the menu.
 /// </summary>
 public static class ChallengeScene
@@ -52,6 +54,8 @@ public static class ChallengeScene
     public static ChallengeSceneParts BuildParts(Scene scene)
     {
         var sounds = SceneKit.Sounds;
+        // Landscape from the first frame; the canvas then lets it turn between the two landscapes.
+        scene.Runtime.Platform.Screen.Orientation = ScreenOrientation.LandscapeLeft;
         LayerMatrix(scene.Runtime.Systems.Require<PhysicsSystem>().Settings);
         var hangar = HangarModel.Build(scene, sounds.DoorOpen);
         var start = hangar.PlayerStartT;
@@ -71,11 +75,12 @@ public static class ChallengeScene
         ui.fp = rig.Player;
         ui.MenuFPSUIPre = ChallengeMenuTemplate.Create();
 
-        var bars = SceneKit.Fill(root, "Bars").Node;
-        var countdown = CountdownBar(bars);
-
         var play = SceneKit.Fill(root, "PlayScreen").Node;
         var look = LookControls.Build(play, rig.Controller, rig.AttackFlyoutAudioG);
+        // The look panel lies behind everything as the canvas's first child; the play screen, second, goes at failure.
+        look.Panel.Node.SetParent(root, worldPositionStays: false);
+        look.Panel.Node.SiblingIndex = 0;
+        var countdown = CountdownBar(play);
         var health = HealthBar(play);
         MenuButton(play, ui);
 

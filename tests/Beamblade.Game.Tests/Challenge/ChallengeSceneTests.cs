@@ -68,9 +68,10 @@ public class ChallengeSceneTests
         Assert.True(spawner.HealthBarT!.IsChildOf(play));
         Assert.False(spawner.HealthBarT.ActiveSelf);
         Assert.NotNull(spawner.HealthBarT.GetChild(0).GetComponent<Image>());
-        Assert.NotNull(play.GetComponentInChildren<DragingPanl>());
+        Assert.NotNull(canvas.GetChild(0).GetComponent<DragingPanl>());
+        Assert.NotNull(play.GetComponentInChildren<MyJoystick>());
         Assert.NotNull(play.FindDeep("MenuButton"));
-        Assert.False(spawner.CountdownImageT!.IsChildOf(play), "the countdown bar stays when the play screen goes");
+        Assert.True(spawner.CountdownImageT!.IsChildOf(play));
         Assert.Same(spawner.gyroscopeChallengeT, Canvas.gyroscopeChallengeG);
         Assert.NotNull(Canvas.gyroscopeChallengeG!.GetComponent<gyroscopeChallenge>());
         Assert.NotNull(Canvas.MenuFPSUIPre);
