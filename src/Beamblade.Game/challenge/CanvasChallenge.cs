@@ -34,7 +34,12 @@ public sealed class CanvasChallenge : Component
     /// <summary>The menu copy now open, if any.</summary>
     public Node? OpenMenu => _menu is { IsDestroyed: false } menu && menu.GetComponent<MenuChallengeUI>() is { IsOpen: true } ? menu : null;
 
-    protected override void Start() => StartSequence(Starting());
+    protected override void Start()
+    {
+        // Landscape from the first frame; a second later the canvas lets it turn between the two landscapes.
+        Platform.Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        StartSequence(Starting());
+    }
 
     private IEnumerator<Wait> Starting()
     {

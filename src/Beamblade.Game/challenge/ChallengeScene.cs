@@ -3,7 +3,6 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Physics;
-using Beamblade.Engine.Platform;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
@@ -54,8 +53,6 @@ public static class ChallengeScene
     public static ChallengeSceneParts BuildParts(Scene scene)
     {
         var sounds = SceneKit.Sounds;
-        // Landscape from the first frame; the canvas then lets it turn between the two landscapes.
-        scene.Runtime.Platform.Screen.Orientation = ScreenOrientation.LandscapeLeft;
         LayerMatrix(scene.Runtime.Systems.Require<PhysicsSystem>().Settings);
         var hangar = HangarModel.Build(scene, sounds.DoorOpen);
         var start = hangar.PlayerStartT;
