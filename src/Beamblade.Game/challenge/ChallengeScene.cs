@@ -6,6 +6,7 @@ using Beamblade.Engine.Physics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
+using Beamblade.Game.Challenge.Enemies;
 using Beamblade.Game.Challenge.Models;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Content.Sounds;
@@ -100,7 +101,9 @@ public static class ChallengeScene
         spawner.gyroscopeChallengeT = gyroscope;
         spawner.HealthBarT = health;
         spawner.FailureUIPre = FailureUITemplate.Create();
-        // The enemy templates join here once they are built; until then the spawner logs the first one it misses.
+        spawner.Drone_GuardPre = DroneGuardTemplate.Create();
+        spawner.Robot_SoldierPre = RobotSoldierTemplate.Create();
+        // The mech's template is not built yet: the spawner logs the first mech it has to leave out.
         rig.Player.EnemysBornPosScr = spawner;
 
         var wait = root.AddComponent<MusicWhenReady>();

@@ -89,6 +89,21 @@ public class ChallengeSceneTests
     }
 
     [Fact]
+    public void The_first_wave_s_drone_comes_from_the_spawn_point_and_failure_stops_it_without_an_error()
+    {
+        _host.Advance(0.5);
+        // The body, and its navigator, which moves itself under the enemy parent too.
+        var drone = Assert.Single(Spawner.EnemysParentT!.Children, n => n.Name == EnemyBodies.DroneGuard);
+        Assert.Equal(GameLayers.Enemy, drone.Layer);
+        var nodes = Spawner.EnemysParentT.ChildCount;
+        _host.Advance(3.0);
+        Spawner.OnFailure();
+        _host.Advance(2.0);
+        Assert.Equal(nodes, Spawner.EnemysParentT.ChildCount);
+        Assert.DoesNotContain(_host.Log.Lines, l => l.Level >= Beamblade.Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
     public void Mouse_look_takes_the_cursor_when_the_look_starts_lets_it_go_for_the_menu_and_takes_it_back()
     {
         Assert.False(Mouse.Captured);
