@@ -11,6 +11,7 @@ using Beamblade.Game.Challenge.Models;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Content.Sounds;
 using Beamblade.Game.FirstPerson;
+using Beamblade.Game.FirstPerson.Models;
 using Beamblade.Game.Handheld.Art;
 using Beamblade.Game.Shell.UI;
 
@@ -57,12 +58,11 @@ public static class ChallengeScene
         LayerMatrix(scene.Runtime.Systems.Require<PhysicsSystem>().Settings);
         var hangar = HangarModel.Build(scene, sounds.DoorOpen);
         var start = hangar.PlayerStartT;
-        var rig = ChallengePlayerRig.Build(scene, start.Position, start.Rotation);
-        rig.Root.Layer = GameLayers.Player;
-        var camera = rig.CameraT;
-        camera.Tag = Camera.MainCameraTag;
-        var grey = camera.GetComponent<GrayscaleEffect>() ?? camera.AddComponent<GrayscaleEffect>();
-        grey.Enabled = false;
+        // The rig's root is its capsule's centre: it stands that high above the player's mark on the floor.
+        var rig = ChallengePlayerRig.Build(scene, start.Position + new Vector3(0f, PlayerRig.StandHeight + 0.01f, 0f), start.Rotation);
+        rig.CameraT.Tag = Camera.MainCameraTag;
+        rig.Grayscale.Enabled = false;
+        rig.Player.Sci_fi_Hangar = hangar.Sci_fi_Hangar;
 
         var canvas = SceneKit.OverlayCanvas(scene, SceneKit.Landscape, 1f, name: "Canvas");
         var root = canvas.Node;
@@ -81,6 +81,7 @@ public static class ChallengeScene
         var countdown = CountdownBar(play);
         var health = HealthBar(play);
         MenuButton(play, ui);
+        var hud = ChallengeHud.Build(play, rig.Player);
 
         var gyroscope = scene.CreateNode("gyroscopeChallenge");
         var follow = scene.CreateNode("gyroscopeFollowT");
@@ -116,6 +117,7 @@ public static class ChallengeScene
         keys.fp = rig.Player;
         keys.canvas = ui;
         keys.spawner = spawner;
+        keys.SkillButtonsG = hud.SkillButtonsG;
         var mouse = root.AddComponent<ChallengeMouseLook>();
         mouse.canvas = ui;
         mouse.spawner = spawner;

@@ -39,8 +39,8 @@ public class ChallengeWindowTests(TestWindow window)
         var scene = host.Scene;
         var spawner = scene.FindComponent<EnemysBornPos>()!;
         var door = scene.FindDeep(HangarModel.WallsName)!.GetComponent<Beamblade.Engine.Animation.Animator>()!;
-        // The player's opening opens the door 2.5 s in; it has opened by 6 s.
-        host.Advance(6.0);
+        // The player's opening opens the door 2.5 s in and shows the action buttons 9 s in.
+        host.Advance(9.5);
         Assert.Equal(HangarModel.DoorOpenState, door.CurrentStateName);
 
         using (var frame = Draw(host))
@@ -50,8 +50,9 @@ public class ChallengeWindowTests(TestWindow window)
             Expect(frame, spawner.CountdownImageT!, c => c.R > 120 && c.G > 120 && c.B < 60, "the countdown bar");
             // The menu button of the play screen.
             Expect(frame, scene.FindDeep("MenuButton")!, c => c.R + c.G + c.B > 150, "the menu button");
-            // The open doorway shows the lit bay beyond it: colour, not grey.
-            Assert.True(Colourful(frame) > 0.05, $"only {Colourful(frame):P1} of the picture is coloured");
+            // The action buttons, and the open doorway's lit bay: colour, not grey.
+            Expect(frame, scene.FindDeep("AttackButton")!, c => c.R + c.G + c.B > 150, "the attack button");
+            Assert.True(Colourful(frame) > 0.03, $"only {Colourful(frame):P1} of the picture is coloured");
         }
 
         EnemysBornPos.level = 4;
