@@ -22,6 +22,7 @@ run --scene=1 --click=3.8:0.5,0.594 --click=4.2:0.861,0.922 --screenshot-after=5
 run --scene=1 --click=3.8:0.5,0.594 --click=4.2:0.861,0.922 --click=5.2:0.139,0.922 --screenshot-after=6.2:"$PWD/$out/handheld-menu.png"
 # First person: the webcam allowed (none under Xvfb: the built-in backdrop), the blade drawn over the crates.
 run --scene=2 --camera=allow --screenshot-after=6:"$PWD/$out/firstperson.png"
-run --scene=3 --screenshot-after=2:"$PWD/$out/challenge.png"
+# Challenge: the door open, the blade drawn and the action buttons shown.
+run --scene=3 --screenshot-after=12:"$PWD/$out/challenge.png"
 run --scene=4 --time=10:08:37 --screenshot-after=3:"$PWD/$out/clock.png"
 echo "screenshots written to $out"
