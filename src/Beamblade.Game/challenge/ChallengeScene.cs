@@ -104,7 +104,7 @@ public static class ChallengeScene
         spawner.FailureUIPre = FailureUITemplate.Create();
         spawner.Drone_GuardPre = DroneGuardTemplate.Create();
         spawner.Robot_SoldierPre = RobotSoldierTemplate.Create();
-        // The mech's template is not built yet: the spawner logs the first mech it has to leave out.
+        spawner.MechPre = MechTemplate.Create();
         rig.Player.EnemysBornPosScr = spawner;
 
         var wait = root.AddComponent<MusicWhenReady>();

@@ -47,6 +47,9 @@ public class ChallengeSceneTests
         Assert.NotNull(spawner.EnemysParentT);
         Assert.Equal(0, spawner.EnemysParentT!.ChildCount);
         Assert.NotNull(spawner.FailureUIPre);
+        Assert.Equal(
+            [EnemyBodies.DroneGuardTemplate, EnemyBodies.RobotSoldierTemplate, EnemyBodies.MechTemplate],
+            new[] { spawner.Drone_GuardPre!.Name, spawner.Robot_SoldierPre!.Name, spawner.MechPre!.Name });
 
         // The player: root on layer 11 at the start, camera first with the grey effect off, the looking point second.
         var player = spawner.FPSPlayerT!;
@@ -100,6 +103,19 @@ public class ChallengeSceneTests
         Spawner.OnFailure();
         _host.Advance(2.0);
         Assert.Equal(nodes, Spawner.EnemysParentT.ChildCount);
+        Assert.DoesNotContain(_host.Log.Lines, l => l.Level >= Beamblade.Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(9, EnemyBodies.RobotSoldier)]
+    [InlineData(16, EnemyBodies.Mech)]
+    public void The_real_enemies_of_a_level_come_in_from_the_spawn_point_without_an_error(int lv, string first)
+    {
+        EnemysBornPos.level = lv;
+        _host.Runtime.Scenes.Load(BeambladeGame.Challenge);
+        _host.Advance(0.5);
+        Assert.Contains(Spawner.EnemysParentT!.Children, n => n.Name == first);
+        _host.Advance(5.0);
         Assert.DoesNotContain(_host.Log.Lines, l => l.Level >= Beamblade.Engine.Diagnostics.LogLevel.Error);
     }
 
