@@ -34,9 +34,8 @@ public sealed record ChallengeSceneParts(
 /// The challenge scene: the hangar, the player at its start facing the doorway, the wave spawner on the
 /// spawn point beyond the doorway, and a landscape overlay canvas. The canvas's child 0 is the look
 /// panel behind everything; its child 1 is the play screen hidden at failure (the joystick, the
-/// countdown bar, the health bar of the enemy being hit, the player's action buttons and the menu
-/// button). The gyroscope
-/// look (the mouse look on a desktop) is on unless switched off in the menu.
+/// countdown bar, the health bar of the enemy being hit, the player's heads-up parts and the menu
+/// button). The gyroscope look (the mouse look on a desktop) is on unless switched off in the menu.
 /// </summary>
 public static class ChallengeScene
 {
