@@ -141,6 +141,29 @@ public class ChallengeSceneTests
     }
 
     [Fact]
+    public void Switching_the_look_off_in_the_menu_lets_the_cursor_and_the_gyroscope_go()
+    {
+        _host.Advance(2.1);
+        Canvas.OnOpenMenuUI();
+        _host.Frames(2);
+        var menu = Canvas.OpenMenu!.GetComponent<MenuChallengeUI>()!;
+        menu.OnGyroscopeSwitch();
+        menu.OnClose();
+        _host.Frames(2);
+        Assert.False(Canvas.gyroscopeChallengeG!.ActiveSelf);
+        Assert.False(Mouse.Captured);
+        Assert.False(Gyro.Enabled);
+
+        Canvas.OnOpenMenuUI();
+        _host.Frames(2);
+        Canvas.OpenMenu!.GetComponent<MenuChallengeUI>()!.OnGyroscopeSwitch();
+        Canvas.OpenMenu!.GetComponent<MenuChallengeUI>()!.OnClose();
+        _host.Frames(2);
+        Assert.True(Gyro.Enabled);
+        Assert.True(Mouse.Captured);
+    }
+
+    [Fact]
     public void With_the_gyroscope_look_switched_off_the_cursor_is_not_taken()
     {
         _host.Platform.Preferences.SetInt(PrefKeys.GyroscopeOff, 1);

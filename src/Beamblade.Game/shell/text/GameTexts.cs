@@ -137,7 +137,7 @@ public static class GameTexts
         ["Mouse", "鼠标", "滑鼠", "マウス", "마우스", "Мышь", "Fare", "Souris"],
         ["Look around (mouse look)", "环顾四周（鼠标视角）", "環顧四周（滑鼠視角）", "見回す（マウス視点）", "둘러보기 (마우스 시점)", "Осмотреться (обзор мышью)", "Etrafa bak (fareyle bakış)", "Regarder autour (vue à la souris)"],
         ["Hold for the Force: pull an enemy", "按住施展念力：拉近敌人", "按住施展念力：拉近敵人", "長押しで念力：敵を引き寄せる", "누르고 있으면 염력: 적을 끌어옴", "Держать — телекинез: притянуть врага", "Basılı tut, telekinezi: düşmanı çek", "Maintenir pour la télékinésie\u00A0: attirer un ennemi"],
-        ["Mouse look on or off for now", "暂时开关鼠标视角", "暫時開關滑鼠視角", "マウス視点を一時オン/オフ", "마우스 시점 잠시 켜기/끄기", "Обзор мышью вкл./выкл. на время", "Fareyle bakışı şimdilik aç/kapat", "Vue à la souris, pour l’instant"],
+        ["Mouse look on or off for now", "暂时开关鼠标视角", "暫時開關滑鼠視角", "マウス視点を一時オン/オフ", "마우스 시점 잠시 켜기/끄기", "Обзор мышью вкл./выкл. на время", "Fareyle bakışı şimdilik aç/kapat", "Vue à la souris activée ou non, pour l’instant"],
         ["Look around (mouse look off)", "环顾四周（鼠标视角关闭时）", "環顧四周（滑鼠視角關閉時）", "見回す（マウス視点オフ時）", "둘러보기 (마우스 시점 끔)", "Осмотреться (обзор мышью выкл.)", "Etrafa bak (fareyle bakış kapalıyken)", "Regarder autour (sans vue à la souris)"],
         ["Pause: hilt, colour, mouse look", "暂停：剑柄、颜色、鼠标视角", "暫停：劍柄、顏色、滑鼠視角", "一時停止：柄、色、マウス視点", "일시 정지: 손잡이, 색상, 마우스 시점", "Пауза: рукоять, цвет, обзор мышью", "Duraklat: kabza, renk, fareyle bakış", "Pause\u00A0: poignée, couleur, vue à la souris"],
         ["The hangar has fallen", "机库失守", "機庫失守", "格納庫は陥落した", "격납고가 함락되었습니다", "Ангар пал", "Hangar düştü", "Le hangar est tombé"],
