@@ -1,5 +1,6 @@
 using Beamblade.Bench.Audio;
 using Beamblade.Bench.Core;
+using Beamblade.Bench.Fight;
 using Beamblade.Bench.Fonts;
 using Beamblade.Bench.Headless;
 using Beamblade.Bench.Meshes;
@@ -42,8 +43,11 @@ internal static class Program
             case "--world":
             case "--hangar":
             case "--stress":
+            case "--fight":
             case not null when mode.StartsWith("--scene=", StringComparison.Ordinal):
                 return WindowBench.Run(mode, args.AsSpan(1));
+            case "--headless=fight" when args.AsSpan(1).Contains("--hour"):
+                return FightHourBench.Run(args.AsSpan(1));
             case not null when mode.StartsWith("--headless=", StringComparison.Ordinal):
                 return HeadlessSceneBench.Run(mode, args.AsSpan(1));
             default:
@@ -59,9 +63,13 @@ internal static class Program
                 Console.Error.WriteLine("  --world               a real window (960x540): 150 lit meshes in 10 mesh/material pairs, 20 point lights");
                 Console.Error.WriteLine("  --hangar              a real window (960x540): the challenge's hangar alone from the player's eye, its door opening");
                 Console.Error.WriteLine("  --stress              a real window (960x540): a hangar fight, 33 enemies, ~150 bullets, 20 lamps, 500 particles [--churn=instantiate]");
+                Console.Error.WriteLine("  --fight               a real window (960x540): the challenge's real enemies, the level-25 wave, in the hangar against a stand-in player [--png=<file>]");
                 Console.Error.WriteLine("  --scene=<index>       a real window running that scene of the build list");
                 Console.Error.WriteLine("  --headless=<index>    that scene without a window, one core: simulated seconds per real second");
                 Console.Error.WriteLine("  --headless=stress     the stress bench's hangar fight without a window, one core [--churn=instantiate]");
+                Console.Error.WriteLine("  --headless=fight      the --fight wave without a window, one core");
+                Console.Error.WriteLine("  --headless=fight --hour  one simulated hour of waves, levels 0 to 25 in turn, cleared by a stand-in blade;");
+                Console.Error.WriteLine("                        the heap, nodes, enemies and bullets every simulated minute [--minutes=60]");
                 Console.Error.WriteLine("  window options: --seconds=10 --warmup=3 --language=<culture> --no-bloom --action");
                 Console.Error.WriteLine("  --action              (scene, headless) handheld busy state: beam out, touch sparks, menu open, clash sparks;");
                 Console.Error.WriteLine("                        first person (scene 2, 960x540): five crates cut, pieces on the floor, swings and the Force");

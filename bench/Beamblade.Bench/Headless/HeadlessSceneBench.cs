@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Beamblade.Bench.Fight;
 using Beamblade.Bench.Stress;
 using Beamblade.Bench.Window;
 using Beamblade.Engine.Diagnostics;
@@ -14,7 +15,8 @@ namespace Beamblade.Bench.Headless;
 /// (fixed 1/60 s frames, nothing drawn), and the bytes allocated per frame in steady state. The local
 /// clock runs on with game time, from 12:20.
 /// <c>--action</c> scripts the handheld mode's busy state as the window bench does; <c>--headless=stress</c> runs the
-/// stress bench's hangar fight instead of a scene of the build list, with its physics step's figures.
+/// stress bench's hangar fight instead of a scene of the build list, with its physics step's figures; <c>--headless=fight</c>
+/// the challenge's real level-25 wave (<see cref="FightScene"/>), its warm-up lasting until the wave is in.
 /// </summary>
 internal static class HeadlessSceneBench
 {
@@ -25,6 +27,7 @@ internal static class HeadlessSceneBench
     public static int Run(string mode, ReadOnlySpan<string> args)
     {
         var stress = mode == "--headless=stress";
+        var fight = mode == "--headless=fight";
         IReadOnlyList<Engine.Scenes.SceneDefinition> buildList = BeambladeGame.BuildList;
         var index = 0;
         var churn = BulletChurn.Pool;
@@ -32,6 +35,7 @@ internal static class HeadlessSceneBench
             if (a == "--churn=instantiate") churn = BulletChurn.Instantiate;
             else if (a == "--churn=deactivate") churn = BulletChurn.Deactivate;
         if (stress) buildList = [StressScene.Definition(churn)];
+        else if (fight) buildList = [FightScene.Definition(cycle: false)];
         else if (!int.TryParse(mode.AsSpan("--headless=".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out index) || index < 0 || index >= buildList.Count)
         {
             Console.Error.WriteLine($"bench: --headless wants a build index from 0 to {buildList.Count - 1}.");
@@ -56,8 +60,9 @@ internal static class HeadlessSceneBench
         clock.LocalNow = ScriptedClock.DefaultStart.AddMinutes(20);
         var step = TimeSpan.FromSeconds(Beamblade.Engine.Timing.GameTime.FixedStep);
         host.FrameEnded += () => clock.Advance(step);
-        var probe = stress ? new StressProbe(1_000_000) : null;
+        IBenchProbe? probe = stress ? new StressProbe(1_000_000) : fight ? new FightProbe(1_000_000) : null;
         if (probe is not null) host.FrameEnded += () => probe.BeforeStep(host.Runtime);
+        if (probe is FightProbe fightProbe) fightProbe.Log = host.Log;
         var boot = Stopwatch.StartNew();
         host.Boot(index);
         var booted = boot.Elapsed;
@@ -78,7 +83,11 @@ internal static class HeadlessSceneBench
         }
 
         var sw = Stopwatch.StartNew();
-        Frames(WarmupFrames);
+        var warmupFrames = fight ? 0 : WarmupFrames;
+        // The fight's warm-up lasts until its wave is in.
+        if (fight)
+            for (; FightScene.Find(host.Runtime) is { Settled: false } && warmupFrames < 120 * 60; warmupFrames++) Frames(1);
+        else Frames(WarmupFrames);
         var warmup = sw.Elapsed;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -103,7 +112,7 @@ internal static class HeadlessSceneBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"headless bench: scene {index} \"{buildList[index].Name}\"" + (actions is null ? "" : actions is FirstPersonActions ? ", first-person actions scripted" : ", handheld actions scripted") +
             ", one thread" + (core is null ? "" : $", pinned to CPU {core}"));
-        Console.WriteLine(string.Format(inv, "  boot (scene build): {0:F0} ms; warm-up: {1:N0} frames in {2:F2} s", booted.TotalMilliseconds, WarmupFrames, warmup.TotalSeconds));
+        Console.WriteLine(string.Format(inv, "  boot (scene build): {0:F0} ms; warm-up: {1:N0} frames in {2:F2} s", booted.TotalMilliseconds, warmupFrames, warmup.TotalSeconds));
         Console.WriteLine(string.Format(inv, "  simulated seconds per real second: {0:F1} ({1:N0} frames, {2:F1} s simulated in {3:F2} s, {4:F3} ms per frame)",
             simulated / elapsed, frames, simulated, elapsed, elapsed * 1000.0 / frames));
         Console.WriteLine(string.Format(inv, "  allocated in steady state: {0:N0} bytes over {1:N0} frames = {2:F1} bytes per frame; gen-0 collections: {3}",

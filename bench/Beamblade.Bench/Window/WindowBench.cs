@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using Beamblade.Bench.Fight;
 using Beamblade.Bench.Stress;
 using Beamblade.Desktop.Hosting;
 using Beamblade.Desktop.Platform;
@@ -20,7 +21,7 @@ namespace Beamblade.Bench.Window;
 /// drawn frame and the peak working set. Runs the bench canvas (<c>--canvas</c>) or a scene of the
 /// build list (<c>--scene=&lt;index&gt;</c>, with <c>--action</c> for the handheld mode's busy state,
 /// <c>--switch=&lt;index&gt;</c> to open a mode from the home screen and time the change), or
-/// the 3D mesh scene at 960 x 540 (<c>--world</c>), or the hangar fight at 960 x 540 (<c>--stress</c>, bullets pooled
+/// the 3D mesh scene at 960 x 540 (<c>--world</c>), or the challenge's real enemies in its hangar (<c>--fight</c>), or the hangar fight at 960 x 540 (<c>--stress</c>, bullets pooled
 /// and parked, switched off with <c>--churn=deactivate</c>, or made and removed with <c>--churn=instantiate</c>). Painted pictures are kept in a bench cache folder
 /// across runs (<c>--cache=</c>); <c>--cold-cache</c> empties it first.
 /// </summary>
@@ -41,8 +42,16 @@ internal static class WindowBench
         int index;
         string title;
         var (width, height) = (Width, Height);
-        StressProbe? probe = null;
-        if (mode == "--stress")
+        IBenchProbe? probe = null;
+        if (mode == "--fight")
+        {
+            buildList = [FightScene.Definition(cycle: false)];
+            index = 0;
+            (width, height) = (WideWidth, WideHeight);
+            probe = new FightProbe(Capacity);
+            title = "fight bench: the level-25 wave (9 robot soldiers, 20 drone guards, 4 mechs) in the hangar against a stand-in player who never dies";
+        }
+        else if (mode == "--stress")
         {
             buildList = [StressScene.Definition(options.Churn)];
             index = 0;
@@ -85,6 +94,7 @@ internal static class WindowBench
 
         var cacheEntries = PrepareCache(options);
         var log = new MemoryLog();
+        if (probe is FightProbe fightProbe) fightProbe.Log = log;
         using var session = WindowSession.Open(width, height, buildList, index, options.Language, options.Bloom, options.Camera, log, out var problem, options.Cache);
         if (session is null)
         {
@@ -102,6 +112,7 @@ internal static class WindowBench
         var firstFrame = clock.Elapsed;
         var firstFrameItself = firstFrame - opened;
         var sinceProcessStart = FromProcessStart();
+        var ahead = probe is FightProbe ? RunUntilSettled(session, hook) : null;
 
         var warmupFrames = 1;
         var warmupClock = Stopwatch.StartNew();
@@ -129,11 +140,31 @@ internal static class WindowBench
         var collections = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
         var gameSeconds = session.Runtime.Time.Time - gameTimeBefore;
 
+        if (options.Png is { } png)
+        {
+            session.RequestShot(png);
+            session.Frame(meter, hook);
+        }
+
         Print(title, session, gl, options, meter, measured, gameSeconds, collections, warmupFrames, (firstFrame, firstFrameItself), sinceProcessStart, actions, log);
+        if (ahead is { } a)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  before the warm-up: {0:F1} s of game time stepped without drawing in {1:F2} s, until the wave was in and {2:F0} s past its last copy",
+                a.GameSeconds, a.Real.TotalSeconds, FightScene.SettleSeconds));
+        if (options.Png is { } shot) Console.WriteLine($"  picture of the frame after the measurement: {shot}");
         PrintMemory(options, cacheEntries, change);
         if (probe is not null)
             foreach (var line in probe.Lines()) Console.WriteLine(line);
         return 0;
+    }
+
+    // The fight needs its wave in before the measurement; drawn frames at one step each would take a minute to get there.
+    private static (double GameSeconds, TimeSpan Real)? RunUntilSettled(WindowSession session, Action<Beamblade.Engine.Runtime>? hook)
+    {
+        const int MaxSteps = 120 * 60;
+        var start = session.Runtime.Time.Time;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < MaxSteps && FightScene.Find(session.Runtime) is { Settled: false }; i++) session.Step(hook);
+        return (session.Runtime.Time.Time - start, clock.Elapsed);
     }
 
     /// <summary>A mode opened from the home screen: the time from the card's press to the mode's first drawn frame, and the scene build within it.</summary>
@@ -262,10 +293,11 @@ internal static class WindowBench
     /// <summary>
     /// The window modes' options: --seconds=, --warmup=, --language=, --action, --no-bloom (or
     /// BEAMBLADE_BLOOM=0, as in the game), --camera=deny (allowed by default: the feed runs), and for the
-    /// canvas --cards= and --sparks=, for the world --shapes= and --lights=, for the stress scene --churn=pool|deactivate|instantiate, to see what costs what.
+    /// canvas --cards= and --sparks=, for the world --shapes= and --lights=, for the stress scene --churn=pool|deactivate|instantiate, to see what costs what;
+    /// --png=&lt;file&gt; writes the picture of one more frame after the measurement.
     /// </summary>
     private sealed record Options(double Seconds, double Warmup, string? Language, bool Action, bool Bloom, int Cards, int Sparks, CameraPermission Camera, int Meshes, int Lights,
-        string Cache, bool ColdCache, int? SwitchTo, BulletChurn Churn)
+        string Cache, bool ColdCache, int? SwitchTo, BulletChurn Churn, string? Png)
     {
         /// <summary>Where runs keep painted pictures unless told otherwise: kept between runs, so a second run starts warm.</summary>
         public static string DefaultCache => Path.Combine(Path.GetTempPath(), "beamblade-bench-cache");
@@ -283,6 +315,7 @@ internal static class WindowBench
             var cache = DefaultCache;
             var cold = false;
             int? switchTo = null;
+            string? png = null;
             foreach (var a in args)
             {
                 if (a.StartsWith("--seconds=", StringComparison.Ordinal)) seconds = Number(a, seconds);
@@ -302,10 +335,11 @@ internal static class WindowBench
                 else if (a == "--churn=instantiate") churn = BulletChurn.Instantiate;
                 else if (a == "--churn=pool") churn = BulletChurn.Pool;
                 else if (a == "--churn=deactivate") churn = BulletChurn.Deactivate;
+                else if (a.StartsWith("--png=", StringComparison.Ordinal)) png = Path.GetFullPath(a["--png=".Length..]);
                 else Console.Error.WriteLine($"bench: unknown option {a} ignored.");
             }
 
-            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera, meshes, lights, cache, cold, switchTo, churn);
+            return new Options(seconds, warmup, language, action, bloom, cards, sparks, camera, meshes, lights, cache, cold, switchTo, churn, png);
         }
 
         private static double Number(string arg, double fallback) =>

@@ -124,6 +124,19 @@ internal sealed class WindowSession : IDisposable, IFrameInput
         _frame.Run();
     }
 
+    /// <summary>One game step without drawing, with <paramref name="beforeStep"/> run as part of its input: to bring a scene on quickly.</summary>
+    public void Step(Action<Runtime>? beforeStep)
+    {
+        _beforeStep = beforeStep;
+        IFrameInput input = this;
+        input.BeginStep(Runtime);
+        Runtime.Step(GameTime.FixedStep);
+        input.EndStep();
+    }
+
+    /// <summary>Writes the picture of the next drawn frame to <paramref name="path"/> (a PNG), replacing a file there.</summary>
+    public void RequestShot(string path) => _rig.Capture.Request(path);
+
     int IFrameInput.Read()
     {
         Window.Update();
