@@ -6,6 +6,8 @@ namespace Beamblade.Bench.Fight;
 /// <summary>What the fight holds at one moment, counted by walking the whole scene without allocating.</summary>
 internal struct FightCensus
 {
+    private const string ContainerName = MechTemplate.BulletsName + "(Clone)";
+
     /// <summary>Every node of the scene, inactive ones included.</summary>
     public int Nodes;
 
@@ -22,11 +24,19 @@ internal struct FightCensus
     /// <summary>Bullets not yet removed, wherever they are.</summary>
     public int Bullets;
 
+    /// <summary>Mechs' bullet containers at the scene root, of live and dead mechs.</summary>
+    public int BulletContainers;
+
     public static FightCensus Take(Scene scene, Node enemies)
     {
         var c = default(FightCensus);
         var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) c.Walk(roots[i]);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            c.Walk(roots[i]);
+            if (!roots[i].IsDestroyed && roots[i].Name == ContainerName) c.BulletContainers++;
+        }
+
         var children = enemies.Children;
         c.UnderParent = children.Count;
         for (var i = 0; i < children.Count; i++)
