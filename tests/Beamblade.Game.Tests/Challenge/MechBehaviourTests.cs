@@ -252,6 +252,42 @@ public class MechBehaviourTests
         Assert.InRange(mech.Navigator.moveSpeedLR, -5f, 5f);
     }
 
+    [Fact]
+    public void A_lunge_toward_a_wall_beyond_the_probe_stops_with_its_front_at_the_wall_face()
+    {
+        var arena = new MechArena(Vector3.Zero);
+        var mech = arena.Facing(30f);
+        var body = mech.Body;
+        var ahead = Vector3.Normalize(body.Forward with { Y = 0f });
+        // The probe reaches 12 from the navigator, so it sees no wall 12.5 ahead of the body and the mech lunges;
+        // at its full 10 the lunge box's front would stand 0.3 inside that wall.
+        const float face = 12.5f;
+        arena.Crate(body.Position + ahead * (face + 0.25f), new Vector3(12f, 6f, 0.5f));
+        arena.PlaceAhead(mech, 6f);
+        Assert.True(arena.RunUntil(() => mech.Mech.isAttacking, 1.5));
+        var from = body.Position;
+        arena.Advance(0.3);
+
+        var front = mech.Navigator.LungeCenter.Z + MechModel.LungeColliderSize.Z / 2f;
+        var travelled = Vector3.Dot(body.Position - from, ahead);
+        Assert.InRange(travelled, face - front - 0.5f - 0.06f, face - front + 0.06f);
+    }
+
+    [Fact]
+    public void The_bullet_container_goes_once_the_mechs_last_bullet_would_have_gone()
+    {
+        var arena = new MechArena(new Vector3(0f, 0f, 40f));
+        var mech = arena.Spawn(MechArena.Outside);
+        var bullets = mech.Bullets!;
+        mech.Mech.OnHit(1500);
+        arena.Advance(Mech.WreckSeconds + 0.5);
+        Assert.False(mech.Body.Exists());
+        Assert.True(bullets.Exists(), "bullets fired just before the death still fly");
+
+        arena.Advance(Mech.BulletLife);
+        Assert.False(bullets.Exists());
+    }
+
     private sealed record Pose(string Path, Vector3 Position, Quaternion Rotation, bool Active);
 
     private static (List<Pose> Poses, List<(double, int)> Hits) Play(int seed)

@@ -84,6 +84,13 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
 
     protected override void Awake() => HandleMessage("OnFailure", OnFailure);
 
+    // The bullet container lives at the scene root; it goes once the last bullet the mech could have fired
+    // is gone, however the mech went (killed, or removed for leaving the world), so none is left for ever.
+    protected override void OnDestroy()
+    {
+        if (MechBulletsT.Exists()) Runtime.Destroy(MechBulletsT, BulletLife);
+    }
+
     /// <summary>Stores the player and the bar and makes this mech's bullet container at the scene root.</summary>
     public void OnInit(Node? fp, Node? bar)
     {

@@ -252,7 +252,7 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         }
 
         if (mechScr is not null) mechScr.isAttacking = true;
-        var end = body.TransformPoint(new Vector3(0f, 0f, LungeLength));
+        var end = body.TransformPoint(new Vector3(0f, 0f, LungeReach(body)));
         // Each step moves by the game time since the lunge's previous step; the first one is the wind-up's
         // end, which must not count, so the lunge sweeps through what stands in its way step by step.
         var last = Time.Time;
@@ -278,6 +278,22 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         Ani?.Play(WalkState);
         moveSpeedLR = Random.Range(-StrafeRange, StrafeRange);
         isAttakeing = false;
+    }
+
+    /// <summary>
+    /// How far the lunge goes: its full length, or less where a wall or a crate stands in the way, so the
+    /// lunge box's front stops at its face. Set straight, the body would otherwise pass through the
+    /// hangar's end wall near the player's place and fall out of the world.
+    /// </summary>
+    private float LungeReach(Node body)
+    {
+        _physics ??= Runtime.Systems.GetOrAdd<PhysicsSystem>();
+        var ahead = Vector3.Normalize(body.Forward with { Y = 0f });
+        if (!float.IsFinite(ahead.X)) return LungeLength;
+        var front = LungeCenter.Z + LungeColliderSize.Z / 2f;
+        var origin = body.Position + new Vector3(0f, LungeCenter.Y, 0f);
+        if (!_physics.Raycast(origin, ahead, out var hit, LungeLength + front, PhysicsLayers.Mask(GameLayers.Default))) return LungeLength;
+        return Math.Clamp(hit.Distance - front, 0f, LungeLength);
     }
 
     private void OnFailure()
