@@ -198,6 +198,9 @@ public sealed class SoundBank
     /// </summary>
     public AudioClip ChallengeMusic => Get(nameof(ChallengeMusic));
 
+    /// <summary>Bytes of samples made in one background batch from which the batch ends with a compacting collection.</summary>
+    public const long CollectAfterBytes = 8L << 20;
+
     /// <summary>Whether a clip is meant to loop (its end runs seamlessly into its start).</summary>
     public bool IsLoop(string name) => Recipe(name).Loop;
 
@@ -244,7 +247,16 @@ public sealed class SoundBank
         {
             try
             {
-                foreach (var clip in pending) clip.Prepare();
+                long made = 0;
+                foreach (var clip in pending)
+                {
+                    clip.Prepare();
+                    made += clip.Samples.LongLength * sizeof(float);
+                }
+
+                // Making a long clip (the challenge's music) leaves several times its size of mixing buffers
+                // behind, and a game that allocates nothing per frame would keep them for the whole scene.
+                if (made >= CollectAfterBytes) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             catch (Exception e)
             {
