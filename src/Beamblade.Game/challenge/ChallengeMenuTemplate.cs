@@ -91,6 +91,7 @@ public static class ChallengeMenuTemplate
             frame.RaycastTarget = false;
             // The first hilt is never locked: its lock is not even examined.
             LockOverlay(icon.Node).SetActive(i != 0);
+            InUseMarks.Add(icon.Node, IconSize + 16f);
         }
 
         return row;
@@ -119,6 +120,7 @@ public static class ChallengeMenuTemplate
             var swatch = SceneKit.Button(row, "Colour" + i.ToString(CultureInfo.InvariantCulture), UiArt.Swatch, new Vector2(size, size), new Vector2(x, 0f),
                 () => menu.OnBeamColorsSelected(inx), BeamColors.Glow(i));
             swatch.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
+            InUseMarks.Add(swatch.Node, size + 20f);
         }
 
         return row;

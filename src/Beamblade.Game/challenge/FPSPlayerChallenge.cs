@@ -8,6 +8,7 @@ using Beamblade.Engine.Timing;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Challenge.Enemies;
 using Beamblade.Game.FirstPerson;
+using Beamblade.Game.FirstPerson.Models;
 using Beamblade.Game.Shell;
 
 namespace Beamblade.Game.Challenge;
@@ -140,6 +141,12 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
     private bool _warnedBar;
 
     Beamblade3D? IBladeHolder.Beamblade3DScr => Beamblade3DScr;
+
+    /// <summary>The menu index of the hilt in the hand: the first until another is chosen.</summary>
+    public int HiltInUse { get; private set; }
+
+    /// <summary>The swatch index of the beam's colour: the hilt's own until a colour is chosen.</summary>
+    public int ColourInUse { get; private set; } = BladeTemplates.ColorOf(0);
 
     /// <summary>Raised once, when health runs out, after the spawner was told.</summary>
     public event Action? Failed;
@@ -318,6 +325,8 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
         }
 
         if (Beamblade3DScr is { IsDestroyed: false } old) BladeMount.Remove(old.Node);
+        HiltInUse = i;
+        ColourInUse = i < BladeTemplates.Count ? BladeTemplates.ColorOf(i) : -1;
         var copy = BladeMount.Mount(Node.Scene, Beamblade3DPres[i], BeambladePosT);
         if (copy.GetComponent<Beamblade3D>() is { } blade) blade.OnInit(this);
         else Log.Warn($"FPSPlayerChallenge: hilt {i} has no blade component.");
@@ -328,6 +337,7 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
     public void OnBeamColorsSelected(int i, Node ColorImagesT)
     {
         Beamblade3DScr?.OnChangeColor(i, ColorImagesT);
+        ColourInUse = i;
         PlayBlade(BladeNoUnsheathed);
         StartSequence(BeambladeStartAnimatorPlay());
     }

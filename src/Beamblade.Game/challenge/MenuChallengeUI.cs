@@ -68,6 +68,7 @@ public sealed class MenuChallengeUI : Component, IBackLayer
         }
 
         ShowGyroscope(!Platform.Preferences.HasKey(PrefKeys.GyroscopeOff));
+        MarkInUse();
         Time.TimeScale = 0f;
         isFrozen = true;
     }
@@ -113,11 +114,20 @@ public sealed class MenuChallengeUI : Component, IBackLayer
         if (GyroscopeBut is not null) GyroscopeBut.Sprite = on ? GyroscopeOn : GyroscopeOff;
     }
 
+    // The menu stays open after a choice (game time stands still), so it rings the new choice at once.
+    private void MarkInUse()
+    {
+        if (fp is null) return;
+        InUseMarks.Mark(HandleIcons_ContentT, fp.HiltInUse);
+        InUseMarks.Mark(ColorImagesT, fp.ColourInUse);
+    }
+
     /// <summary>Chooses hilt <paramref name="i"/>; a locked one does nothing. The menu stays until closed.</summary>
     public void OnHandleIconsSelected(int i)
     {
         if (isClosed || IsLocked(i)) return;
         fp?.OnHandleIconsSelected(i);
+        MarkInUse();
         Runtime.Destroy(Node, ChoiceRemoval);
     }
 
@@ -126,6 +136,7 @@ public sealed class MenuChallengeUI : Component, IBackLayer
     {
         if (isClosed) return;
         if (ColorImagesT is not null) fp?.OnBeamColorsSelected(i, ColorImagesT);
+        MarkInUse();
         Runtime.Destroy(Node, ChoiceRemoval);
     }
 

@@ -8,7 +8,9 @@ using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
 using Beamblade.Game.Challenge;
 using Beamblade.Game.FirstPerson;
+using Beamblade.Game.FirstPerson.Models;
 using Beamblade.Game.Shell;
+using Beamblade.Game.Shell.UI;
 
 namespace Beamblade.Game.Tests.Challenge;
 
@@ -138,6 +140,23 @@ public class ChallengeSceneTests
         _host.Frames(2);
         Assert.True(Mouse.Captured);
         Assert.Equal(1f, _host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_menu_rings_the_hilt_and_the_colour_in_use_and_moves_the_ring_with_a_choice_while_it_stays_open()
+    {
+        Canvas.OnOpenMenuUI();
+        _host.Frames(2);
+        var menu = Canvas.OpenMenu!.GetComponent<MenuChallengeUI>()!;
+        Assert.Equal(0, InUseMarks.MarkedIndex(menu.HandleIcons_ContentT));
+        Assert.Equal(BladeTemplates.ColorOf(0), InUseMarks.MarkedIndex(menu.ColorImagesT));
+
+        menu.OnBeamColorsSelected(6);
+        Assert.Equal(6, InUseMarks.MarkedIndex(menu.ColorImagesT));
+        menu.OnHandleIconsSelected(4);
+        Assert.Equal(4, InUseMarks.MarkedIndex(menu.HandleIcons_ContentT));
+        Assert.Equal(BladeTemplates.ColorOf(4), InUseMarks.MarkedIndex(menu.ColorImagesT));
+        Assert.Equal(1, InUseMarks.MarkedCount(menu.ColorImagesT));
     }
 
     [Fact]
