@@ -46,27 +46,27 @@ public static class ChallengeMenuTemplate
 
         SceneKit.Label(panel, "Title", GameTexts.Get(panel, "Choose your blade"), new Vector2(1000f, 90f), new Vector2(0f, 380f), 56f,
             TextAlign.MiddleCenter, Color.White, Font.Bold);
-        Round(panel, "Close", IconArt.Close, new Vector2(630f, 380f), 96f, 46f, menu.OnClose, sound);
-        Round(panel, "SettingsButton", IconArt.Gear, new Vector2(-630f, 380f), 96f, 50f, menu.OnOpenSettings, sound);
+        MenuKit.Round(panel, "Close", IconArt.Close, new Vector2(630f, 380f), 96f, 46f, menu.OnClose, sound);
+        MenuKit.Round(panel, "SettingsButton", IconArt.Gear, new Vector2(-630f, 380f), 96f, 50f, menu.OnOpenSettings, sound);
 
-        Heading(panel, "HiltsHeading", "Hilts", 280f);
+        MenuKit.Heading(panel, "HiltsHeading", "Hilts", 280f, 1250f, 60f);
         menu.HandleIcons_ContentT = Hilts(panel, menu, sound);
 
-        Heading(panel, "ColoursHeading", "Beam colour", 0f);
+        MenuKit.Heading(panel, "ColoursHeading", "Beam colour", 0f, 1250f, 60f);
         menu.ColorImagesT = Swatches(panel, menu, sound);
 
         var row = SceneKit.Box(panel, "Buttons", new Vector2(1300f, 220f), new Vector2(0f, -300f)).Node;
-        var gyro = Round(row, "Gyroscope", ChallengeArt.GyroscopeOn, new Vector2(-450f, 20f), 140f, 84f, menu.OnGyroscopeSwitch, sound);
+        var gyro = MenuKit.Round(row, "Gyroscope", ChallengeArt.GyroscopeOn, new Vector2(-450f, 20f), 140f, 84f, menu.OnGyroscopeSwitch, sound);
         menu.GyroscopeBut = gyro.Node.GetChild(0).GetComponent<Image>();
         menu.GyroscopeOn = ChallengeArt.GyroscopeOn;
         menu.GyroscopeOff = ChallengeArt.GyroscopeOff;
-        Round(row, "Rate", IconArt.Rate, new Vector2(-150f, 20f), 140f, 76f, menu.RoteLink, sound);
-        Round(row, "OtherGames", IconArt.Apps, new Vector2(150f, 20f), 140f, 76f, menu.OtherAppLink, sound);
-        Round(row, "Home", IconArt.Home, new Vector2(450f, 20f), 140f, 76f, menu.OnReturnHome, sound);
-        Caption(row, "GyroscopeLabel", "Mouse look", -450f);
-        var rate = Caption(row, "RateLabel", "Rate & review", -150f);
-        var other = Caption(row, "OtherGamesLabel", "Other games", 150f);
-        var home = Caption(row, "HomeLabel", "Home", 450f);
+        MenuKit.Round(row, "Rate", IconArt.Rate, new Vector2(-150f, 20f), 140f, 76f, menu.RoteLink, sound);
+        MenuKit.Round(row, "OtherGames", IconArt.Apps, new Vector2(150f, 20f), 140f, 76f, menu.OtherAppLink, sound);
+        MenuKit.Round(row, "Home", IconArt.Home, new Vector2(450f, 20f), 140f, 76f, menu.OnReturnHome, sound);
+        MenuKit.Caption(row, "GyroscopeLabel", "Mouse look", new Vector2(260f, 70f), new Vector2(-450f, -80f));
+        var rate = MenuKit.Caption(row, "RateLabel", "Rate & review", new Vector2(260f, 70f), new Vector2(-150f, -80f));
+        var other = MenuKit.Caption(row, "OtherGamesLabel", "Other games", new Vector2(260f, 70f), new Vector2(150f, -80f));
+        var home = MenuKit.Caption(row, "HomeLabel", "Home", new Vector2(260f, 70f), new Vector2(450f, -80f));
 
         var language = root.AddComponent<LanguageSet>();
         language.boldface = Font.Bold;
@@ -124,20 +124,5 @@ public static class ChallengeMenuTemplate
         }
 
         return row;
-    }
-
-    private static void Heading(Node parent, string name, string text, float y) =>
-        SceneKit.Label(parent, name, GameTexts.Get(parent, text), new Vector2(1250f, 60f), new Vector2(0f, y), 40f, TextAlign.MiddleLeft, new Color(0.78f, 0.86f, 1f));
-
-    private static Label Caption(Node row, string name, string text, float x) =>
-        SceneKit.Label(row, name, GameTexts.Get(row, text), new Vector2(260f, 70f), new Vector2(x, -80f), 28f, TextAlign.UpperCenter, new Color(0.85f, 0.9f, 1f),
-            LanguageSet.TableFor(row.Runtime.Platform.System.LanguageName) is null ? Font.Regular : Font.Bold);
-
-    private static Button Round(Node parent, string name, Sprite icon, Vector2 position, float size, float iconSize, Action onClick, AudioSource sound)
-    {
-        var button = SceneKit.Button(parent, name, UiArt.ButtonDisc, new Vector2(size, size), position, onClick);
-        button.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
-        SceneKit.Image(button.Node, "Icon", icon, new Vector2(iconSize, iconSize), Vector2.Zero).RaycastTarget = false;
-        return button;
     }
 }

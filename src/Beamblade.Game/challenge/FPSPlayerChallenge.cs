@@ -142,11 +142,8 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
 
     Beamblade3D? IBladeHolder.Beamblade3DScr => Beamblade3DScr;
 
-    /// <summary>The menu index of the hilt in the hand: the first until another is chosen.</summary>
-    public int HiltInUse { get; private set; }
-
-    /// <summary>The swatch index of the beam's colour: the hilt's own until a colour is chosen.</summary>
-    public int ColourInUse { get; private set; } = BladeTemplates.ColorOf(0);
+    /// <summary>The hilt and the colour in the hand, as the menu rings them.</summary>
+    public BladeInUse InUse { get; } = new();
 
     /// <summary>Raised once, when health runs out, after the spawner was told.</summary>
     public event Action? Failed;
@@ -318,18 +315,9 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
     /// <summary>Replaces the blade with a copy of hilt <paramref name="i"/> and draws it.</summary>
     public void OnHandleIconsSelected(int i)
     {
-        if ((uint)i >= (uint)Beamblade3DPres.Length || BeambladePosT is null)
-        {
-            Log.Warn($"FPSPlayerChallenge: there is no hilt {i} (the player has {Beamblade3DPres.Length}); the blade stays.");
-            return;
-        }
-
-        if (Beamblade3DScr is { IsDestroyed: false } old) BladeMount.Remove(old.Node);
-        HiltInUse = i;
-        ColourInUse = i < BladeTemplates.Count ? BladeTemplates.ColorOf(i) : -1;
-        var copy = BladeMount.Mount(Node.Scene, Beamblade3DPres[i], BeambladePosT);
-        if (copy.GetComponent<Beamblade3D>() is { } blade) blade.OnInit(this);
-        else Log.Warn($"FPSPlayerChallenge: hilt {i} has no blade component.");
+        if (BladeMount.Swap(Node, Beamblade3DPres, i, BeambladePosT, Beamblade3DScr, Log) is not { } blade) return;
+        InUse.ChoseHilt(i);
+        blade.OnInit(this);
         StartSequence(BeambladeStartAnimatorPlay());
     }
 
@@ -337,7 +325,7 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
     public void OnBeamColorsSelected(int i, Node ColorImagesT)
     {
         Beamblade3DScr?.OnChangeColor(i, ColorImagesT);
-        ColourInUse = i;
+        InUse.ChoseColour(i);
         PlayBlade(BladeNoUnsheathed);
         StartSequence(BeambladeStartAnimatorPlay());
     }

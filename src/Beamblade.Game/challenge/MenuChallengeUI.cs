@@ -118,8 +118,8 @@ public sealed class MenuChallengeUI : Component, IBackLayer
     private void MarkInUse()
     {
         if (fp is null) return;
-        InUseMarks.Mark(HandleIcons_ContentT, fp.HiltInUse);
-        InUseMarks.Mark(ColorImagesT, fp.ColourInUse);
+        InUseMarks.Mark(HandleIcons_ContentT, fp.InUse.Hilt);
+        InUseMarks.Mark(ColorImagesT, fp.InUse.Colour);
     }
 
     /// <summary>Chooses hilt <paramref name="i"/>; a locked one does nothing. The menu stays until closed.</summary>

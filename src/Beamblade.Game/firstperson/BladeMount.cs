@@ -1,4 +1,5 @@
 using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Game.FirstPerson;
@@ -20,6 +21,26 @@ public static class BladeMount
         copy.LocalScale = System.Numerics.Vector3.One;
         copy.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
         return copy;
+    }
+
+    /// <summary>
+    /// A hilt change as both 3D players make it: <paramref name="held"/> goes, a copy of
+    /// <paramref name="templates"/>[<paramref name="hilt"/>] takes its place, and its blade is returned for the
+    /// player to register. A hilt that does not exist, or a player without a hand, keeps the blade (logged).
+    /// </summary>
+    public static Beamblade3D? Swap(Node player, Template[] templates, int hilt, Node? hand, Beamblade3D? held, ILog log)
+    {
+        var who = player.Name;
+        if ((uint)hilt >= (uint)templates.Length || hand is null)
+        {
+            log.Warn($"{who}: there is no hilt {hilt} (the player has {templates.Length}); the blade stays.");
+            return null;
+        }
+
+        if (held is { IsDestroyed: false }) Remove(held.Node);
+        var blade = Mount(player.Scene, templates[hilt], hand).GetComponent<Beamblade3D>();
+        if (blade is null) log.Warn($"{who}: hilt {hilt} has no blade component.");
+        return blade;
     }
 
     /// <summary>

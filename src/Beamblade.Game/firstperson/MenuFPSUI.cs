@@ -35,8 +35,8 @@ public sealed class MenuFPSUI : Component, IBackLayer
     {
         CrossGuardLock.Apply(CrossLockG, Platform.Preferences, Random);
         if (fp is null) return;
-        InUseMarks.Mark(HandleIconsT, fp.HiltInUse);
-        InUseMarks.Mark(ColorImagesT, fp.ColourInUse);
+        InUseMarks.Mark(HandleIconsT, fp.InUse.Hilt);
+        InUseMarks.Mark(ColorImagesT, fp.InUse.Colour);
     }
 
     /// <summary>Hilt icon <paramref name="i"/> was tapped: the locked cross-guard opens the rating prompt, any other choice goes to the player.</summary>

@@ -47,10 +47,10 @@ public static class MenuFPSUITemplate
 
         SceneKit.Label(card, "Title", GameTexts.Get(root, "Choose your blade"), new Vector2(900f, 90f), new Vector2(0f, 360f), 56f,
             TextAlign.MiddleCenter, Color.White, Font.Bold);
-        Round(card, "Close", IconArt.Close, new Vector2(660f, 360f), 96f, 46f, menu.OnClose, sound);
-        Round(card, "Settings", IconArt.Gear, new Vector2(-660f, 360f), 96f, 50f, menu.OnOpenSettings, sound);
+        MenuKit.Round(card, "Close", IconArt.Close, new Vector2(660f, 360f), 96f, 46f, menu.OnClose, sound);
+        MenuKit.Round(card, "Settings", IconArt.Gear, new Vector2(-660f, 360f), 96f, 50f, menu.OnOpenSettings, sound);
 
-        Heading(card, "HiltsHeading", "Hilts", 265f);
+        MenuKit.Heading(card, "HiltsHeading", "Hilts", 265f, 1300f, 56f);
         var hilts = SceneKit.Box(card, "HandleIconsT", new Vector2(1300f, IconSize), new Vector2(0f, 140f)).Node;
         menu.HandleIconsT = hilts;
         for (var i = 0; i < BladeTemplates.Count; i++)
@@ -61,11 +61,11 @@ public static class MenuFPSUITemplate
                 () => menu.OnHandleIconsSelected(inx));
             icon.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
             icon.Node.AddComponent<HoverScale>();
-            if (i == BladeTemplates.CrossGuard) menu.CrossLockG = LockOverlay(icon.Node);
+            if (i == BladeTemplates.CrossGuard) menu.CrossLockG = MenuKit.LockVeil(icon.Node, "CrossLockG", IconSize, 92f);
             InUseMarks.Add(icon.Node, IconSize + 16f);
         }
 
-        Heading(card, "ColoursHeading", "Beam colour", 5f);
+        MenuKit.Heading(card, "ColoursHeading", "Beam colour", 5f, 1300f, 56f);
         var swatches = SceneKit.Box(card, "ColorImagesT", new Vector2(1300f, SwatchSize), new Vector2(0f, -85f)).Node;
         menu.ColorImagesT = swatches;
         for (var i = 0; i < BeamColors.Count; i++)
@@ -79,39 +79,15 @@ public static class MenuFPSUITemplate
         }
 
         var row = SceneKit.Box(card, "Buttons", new Vector2(1300f, 200f), new Vector2(0f, -290f)).Node;
-        Round(row, "Rate", IconArt.Rate, new Vector2(-220f, 20f), 130f, 70f, menu.RoteLink, sound);
-        Round(row, "OtherGames", IconArt.Apps, new Vector2(0f, 20f), 130f, 70f, menu.OtherAppLink, sound);
-        Round(row, "Home", IconArt.Home, new Vector2(220f, 20f), 130f, 70f, menu.OnReturnHome, sound);
-        var rate = Caption(row, "RateLabel", "Rate & review", -220f);
-        var other = Caption(row, "OtherGamesLabel", "Other games", 0f);
-        var home = Caption(row, "HomeLabel", "Home", 220f);
+        MenuKit.Round(row, "Rate", IconArt.Rate, new Vector2(-220f, 20f), 130f, 70f, menu.RoteLink, sound);
+        MenuKit.Round(row, "OtherGames", IconArt.Apps, new Vector2(0f, 20f), 130f, 70f, menu.OtherAppLink, sound);
+        MenuKit.Round(row, "Home", IconArt.Home, new Vector2(220f, 20f), 130f, 70f, menu.OnReturnHome, sound);
+        var rate = MenuKit.Caption(row, "RateLabel", "Rate & review", new Vector2(210f, 60f), new Vector2(-220f, -72f));
+        var other = MenuKit.Caption(row, "OtherGamesLabel", "Other games", new Vector2(210f, 60f), new Vector2(0f, -72f));
+        var home = MenuKit.Caption(row, "HomeLabel", "Home", new Vector2(210f, 60f), new Vector2(220f, -72f));
 
         var language = root.AddComponent<LanguageSet>();
         language.boldface = Font.Bold;
         language.texts = [other, rate, home];
-    }
-
-    // The lock over the cross-guard icon: a veil and a padlock; taps go through to the icon.
-    private static Node LockOverlay(Node icon)
-    {
-        var veil = SceneKit.Image(icon, "CrossLockG", UiArt.LockVeil, new Vector2(IconSize, IconSize), Vector2.Zero);
-        veil.RaycastTarget = false;
-        SceneKit.Image(veil.Node, "Padlock", IconArt.Lock, new Vector2(92f, 92f), Vector2.Zero).RaycastTarget = false;
-        return veil.Node;
-    }
-
-    private static void Heading(Node parent, string name, string text, float y) =>
-        SceneKit.Label(parent, name, GameTexts.Get(parent, text), new Vector2(1300f, 56f), new Vector2(0f, y), 40f, TextAlign.MiddleLeft, new Color(0.78f, 0.86f, 1f));
-
-    private static Label Caption(Node row, string name, string text, float x) =>
-        SceneKit.Label(row, name, GameTexts.Get(row, text), new Vector2(210f, 60f), new Vector2(x, -72f), 28f, TextAlign.UpperCenter, new Color(0.85f, 0.9f, 1f),
-            LanguageSet.TableFor(row.Runtime.Platform.System.LanguageName) is null ? Font.Regular : Font.Bold);
-
-    private static Button Round(Node parent, string name, Sprite icon, Vector2 position, float size, float iconSize, Action onClick, AudioSource sound)
-    {
-        var button = SceneKit.Button(parent, name, UiArt.ButtonDisc, new Vector2(size, size), position, onClick);
-        button.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
-        SceneKit.Image(button.Node, "Icon", icon, new Vector2(iconSize, iconSize), Vector2.Zero).RaycastTarget = false;
-        return button;
     }
 }

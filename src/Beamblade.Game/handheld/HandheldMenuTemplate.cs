@@ -59,23 +59,23 @@ public static class HandheldMenuTemplate
 
         SceneKit.Label(panel, "Title", GameTexts.Get(panel, "Choose your blade"), new Vector2(760f, 90f), new Vector2(0f, 478f), 56f,
             TextAlign.MiddleCenter, Color.White, Font.Bold);
-        Round(panel, "Close", IconArt.Close, new Vector2(440f, 478f), 96f, 46f, menu.OnClose, sound);
-        Round(panel, "Settings", IconArt.Gear, new Vector2(-440f, 478f), 96f, 50f, menu.OnOpenSettings, sound);
+        MenuKit.Round(panel, "Close", IconArt.Close, new Vector2(440f, 478f), 96f, 46f, menu.OnClose, sound);
+        MenuKit.Round(panel, "Settings", IconArt.Gear, new Vector2(-440f, 478f), 96f, 50f, menu.OnOpenSettings, sound);
 
         HiltPanel(panel, menu);
         ColourPanel(panel, menu, sound);
 
         var row = SceneKit.Box(panel, "Buttons", new Vector2(960f, 220f), new Vector2(0f, -430f)).Node;
-        Round(row, "Hilts", IconArt.HiltSwap, new Vector2(-380f, 20f), 140f, 76f, () => menu.HandlePanel_OX(true), sound);
-        Round(row, "Colours", IconArt.Palette, new Vector2(-190f, 20f), 140f, 76f, () => menu.BeamPanel_OX(true), sound);
-        Round(row, "Rate", IconArt.Rate, new Vector2(0f, 20f), 140f, 76f, menu.RoteLink, sound);
-        Round(row, "OtherGames", IconArt.Apps, new Vector2(190f, 20f), 140f, 76f, menu.OtherAppLink, sound);
-        Round(row, "Home", IconArt.Home, new Vector2(380f, 20f), 140f, 76f, menu.OnReturnHome, sound);
-        Caption(row, "HiltsLabel", "Hilts", -380f);
-        Caption(row, "ColoursLabel", "Colours", -190f);
-        var rate = Caption(row, "RateLabel", "Rate & review", 0f);
-        var other = Caption(row, "OtherGamesLabel", "Other games", 190f);
-        var home = Caption(row, "HomeLabel", "Home", 380f);
+        MenuKit.Round(row, "Hilts", IconArt.HiltSwap, new Vector2(-380f, 20f), 140f, 76f, () => menu.HandlePanel_OX(true), sound);
+        MenuKit.Round(row, "Colours", IconArt.Palette, new Vector2(-190f, 20f), 140f, 76f, () => menu.BeamPanel_OX(true), sound);
+        MenuKit.Round(row, "Rate", IconArt.Rate, new Vector2(0f, 20f), 140f, 76f, menu.RoteLink, sound);
+        MenuKit.Round(row, "OtherGames", IconArt.Apps, new Vector2(190f, 20f), 140f, 76f, menu.OtherAppLink, sound);
+        MenuKit.Round(row, "Home", IconArt.Home, new Vector2(380f, 20f), 140f, 76f, menu.OnReturnHome, sound);
+        MenuKit.Caption(row, "HiltsLabel", "Hilts", new Vector2(186f, 70f), new Vector2(-380f, -80f));
+        MenuKit.Caption(row, "ColoursLabel", "Colours", new Vector2(186f, 70f), new Vector2(-190f, -80f));
+        var rate = MenuKit.Caption(row, "RateLabel", "Rate & review", new Vector2(186f, 70f), new Vector2(0f, -80f));
+        var other = MenuKit.Caption(row, "OtherGamesLabel", "Other games", new Vector2(186f, 70f), new Vector2(190f, -80f));
+        var home = MenuKit.Caption(row, "HomeLabel", "Home", new Vector2(186f, 70f), new Vector2(380f, -80f));
 
         var language = root.AddComponent<LanguageSet>();
         language.boldface = Font.Bold;
@@ -89,7 +89,7 @@ public static class HandheldMenuTemplate
         var group = SceneKit.Box(panel, "HandleIconsG", new Vector2(960f, 400f), new Vector2(0f, 230f)).Node;
         group.AddComponent<Animator>().Controller = HandheldAnimations.Panel("HandleIconsOpen", "HandleIconsClose");
         menu.HandleIconsG = group;
-        Heading(group, "Heading", "Hilts", 165f);
+        MenuKit.Heading(group, "Heading", "Hilts", 165f, 900f, 60f);
 
         var viewport = SceneKit.Box(group, "Viewport", new Vector2(ViewportWidth, 240f), new Vector2(0f, 10f)).Node;
         viewport.AddComponent<RectClip>();
@@ -110,7 +110,7 @@ public static class HandheldMenuTemplate
             var button = icon.Node.AddComponent<MyScrollView_X_Buttons>();
             button.mUI = menu;
             button.parentMyScrollView = strip;
-            if (i == CanvasUI.CrossGuardHilt) menu.CrossLockG = LockOverlay(icon.Node);
+            if (i == CanvasUI.CrossGuardHilt) menu.CrossLockG = MenuKit.LockVeil(icon.Node, "CrossLockG", IconSize, 96f);
         }
 
         var track = SceneKit.Image(group, "ScrollTrack", HandheldArt.ScrollTrack, new Vector2(ViewportWidth, 22f), new Vector2(0f, -150f));
@@ -125,22 +125,13 @@ public static class HandheldMenuTemplate
         strip.ScrollbarRec = handle;
     }
 
-    // The lock over the cross-guard icon: a veil and a padlock; taps go through to the icon.
-    private static Node LockOverlay(Node icon)
-    {
-        var veil = SceneKit.Image(icon, "CrossLockG", UiArt.LockVeil, new Vector2(IconSize, IconSize), Vector2.Zero);
-        veil.RaycastTarget = false;
-        SceneKit.Image(veil.Node, "Padlock", IconArt.Lock, new Vector2(96f, 96f), Vector2.Zero).RaycastTarget = false;
-        return veil.Node;
-    }
-
     // The row of colour buttons: child i of butGroup offers colour i of the beam colour table.
     private static void ColourPanel(Node panel, MenuUI menu, AudioSource sound)
     {
         var group = SceneKit.Box(panel, "BeamColorsG", new Vector2(960f, 250f), new Vector2(0f, -120f)).Node;
         group.AddComponent<Animator>().Controller = HandheldAnimations.Panel("BeamColorsOpen", "BeamColorsClose");
         menu.BeamColorsG = group;
-        Heading(group, "Heading", "Beam colour", 85f);
+        MenuKit.Heading(group, "Heading", "Beam colour", 85f, 900f, 60f);
 
         var buttons = SceneKit.Box(group, "butGroup", new Vector2(960f, 130f), new Vector2(0f, -30f)).Node;
         menu.butGroup = buttons;
@@ -154,21 +145,5 @@ public static class HandheldMenuTemplate
             swatch.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
             InUseMarks.Add(swatch.Node, 112f);
         }
-    }
-
-    private static void Heading(Node parent, string name, string text, float y) =>
-        SceneKit.Label(parent, name, GameTexts.Get(parent, text), new Vector2(900f, 60f), new Vector2(0f, y), 40f, TextAlign.MiddleLeft, new Color(0.78f, 0.86f, 1f));
-
-    // Where LanguageSet puts three of the row's captions in bold, the other two follow, so the row keeps one face.
-    private static Label Caption(Node row, string name, string text, float x) =>
-        SceneKit.Label(row, name, GameTexts.Get(row, text), new Vector2(186f, 70f), new Vector2(x, -80f), 28f, TextAlign.UpperCenter, new Color(0.85f, 0.9f, 1f),
-            LanguageSet.TableFor(row.Runtime.Platform.System.LanguageName) is null ? Font.Regular : Font.Bold);
-
-    private static Button Round(Node parent, string name, Sprite icon, Vector2 position, float size, float iconSize, Action onClick, AudioSource sound)
-    {
-        var button = SceneKit.Button(parent, name, UiArt.ButtonDisc, new Vector2(size, size), position, onClick);
-        button.OnClick += () => sound.PlayOneShot(SceneKit.Sounds.Click);
-        SceneKit.Image(button.Node, "Icon", icon, new Vector2(iconSize, iconSize), Vector2.Zero).RaycastTarget = false;
-        return button;
     }
 }
