@@ -5,11 +5,9 @@ using Beamblade.Game.Shell.UI;
 namespace Beamblade.Game.FirstPerson;
 
 /// <summary>
-/// The first-person mode's keys and buttons beside the on-screen ones: E or pad X attacks, Q or pad Y
-/// throws, F or the right shoulder held is the Force, and Tab switches mouse look (the cursor captured,
-/// the gyroscope feed on). While the mouse looks, its left button attacks, its right button held is the
-/// Force and its middle button throws. Presses wait while a menu, dialog or help is open; the pad's
-/// Start closes the menu it opened.
+/// The first-person mode's keys and buttons beside the on-screen ones: the actions of <see cref="ActionKeys"/>,
+/// and Tab switches mouse look (the cursor captured, the gyroscope feed on). Presses wait while a menu,
+/// dialog or help is open; the pad's Start closes the menu it opened.
 /// </summary>
 public sealed class FirstPersonKeys : Component
 {
@@ -36,10 +34,8 @@ public sealed class FirstPersonKeys : Component
     /// <summary>The scene's back key, asked whether something is open over the play.</summary>
     public BackKey? back;
 
-    // Which inputs hold the Force now; it ends when the last of them lets go.
-    private bool _forceKey;
-    private bool _forcePad;
-    private bool _forceMouse;
+    private readonly ActionKeys _actions = new();
+    private Func<bool>? _free;
 
     /// <summary>Whether the mouse looks (cursor captured) now.</summary>
     public bool MouseLook => gyroscopeLookG is { ActiveSelf: true };
@@ -57,39 +53,7 @@ public sealed class FirstPersonKeys : Component
         // Start opens the menu (the back key does that) and closes it again.
         if (pad.WasPressed(GamepadButton.Start) && back?.Topmost() is MenuFPSUI menu) menu.OnClose();
 
-        var captured = MouseLook;
-        if (keys.WasPressed(Key.E) || pad.WasPressed(GamepadButton.X) || (captured && mouse.WasPressed(MouseButton.Left))) Attack();
-        if (keys.WasPressed(Key.R) || pad.WasPressed(GamepadButton.Y) || (captured && mouse.WasPressed(MouseButton.Middle))) Throw();
-
-        Hold(ref _forceKey, keys.WasPressed(Key.F), !keys.IsDown(Key.F));
-        Hold(ref _forcePad, pad.WasPressed(GamepadButton.RightShoulder), !pad.IsDown(GamepadButton.RightShoulder));
-        Hold(ref _forceMouse, captured && mouse.WasPressed(MouseButton.Right), !captured || !mouse.IsDown(MouseButton.Right));
-    }
-
-    // A press starts the Force (unless another input already holds it); the last release ends it.
-    private void Hold(ref bool holding, bool pressed, bool up)
-    {
-        if (pressed && !holding && Free())
-        {
-            var already = _forceKey || _forcePad || _forceMouse;
-            holding = true;
-            if (!already) OnForce?.Invoke(true);
-            return;
-        }
-
-        if (!holding || !up) return;
-        holding = false;
-        if (!(_forceKey || _forcePad || _forceMouse)) OnForce?.Invoke(false);
-    }
-
-    private void Attack()
-    {
-        if (Free()) OnAttack?.Invoke();
-    }
-
-    private void Throw()
-    {
-        if (Free()) OnThrow?.Invoke();
+        _actions.Read(Platform, MouseLook, _free ??= Free, OnAttack, OnThrow, OnForce);
     }
 
     /// <summary>Turns mouse look on or off: the look object and the host's cursor capture together.</summary>
