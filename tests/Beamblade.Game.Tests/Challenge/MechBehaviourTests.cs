@@ -252,6 +252,38 @@ public class MechBehaviourTests
         Assert.InRange(mech.Navigator.moveSpeedLR, -5f, 5f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.01f)]
+    [InlineData(0.2f)]
+    public void Pressed_down_by_another_mechs_frozen_lunge_box_it_stays_on_the_floor(float pressBottom)
+    {
+        // A lunging mech's big box is frozen in place and can come to rest over another mech's small body;
+        // the solver's way out of that overlap may be downward, through the floor and out of the world. The
+        // press here is a slab over the whole way to the player, as deep into the body as such a box reaches.
+        var arena = new MechArena(new Vector3(0f, 0f, 90f));
+        var mech = arena.Spawn(new Vector3(0f, 0f, 20f));
+        arena.Advance(0.3);
+        var press = arena.Host.Scene.CreateNode("Lunge box");
+        press.Layer = GameLayers.Enemy;
+        press.Position = new Vector3(0f, pressBottom + MechModel.LungeColliderSize.Y / 2f, 50f);
+        press.AddComponent<BoxCollider>().Size = new Vector3(40f, MechModel.LungeColliderSize.Y, 80f);
+
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 100 && !mech.Body.IsDestroyed; i++)
+        {
+            arena.Advance(0.03);
+            lowest = MathF.Min(lowest, mech.Body.Position.Y);
+        }
+
+        Assert.False(mech.Body.IsDestroyed, "removed as fallen out of the world");
+        Assert.True(lowest > -1f, $"sank to {lowest}, below the floor's underside");
+        // Sometimes the way out is upward instead: then it stands on the box until the box goes.
+        arena.Host.Runtime.Destroy(press);
+        arena.Advance(2.5);
+        Assert.InRange(mech.Body.Position.Y, -0.06f, 0.1f);
+    }
+
     [Fact]
     public void A_lunge_toward_a_wall_beyond_the_probe_stops_with_its_front_at_the_wall_face()
     {

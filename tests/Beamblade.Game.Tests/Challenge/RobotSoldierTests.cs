@@ -289,6 +289,32 @@ public class RobotSoldierTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void Pressed_down_by_a_mechs_frozen_lunge_box_it_stays_on_the_floor(float pressBottom)
+    {
+        var h = new SoldierHangar();
+        var s = h.Spawn(Inside);
+        h.Advance(0.3);
+        // As deep into the body as a mech's lunge box reaches, over the whole way to the player.
+        var press = h.Box("Lunge box", new Vector3(0f, pressBottom + MechModel.LungeColliderSize.Y / 2f, 20f),
+            new Vector3(40f, MechModel.LungeColliderSize.Y, 60f), GameLayers.Enemy);
+
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 100 && !s.Gone; i++)
+        {
+            h.Advance(0.03);
+            lowest = MathF.Min(lowest, s.Body.Position.Y);
+        }
+
+        Assert.False(s.Gone, "removed as fallen out of the world");
+        Assert.True(lowest > -1f, $"sank to {lowest}, below the floor's underside");
+        h.Host.Runtime.Destroy(press);
+        h.Advance(2.5);
+        Assert.InRange(s.Body.Position.Y, -0.06f, 0.1f);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_soldier_pushed_off_the_floor_falls_and_is_removed_below_minus_10_even_when_stopped(bool stopped)

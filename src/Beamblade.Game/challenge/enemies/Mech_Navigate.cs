@@ -312,6 +312,14 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         if (Vector3.DistanceSquared(target, Node.Position) > 1e-8f) Node.LookAt(target, Vector3.UnitY);
     }
 
+    // Another mech's frozen lunge box can press this one's small body into the floor.
+    protected override void FixedUpdate()
+    {
+        if (MechT is not { IsDestroyed: false } body || _gone) return;
+        _physics ??= Runtime.Systems.GetOrAdd<PhysicsSystem>();
+        FloorFooting.Restore(_physics, body);
+    }
+
     /// <summary>A mech below the floor's reach or far outside the hangar is removed whole and counts as gone.</summary>
     private bool LeftTheWorld(Node body)
     {

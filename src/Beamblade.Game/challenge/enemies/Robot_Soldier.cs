@@ -88,6 +88,8 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
     /// <summary>The last bullet fired; the Force stops it while it lives.</summary>
     public Node? bulletClone;
 
+    private PhysicsSystem? _physics;
+
     protected override void Awake() => HandleMessage("OnFailure", OnFailure);
 
     protected override void Update()
@@ -99,6 +101,14 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
         if (inside) return;
         Log.Info($"'{Node.Name}' left the world at {p} and was removed.");
         RemoveSoldier();
+    }
+
+    // A lunging mech's frozen box can press the soldier into the floor.
+    protected override void FixedUpdate()
+    {
+        if (isDeathed) return;
+        _physics ??= Runtime.Systems.GetOrAdd<PhysicsSystem>();
+        FloorFooting.Restore(_physics, Node);
     }
 
     /// <summary>Takes <paramref name="pow"/> health points and shows them on the bar; destroys the soldier at 0 or below.</summary>
