@@ -27,6 +27,7 @@ internal static class EmptyWindowBench
         }
 
         using var window = GameWindow.Open(new MemoryLog(), 540, 960, out var problem);
+        DisplayCheck.WindowOpened();
         if (window is null)
         {
             Console.Error.WriteLine(DisplayCheck.MessageStart + problem);

@@ -89,6 +89,7 @@ internal sealed class WindowSession : IDisposable, IFrameInput
 
         var clock = Stopwatch.StartNew();
         var window = GameWindow.Open(log, width, height, out problem);
+        DisplayCheck.WindowOpened();
         if (window == null) return null;
         var windowOpen = clock.Elapsed;
 

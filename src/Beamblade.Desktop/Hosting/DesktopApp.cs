@@ -48,6 +48,7 @@ public static class DesktopApp
         // beside the start and set once the rig is up.
         var icon = Task.Run(() => AppIcon.Paint(WindowIconSize));
         var window = GameWindow.Open(log, options.WindowWidth, options.WindowHeight, out var problem);
+        DisplayCheck.WindowOpened();
         if (window == null)
         {
             Console.Error.WriteLine(DisplayCheck.MessageStart + problem);

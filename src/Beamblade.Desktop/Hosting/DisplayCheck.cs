@@ -35,4 +35,13 @@ public static class DisplayCheck
     /// <summary>The check for this process: Windows and macOS always have a display.</summary>
     public static string? ProblemForThisSystem() =>
         Problem(Environment.GetEnvironmentVariable, !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS(), X11DisplayProbe.Problem);
+
+    /// <summary>
+    /// Once the window is open (or failed to open): lets go of the display connection a passed check
+    /// keeps so that the window reuses the GL driver it loaded.
+    /// </summary>
+    public static void WindowOpened()
+    {
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()) X11DisplayProbe.Release();
+    }
 }

@@ -7,6 +7,9 @@ namespace Beamblade.Desktop.Hosting;
 /// the display named by DISPLAY must accept a connection, offer GLX, and give an OpenGL 3.3 core
 /// context (what the window library's GL back end and the game's shaders need). The window library
 /// itself carries on after such a failure and crashes inside its GL set-up, so this is checked here.
+/// A display that passes stays connected, and its GL driver loaded, until <see cref="Release"/>: the
+/// window then finds the driver in memory instead of loading it a second time (about 40 ms on a
+/// software renderer).
 /// </summary>
 internal static unsafe class X11DisplayProbe
 {
@@ -28,64 +31,70 @@ internal static unsafe class X11DisplayProbe
     private const int ContextCoreProfileBit = 0x1;
 
     private static int _errors;
+    private static nint _keptDisplay;
+    private static nint _keptX11;
+    private static nint _keptGl;
 
     /// <summary>Null when the display can show the game; otherwise what is missing, for one line.</summary>
     public static string? Problem(string display)
     {
+        Release();
         if (!NativeLibrary.TryLoad(X11, out var x11))
             return $"the X11 library ({X11}) is not installed, so DISPLAY={display} cannot be reached";
-        try
-        {
-            var dpy = XOpenDisplay(null);
-            if (dpy == 0) return $"the X display \"{display}\" (DISPLAY) cannot be opened (no X server, or no such screen, answers there)";
-            try
-            {
-                return GlProblem(dpy, display);
-            }
-            finally
-            {
-                _ = XCloseDisplay(dpy);
-            }
-        }
-        finally
+        var dpy = XOpenDisplay(null);
+        if (dpy == 0)
         {
             NativeLibrary.Free(x11);
+            return $"the X display \"{display}\" (DISPLAY) cannot be opened (no X server, or no such screen, answers there)";
         }
+
+        if (!NativeLibrary.TryLoad(Gl, out var gl))
+        {
+            _ = XCloseDisplay(dpy);
+            NativeLibrary.Free(x11);
+            return $"the OpenGL library ({Gl}) is not installed";
+        }
+
+        (_keptDisplay, _keptX11, _keptGl) = (dpy, x11, gl);
+        var problem = GlProblem(dpy, display);
+        if (problem != null) Release();
+        return problem;
+    }
+
+    /// <summary>Closes the connection a passed check kept and unloads its libraries; nothing when none is kept.</summary>
+    public static void Release()
+    {
+        if (_keptDisplay != 0) _ = XCloseDisplay(_keptDisplay);
+        if (_keptGl != 0) NativeLibrary.Free(_keptGl);
+        if (_keptX11 != 0) NativeLibrary.Free(_keptX11);
+        (_keptDisplay, _keptX11, _keptGl) = (0, 0, 0);
     }
 
     private static string? GlProblem(nint dpy, string display)
     {
-        if (!NativeLibrary.TryLoad(Gl, out var gl)) return $"the OpenGL library ({Gl}) is not installed";
-        try
+        int errorBase, eventBase, major, minor;
+        if (glXQueryExtension(dpy, &errorBase, &eventBase) == 0)
+            return $"the X display \"{display}\" offers no OpenGL (its server lacks the GLX extension)";
+        if (glXQueryVersion(dpy, &major, &minor) == 0 || major < 1 || (major == 1 && minor < 3))
+            return $"the X display \"{display}\" offers GLX {major}.{minor}; OpenGL {RequiredGlMajor}.{RequiredGlMinor} needs GLX 1.3 or later";
+
+        delegate* unmanaged<nint, nint, nint, int, int*, nint> create;
+        fixed (byte* name = "glXCreateContextAttribsARB\0"u8)
+            create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)glXGetProcAddressARB(name);
+        if (create == null) return $"the OpenGL driver cannot make an OpenGL {RequiredGlMajor}.{RequiredGlMinor} core context";
+
+        var configAttributes = stackalloc int[] { GlxDrawableType, GlxPbufferBit, GlxRenderType, GlxRgbaBit, 0 };
+        int count;
+        var configs = glXChooseFBConfig(dpy, XDefaultScreen(dpy), configAttributes, &count);
+        if (configs == null || count == 0)
         {
-            int errorBase, eventBase, major, minor;
-            if (glXQueryExtension(dpy, &errorBase, &eventBase) == 0)
-                return $"the X display \"{display}\" offers no OpenGL (its server lacks the GLX extension)";
-            if (glXQueryVersion(dpy, &major, &minor) == 0 || major < 1 || (major == 1 && minor < 3))
-                return $"the X display \"{display}\" offers GLX {major}.{minor}; OpenGL {RequiredGlMajor}.{RequiredGlMinor} needs GLX 1.3 or later";
-
-            delegate* unmanaged<nint, nint, nint, int, int*, nint> create;
-            fixed (byte* name = "glXCreateContextAttribsARB\0"u8)
-                create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)glXGetProcAddressARB(name);
-            if (create == null) return $"the OpenGL driver cannot make an OpenGL {RequiredGlMajor}.{RequiredGlMinor} core context";
-
-            var configAttributes = stackalloc int[] { GlxDrawableType, GlxPbufferBit, GlxRenderType, GlxRgbaBit, 0 };
-            int count;
-            var configs = glXChooseFBConfig(dpy, XDefaultScreen(dpy), configAttributes, &count);
-            if (configs == null || count == 0)
-            {
-                if (configs != null) _ = XFree(configs);
-                return $"the X display \"{display}\" offers no OpenGL frame buffer configuration";
-            }
-
-            var config = configs[0];
-            _ = XFree(configs);
-            return ContextProblem(dpy, config, create);
+            if (configs != null) _ = XFree(configs);
+            return $"the X display \"{display}\" offers no OpenGL frame buffer configuration";
         }
-        finally
-        {
-            NativeLibrary.Free(gl);
-        }
+
+        var config = configs[0];
+        _ = XFree(configs);
+        return ContextProblem(dpy, config, create);
     }
 
     // A failed context request is reported by the server as an X error, which by default ends the
