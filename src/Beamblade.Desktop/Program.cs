@@ -23,6 +23,9 @@ public static class Program
             return CommandLineOptions.RefusedExitCode;
         }
 
+        // The fonts need no window: they are read and rasterised beside the display check and the window's opening.
+        using var fonts = DesktopRig.PrepareFonts();
+
         // Before any window call: without a display the window library would fail deep in its start-up.
         if (DisplayCheck.ProblemForThisSystem() is { } problem)
         {
@@ -36,7 +39,7 @@ public static class Program
         log.Info($"Beamblade starting ({Environment.OSVersion}, .NET {Environment.Version}).");
         try
         {
-            return DesktopApp.Run(options, folders, log, GameEntry.BuildList);
+            return DesktopApp.Run(options, folders, log, GameEntry.BuildList, fonts);
         }
         catch (Exception e)
         {

@@ -81,8 +81,11 @@ internal sealed class WindowSession : IDisposable, IFrameInput
     public static WindowSession? Open(int width, int height, IReadOnlyList<SceneDefinition> buildList, int startIndex, string? language, bool bloom,
         CameraPermission camera, ILog log, out string problem, string? cacheFolder = null)
     {
+        // As in the game: the fonts are made beside the display check and the window's opening.
+        var fonts = DesktopRig.PrepareFonts();
         if (DisplayCheck.ProblemForThisSystem() is { } noDisplay)
         {
+            fonts.Dispose();
             problem = noDisplay;
             return null;
         }
@@ -90,7 +93,12 @@ internal sealed class WindowSession : IDisposable, IFrameInput
         var clock = Stopwatch.StartNew();
         var window = GameWindow.Open(log, width, height, out problem);
         DisplayCheck.WindowOpened();
-        if (window == null) return null;
+        if (window == null)
+        {
+            fonts.Dispose();
+            return null;
+        }
+
         var windowOpen = clock.Elapsed;
 
         // The bench measures the frame's work, so the loop must not wait for the display or a frame budget.
@@ -103,7 +111,7 @@ internal sealed class WindowSession : IDisposable, IFrameInput
         var consent = new CameraPermissionStore(folders.Config, log, camera);
         // Links are recorded, never opened: a bench must not start a browser.
         var rig = DesktopRig.Create(window, new DesktopRig.Settings(folders, consent, Path.Combine(folders.Config, JsonRemoteConfig.FileName),
-            language, DesktopClock.FromOptions(null, null), new ScriptedLinks(), bloom), log);
+            language, DesktopClock.FromOptions(null, null), new ScriptedLinks(), bloom, fonts), log);
 
         var setUp = clock.Elapsed - windowOpen;
         var runtime = new Runtime(buildList, rig.Services, log, seed: 1);

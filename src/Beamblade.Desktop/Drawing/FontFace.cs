@@ -52,15 +52,48 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
     /// Rasterises <paramref name="fontFile"/> with <paramref name="codepoints"/> at each of
     /// <paramref name="sizes"/> but the last, which is kept for the characters drawn that large; null when it cannot.
     /// </summary>
-    public static FontFace? Load(string name, byte[] fontFile, int[] codepoints, int[] sizes)
+    public static FontFace? Load(string name, byte[] fontFile, int[] codepoints, int[] sizes) =>
+        FromImages(name, fontFile, RasteriseImages(fontFile, codepoints, sizes), sizes);
+
+    /// <summary>
+    /// The CPU half of <see cref="Load"/>, safe on any thread: the atlas images for each of
+    /// <paramref name="sizes"/> but the last; null when one cannot be made.
+    /// </summary>
+    public static GlyphAtlasImage[]? RasteriseImages(byte[] fontFile, int[] codepoints, int[] sizes)
     {
         var full = sizes.Length > 1 ? sizes[..^1] : sizes;
-        var atlases = new Raylib_cs.Font[full.Length];
+        var images = new GlyphAtlasImage[full.Length];
         for (var s = 0; s < full.Length; s++)
         {
-            if (Rasterise(fontFile, full[s], codepoints, mipmapped: s == 0) is not { } f)
+            // Each image made goes into the array, which the caller owns.
+#pragma warning disable CA2000
+            if (GlyphAtlasImage.Rasterise(fontFile, full[s], codepoints, mipmapped: s == 0) is not { } image)
+#pragma warning restore CA2000
+            {
+                for (var k = 0; k < s; k++) images[k].Dispose();
+                return null;
+            }
+
+            images[s] = image;
+        }
+
+        return images;
+    }
+
+    /// <summary>
+    /// The GL half of <see cref="Load"/>, on the window's thread: uploads the images made by
+    /// <see cref="RasteriseImages"/> (using them up); null when there are none or one is refused.
+    /// </summary>
+    public static FontFace? FromImages(string name, byte[] fontFile, GlyphAtlasImage[]? images, int[] sizes)
+    {
+        if (images == null || images.Length == 0) return null;
+        var atlases = new Raylib_cs.Font[images.Length];
+        for (var s = 0; s < images.Length; s++)
+        {
+            if (images[s].Upload() is not { } f)
             {
                 for (var k = 0; k < s; k++) Raylib.UnloadFont(atlases[k]);
+                for (var k = s + 1; k < images.Length; k++) images[k].Dispose();
                 return null;
             }
 
@@ -150,7 +183,8 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
         var added = _largePending.Count;
         _largeWanted.UnionWith(_largePending);
         _largePending.Clear();
-        var built = Rasterise(_fontFile, _largeSize, [.. _largeWanted], mipmapped: false);
+        using var image = GlyphAtlasImage.Rasterise(_fontFile, _largeSize, [.. _largeWanted], mipmapped: false);
+        var built = image?.Upload();
         if (built is not { } f) return -1;
         if (_largeIndex.Count > 0) Raylib.UnloadFont(_large);
         _large = f;
@@ -186,69 +220,6 @@ public sealed class FontFace : IGlyphAdvance, IDisposable
         // Drawn from the next size this frame; a character that failed to rasterise large is not asked for again.
         if (_largeSelected && note && !_largeWanted.Contains(codepoint)) _largePending.Add(codepoint);
         return true;
-    }
-
-    // Rasterises the glyphs, packs them into an atlas of our own sizing (see GlyphPacker), uploads
-    // it and frees the glyph images: drawing, ours and the window library's, reads only the
-    // rectangles and metrics, which stay.
-    private static unsafe Raylib_cs.Font? Rasterise(byte[] fontFile, int size, int[] codepoints, bool mipmapped)
-    {
-        if (codepoints.Length == 0) return null;
-        GlyphInfo* glyphs;
-        fixed (byte* data = fontFile)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, fontFile.Length, size, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
-
-        var count = codepoints.Length;
-        var sizes = new (int W, int H)[count];
-        for (var i = 0; i < count; i++) sizes[i] = glyphs[i].Image.Data == null ? (0, 0) : (glyphs[i].Image.Width, glyphs[i].Image.Height);
-        var at = new (int X, int Y)[count];
-        var (width, height) = GlyphPacker.Pack(sizes, Padding, at);
-
-        // White texels with the coverage as alpha, the layout the window library's font atlases use; a
-        // minified atlas carries its smaller levels after the first, made here (see MipChain).
-        var levels = mipmapped ? MipChain.Levels(width, height) : 1;
-        var pixels = (byte*)Raylib.MemAlloc((uint)MipChain.Bytes(width, height, levels, 2));
-        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        if (pixels == null || recs == null)
-        {
-            Raylib.MemFree(pixels);
-            Raylib.MemFree(recs);
-            Raylib.UnloadFontData(glyphs, count);
-            return null;
-        }
-
-        // Every texel white with no coverage: (255, 0) as one little-endian 16-bit value, filled vectorised.
-        new Span<ushort>(pixels, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
-
-        for (var i = 0; i < count; i++)
-        {
-            var (w, h) = sizes[i];
-            var (x0, y0) = at[i];
-            var source = (byte*)glyphs[i].Image.Data;
-            for (var y = 0; y < h; y++)
-                for (var x = 0; x < w; x++)
-                    pixels[((y0 + y) * width + x0 + x) * 2 + 1] = source[y * w + x];
-            recs[i] = new Rectangle(x0, y0, w, h);
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-
-        if (levels > 1) MipChain.FillAlpha(pixels, width, height, levels);
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        var f = new Raylib_cs.Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        if (texture.Id == 0)
-        {
-            Raylib.UnloadFont(f);
-            return null;
-        }
-
-        Raylib.SetTextureFilter(f.Texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-
-        return f;
     }
 
     private static long TextureBytes(Texture2D t)

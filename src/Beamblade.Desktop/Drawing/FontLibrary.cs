@@ -33,22 +33,71 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<string> _unknownLogged = new(StringComparer.Ordinal);
     private readonly string _folder;
     private readonly ILog _log;
+    private readonly string? _charsetProblem;
+    private readonly FontPreparation.Prepared? _prepared;
+    private readonly FontPreparation? _ownedPreparation;
     private double _lastRebuild = double.NegativeInfinity;
 
-    public FontLibrary(string folder, ILog log)
+    /// <summary>
+    /// A library over the fonts in <paramref name="folder"/>; with <paramref name="prepared"/>, started
+    /// for the same folder, it takes over what that worker read and rasterised (see <see cref="FontPreparation"/>).
+    /// </summary>
+    public FontLibrary(string folder, ILog log, FontPreparation? prepared = null)
     {
         _folder = folder;
         _log = log;
+        var failed = "";
+        _prepared = prepared?.Take(out failed);
+        if (prepared != null && _prepared == null)
+            _log.Warn($"Fonts: preparing the faces beside the window's opening failed ({failed}); they are made now.");
+        _ownedPreparation = prepared;
+        _codepoints = _prepared != null ? new SortedSet<int>(_prepared.Codepoints) : ReadCharset(folder, out _charsetProblem);
+        if (_prepared != null)
+        {
+            _charsetProblem = _prepared.CharsetProblem;
+            foreach (var (name, file) in _prepared.Files) _files[name] = file;
+        }
+
+        if (_charsetProblem != null) _log.Warn($"Fonts: {_charsetProblem}; only ASCII is prepared.");
+    }
+
+    /// <summary>The character list in <paramref name="folder"/>; only ASCII, with why, when it cannot be read.</summary>
+    internal static SortedSet<int> ReadCharset(string folder, out string? problem)
+    {
         var charsetPath = Path.Combine(folder, "charset.txt");
+        problem = null;
         try
         {
-            _codepoints = Charset.Parse(File.ReadAllText(charsetPath, Encoding.UTF8));
+            return Charset.Parse(File.ReadAllText(charsetPath, Encoding.UTF8));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Fonts: the character list {charsetPath} cannot be read ({e.Message}); only ASCII is prepared.");
-            _codepoints = Charset.Parse("");
+            problem = $"the character list {charsetPath} cannot be read ({e.Message})";
+            return Charset.Parse("");
         }
+    }
+
+    /// <summary>A face's file in <paramref name="folder"/>, or why it cannot be used (missing, not a regular file, damaged).</summary>
+    internal static (byte[]? Bytes, string Problem) ReadFace(string folder, string name)
+    {
+        var path = Path.Combine(folder, name + ".ttf");
+        var bytes = RegularFile.TryRead(path, FontFileCheck.MaxBytes, out _, out var readProblem);
+        return bytes == null ? (null, $"{path} cannot be read ({readProblem})")
+            : FontFileCheck.Problem(bytes) is { } damage ? (null, $"{path} is not a usable font ({damage})")
+            : (bytes, "");
+    }
+
+    /// <summary>The ideographs, kana and Hangul of <paramref name="codepoints"/> that no text of <paramref name="alwaysShown"/> uses.</summary>
+    internal static SortedSet<int> WideScriptLeftOut(IEnumerable<int> codepoints, IEnumerable<string> alwaysShown)
+    {
+        var keep = new HashSet<int>();
+        foreach (var text in alwaysShown)
+            for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+                keep.Add(char.ConvertToUtf32(text, i));
+        var left = new SortedSet<int>();
+        foreach (var cp in codepoints)
+            if (TextLayout.IsWideScript(cp) && !keep.Contains(cp)) left.Add(cp);
+        return left;
     }
 
     /// <summary>The characters the atlases hold (or will hold when a face is next rasterised).</summary>
@@ -67,12 +116,7 @@ public sealed class FontLibrary : IDisposable
     public void StartWith(string languageName, IEnumerable<string> alwaysShown)
     {
         if (_faces.Count > 0 || IsWideScriptLanguage(languageName)) return;
-        var keep = new HashSet<int>();
-        foreach (var text in alwaysShown)
-            for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
-                keep.Add(char.ConvertToUtf32(text, i));
-        foreach (var cp in _codepoints)
-            if (TextLayout.IsWideScript(cp) && !keep.Contains(cp)) _deferred.Add(cp);
+        _deferred.UnionWith(WideScriptLeftOut(_codepoints, alwaysShown));
         _codepoints.ExceptWith(_deferred);
     }
 
@@ -167,28 +211,51 @@ public sealed class FontLibrary : IDisposable
     {
         foreach (var face in _faces.Values) face.Dispose();
         _faces.Clear();
+        _ownedPreparation?.Dispose();
     }
 
     private FontFace? LoadFace(string name, out string problem)
     {
         if (!_files.TryGetValue(name, out var file))
         {
-            var path = Path.Combine(_folder, name + ".ttf");
-            var bytes = RegularFile.TryRead(path, FontFileCheck.MaxBytes, out _, out var readProblem);
-            file = bytes == null ? (null, $"{path} cannot be read ({readProblem})")
-                : FontFileCheck.Problem(bytes) is { } damage ? (null, $"{path} is not a usable font ({damage})")
-                : (bytes, "");
+            file = ReadFace(_folder, name);
             _files[name] = file;
         }
 
         problem = file.Problem;
-        if (file.Bytes == null) return null;
+        var images = _prepared?.TakeImages(name);
+        if (file.Bytes == null)
+        {
+            DisposeAll(images);
+            return null;
+        }
+
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var face = FontFace.Load(name, file.Bytes, [.. _codepoints], Sizes);
+        FontFace? face;
+        string how;
+        if (images != null && _prepared != null && _codepoints.SetEquals(_prepared.Codepoints.Except(_prepared.Deferred)))
+        {
+            face = FontFace.FromImages(name, file.Bytes, images, Sizes);
+            how = $"beside the window's opening in {_prepared.Milliseconds.GetValueOrDefault(name):0} ms, uploaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms";
+        }
+        else
+        {
+            // A start in a wide script, or characters added since: the prepared atlases lack some.
+            DisposeAll(images);
+            face = FontFace.Load(name, file.Bytes, [.. _codepoints], Sizes);
+            how = $"in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms";
+        }
+
         if (face != null)
-            _log.Info($"Fonts: {name} rasterised at {string.Join("/", Sizes[..^1])} px with {face.GlyphCount} characters in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+            _log.Info($"Fonts: {name} rasterised at {string.Join("/", Sizes[..^1])} px with {face.GlyphCount} characters {how}.");
         else
             problem = $"{name}.ttf could not be rasterised";
         return face;
+    }
+
+    private static void DisposeAll(GlyphAtlasImage[]? images)
+    {
+        if (images == null) return;
+        foreach (var image in images) image.Dispose();
     }
 }

@@ -40,8 +40,8 @@ public static class DesktopApp
         }
     }
 
-    /// <summary>Runs the game; returns the process exit code.</summary>
-    public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList)
+    /// <summary>Runs the game; returns the process exit code. <paramref name="fonts"/>, begun before the display check, is taken over.</summary>
+    public static int Run(CommandLineOptions options, UserFolders folders, ILog log, IReadOnlyList<SceneDefinition> buildList, FontPreparation? fonts = null)
     {
         using var signals = new CloseSignals(log);
         // The icon is painted large and scaled down, which takes longer than opening the window: it is made
@@ -51,6 +51,7 @@ public static class DesktopApp
         DisplayCheck.WindowOpened();
         if (window == null)
         {
+            fonts?.Dispose();
             Console.Error.WriteLine(DisplayCheck.MessageStart + problem);
             log.Error(DisplayCheck.MessageStart + problem);
             return DisplayCheck.ExitCode;
@@ -62,7 +63,7 @@ public static class DesktopApp
         var consentStore = new CameraPermissionStore(folders.Config, log, options.Camera);
         var remotePath = options.RemoteConfigPath ?? Path.Combine(folders.Config, JsonRemoteConfig.FileName);
         var rig = DesktopRig.Create(window, new DesktopRig.Settings(folders, consentStore, remotePath, options.Language,
-            DesktopClock.FromOptions(options.StartDateTime, options.StartTimeOfDay), new DesktopLinkOpener(log), BloomWanted(log)), log);
+            DesktopClock.FromOptions(options.StartDateTime, options.StartTimeOfDay), new DesktopLinkOpener(log), BloomWanted(log), fonts), log);
 
         log.Info(InputMapper.HasGamepad
             ? $"Gamepad: {Raylib.GetGamepadName_(0)}; it does not rumble here, so vibrations shake the view."

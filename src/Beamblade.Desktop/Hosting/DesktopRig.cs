@@ -51,13 +51,24 @@ internal sealed class DesktopRig : IDisposable
     public SettingsApplier Applier { get; }
 
     /// <summary>What differs between runs: where files live and what the command line or the bench fixes.</summary>
-    public sealed record Settings(UserFolders Folders, CameraPermissionStore Consent, string RemoteConfigPath, string? Language, IClock Clock, ILinkOpener Links, bool Bloom);
+    /// <remarks><paramref name="Fonts"/>, from <see cref="PrepareFonts"/>, is taken over by the rig's font library.</remarks>
+    public sealed record Settings(UserFolders Folders, CameraPermissionStore Consent, string RemoteConfigPath, string? Language, IClock Clock, ILinkOpener Links, bool Bloom,
+        FontPreparation? Fonts = null);
+
+    /// <summary>
+    /// Starts the fonts' reading and rasterising on a worker, to run beside the display check and the
+    /// window's opening; hand it to <see cref="Create"/> through <see cref="Settings"/>.
+    /// </summary>
+    public static FontPreparation PrepareFonts() => FontPreparation.Start(InstallFolder.Fonts, AlwaysShown);
+
+    // The languages' own names: the settings screen shows them all, whatever the language.
+    private static IEnumerable<string> AlwaysShown() => GameTexts.Languages.Select(GameTexts.NativeName);
 
     public static DesktopRig Create(GameWindow window, Settings settings, ILog log)
     {
         IAudioOutput audio = RaylibAudioOutput.Open(log);
         var textures = new TextureCache(log);
-        var fonts = new FontLibrary(InstallFolder.Fonts, log);
+        var fonts = new FontLibrary(InstallFolder.Fonts, log, settings.Fonts);
         var capture = new FramebufferCapture(log);
         var bloom = settings.Bloom ? new BloomPass(textures, log) : null;
         var shake = new ViewShake();
@@ -84,7 +95,7 @@ internal sealed class DesktopRig : IDisposable
         window.FullscreenChanged += applier.OnWindowFullscreen;
         // Rasterise both faces now, for the language the game starts in, rather than in the middle of the
         // first frame that needs them.
-        fonts.StartWith(system.LanguageName, GameTexts.Languages.Select(GameTexts.NativeName));
+        fonts.StartWith(system.LanguageName, AlwaysShown());
         fonts.Face(Engine.Graphics.Font.Regular);
         fonts.Face(Engine.Graphics.Font.Bold);
         var services = new PlatformServices

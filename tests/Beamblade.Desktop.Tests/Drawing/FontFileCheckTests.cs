@@ -96,11 +96,14 @@ public sealed class DamagedFontFallbackTests(TestWindow window) : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
+    // Prepared: the files were read and checked on a worker before the window opened, as at the game's start.
     [SkippableTheory]
-    [InlineData("random bytes", true, FontLibrary.BoldName)]
-    [InlineData("cut in half", true, FontLibrary.BoldName)]
-    [InlineData("random bytes", false, null)]
-    public void A_damaged_regular_face_falls_back_with_one_line(string damage, bool boldIsGood, string? standIn)
+    [InlineData("random bytes", true, FontLibrary.BoldName, false)]
+    [InlineData("cut in half", true, FontLibrary.BoldName, false)]
+    [InlineData("random bytes", false, null, false)]
+    [InlineData("random bytes", true, FontLibrary.BoldName, true)]
+    [InlineData("random bytes", false, null, true)]
+    public void A_damaged_regular_face_falls_back_with_one_line(string damage, bool boldIsGood, string? standIn, bool prepared)
     {
         var why = window.Unavailable();
         Skip.If(why != null, why);
@@ -108,7 +111,7 @@ public sealed class DamagedFontFallbackTests(TestWindow window) : IDisposable
         File.WriteAllBytes(_temp.File(FontLibrary.RegularName + ".ttf"), FontFileCheckTests.Damage(regular, damage));
         File.WriteAllBytes(_temp.File(FontLibrary.BoldName + ".ttf"),
             boldIsGood ? FontFileCheckTests.Shipped(FontLibrary.BoldName) : FontFileCheckTests.Damage(regular, "cut near the end"));
-        using var fonts = new FontLibrary(_temp.Path, _log);
+        using var fonts = new FontLibrary(_temp.Path, _log, prepared ? FontPreparation.Start(_temp.Path, () => []) : null);
 
         var face = fonts.Face(EngineFont.Regular);
         var bold = fonts.Face(EngineFont.Bold);
