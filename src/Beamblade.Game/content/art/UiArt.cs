@@ -90,10 +90,8 @@ public static class UiArt
             new LinearPaint(new Vector2(0, 2), new Vector2(0, 106), Gradient.Of(new Color(1, 1, 1), new Color(0.78f, 0.78f, 0.8f))));
         c.Stroke(Shape.RoundRect(3, 3, 250, 102, PillRadius - 3), 2f, new Color(1, 1, 1, 0.9f));
         c.Fill(Shape.RoundRect(14, 8, 228, 34, 17), new Color(1, 1, 1, 0.3f));
-        var picture = c.ToPicture("Pill");
-        c.Release();
-        return new Sprite("Pill", picture) { Border = new Vector4(PillRadius) };
-    });
+        return c;
+    }, border: new Vector4(PillRadius));
 
     /// <summary>The dark rounded veil laid over a locked hilt icon, 200 x 200.</summary>
     public static Sprite LockVeil => ArtCache.Get("LockVeil", () =>
