@@ -17,8 +17,11 @@ public static class ArtCache
     /// <summary>The painted content's version: raise it whenever any painting would come out differently.</summary>
     public const int ContentVersion = 1;
 
+    // Bytes a background preparation allocates between two of its collections.
+    private const long CollectEveryBytes = 16L << 20;
+
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
-    private static readonly ConcurrentDictionary<string, Func<PaintCanvas>> Painters = new();
+    private static readonly ConcurrentDictionary<string, Func<Picture>> Painters = new();
     private static ContentCache? _content;
     private static ILog _log = NullLog.Instance;
 
@@ -60,13 +63,20 @@ public static class ArtCache
     /// large pictures of which a scene shows only some. The painting must come out at that size.
     /// </summary>
     public static Sprite GetDeferred(string name, int width, int height, Func<PaintCanvas> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
+        GetDeferred(name, width, height, () => Paint(name, paint), pivot, pixelsPerUnit);
+
+    /// <summary>
+    /// As <see cref="GetDeferred(string, int, int, Func{PaintCanvas}, Vector2?, float)"/> for a painter that packs
+    /// the picture itself, such as one painting strip by strip (<see cref="PaintBand.Paint"/>).
+    /// </summary>
+    public static Sprite GetDeferred(string name, int width, int height, Func<Picture> paint, Vector2? pivot = null, float pixelsPerUnit = 100f) =>
         Get(name, () =>
         {
             var content = _content;
             Painters[name] = paint;
             var picture = Engine.Graphics.Picture.Deferred(name, width, height, () =>
             {
-                var made = content?.GetPicture(name, () => PaintOutsideBuild(name, paint)) ?? PaintOutsideBuild(name, paint);
+                var made = content?.GetPicture(name, () => PaintOutsideBuild(paint)) ?? PaintOutsideBuild(paint);
                 if (made.Width == width && made.Height == height) return made.Pixels;
                 throw new InvalidOperationException($"\"{name}\" painted at {made.Width}x{made.Height}, not the {width}x{height} it was declared.");
             });
@@ -89,9 +99,17 @@ public static class ArtCache
         {
             try
             {
+                var since = GC.GetAllocatedBytesForCurrentThread();
                 foreach (var name in pending)
-                    if (content.TryReadPicture(name) is null)
-                        content.WritePicture(name, Paint(name, Painters[name]));
+                {
+                    if (content.TryReadPicture(name) is null) content.WritePicture(name, Painters[name]());
+                    // Each picture leaves its packed pixels and its cache entry behind, and a scene that allocates
+                    // nothing per frame may not collect for a long while: a background collection now and then
+                    // lets the next pictures reuse that memory instead of taking more.
+                    if (GC.GetAllocatedBytesForCurrentThread() - since < CollectEveryBytes) continue;
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+                    since = GC.GetAllocatedBytesForCurrentThread();
+                }
             }
             catch (Exception e)
             {
@@ -99,8 +117,9 @@ public static class ArtCache
                 log.Warn($"Art: preparing pictures in the background stopped: {e.Message}");
             }
 
-            // No collection here: it would stop the main thread; the buffers go with the next one.
+            // A background collection, not a blocking one: the main thread keeps drawing meanwhile.
             PaintPool.Trim();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         });
     }
 
@@ -110,9 +129,11 @@ public static class ArtCache
     // Painting on first draw, or again after the texture went, happens outside any scene build (often
     // in a frame), so it lets go of its buffers itself; a collection only follows a large painting such
     // as a background, and a cache load needs none.
-    private static Picture PaintOutsideBuild(string name, Func<PaintCanvas> paint)
+    private static Picture PaintOutsideBuild(string name, Func<PaintCanvas> paint) => PaintOutsideBuild(() => Paint(name, paint));
+
+    private static Picture PaintOutsideBuild(Func<Picture> paint)
     {
-        var picture = Paint(name, paint);
+        var picture = paint();
         PaintPool.ReleaseAfterBuild(PaintPool.CollectFrom);
         return picture;
     }

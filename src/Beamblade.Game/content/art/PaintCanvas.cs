@@ -71,14 +71,17 @@ public sealed class PaintCanvas
     /// <summary>The mask of a stroke on this canvas.</summary>
     public Mask StrokeMaskOf(Shape path, float width) => Rasterizer.Stroke(path, width, Width, Height);
 
+    public void Fill(Mask mask, Color color, PaintBlend mode = PaintBlend.Over, float opacity = 1f) => Fill(mask, color, mode, opacity, 0);
+
+    // The mask in the coordinates of a picture whose row `top` is this canvas's row 0 (a strip of it).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Mask mask, Color color, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
+    internal void Fill(Mask mask, Color color, PaintBlend mode, float opacity, int top)
     {
         var c = color.ToVector4();
         for (var y = 0; y < mask.Height; y++)
         {
             var mrow = y * mask.Width;
-            var drow = (y + mask.Y) * Width + mask.X;
+            var drow = (y + mask.Y - top) * Width + mask.X;
             for (var x = 0; x < mask.Width; x++)
             {
                 var k = mask.Coverage[mrow + x] * opacity;
@@ -87,14 +90,17 @@ public sealed class PaintCanvas
         }
     }
 
+    public void Fill(Mask mask, IPaint paint, PaintBlend mode = PaintBlend.Over, float opacity = 1f) => Fill(mask, paint, mode, opacity, 0);
+
+    // As above; the paint is sampled at the picture's pixel centres.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Mask mask, IPaint paint, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
+    internal void Fill(Mask mask, IPaint paint, PaintBlend mode, float opacity, int top)
     {
         for (var y = 0; y < mask.Height; y++)
         {
             var mrow = y * mask.Width;
             var py = y + mask.Y;
-            var drow = py * Width + mask.X;
+            var drow = (py - top) * Width + mask.X;
             for (var x = 0; x < mask.Width; x++)
             {
                 var k = mask.Coverage[mrow + x] * opacity;
@@ -117,8 +123,12 @@ public sealed class PaintCanvas
         GlowEllipse(centre, sigma, sigma, 0, color, mode);
 
     /// <summary>An elliptical gaussian light with the given sigmas along its own axes, turned by angle (radians).</summary>
+    public void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, PaintBlend mode = PaintBlend.Add) =>
+        GlowEllipse(centre, sigmaX, sigmaY, angle, color, mode, 0);
+
+    // As above, the centre in the coordinates of a picture whose row `top` is this canvas's row 0.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, PaintBlend mode = PaintBlend.Add)
+    internal void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, PaintBlend mode, int top)
     {
         var (cos, sin) = (MathF.Cos(angle), MathF.Sin(angle));
         // The 3-sigma ellipse's bounding box: thin glints stay cheap.
@@ -127,10 +137,13 @@ public sealed class PaintCanvas
         var ix = 1f / (2 * sigmaX * sigmaX);
         var iy = 1f / (2 * sigmaY * sigmaY);
         var c = color.ToVector4();
-        var (x0, y0, x1, y1) = Box(centre.X - rx, centre.Y - ry, centre.X + rx, centre.Y + ry);
+        // The box in the picture's rows first, then shifted: a strip covers exactly the rows a whole canvas would.
+        var (x0, _, x1, _) = Box(centre.X - rx, 0, centre.X + rx, 0);
+        var y0 = Math.Max(0, (int)MathF.Floor(centre.Y - ry) - top);
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(centre.Y + ry) - top);
         for (var y = y0; y < y1; y++)
         {
-            var dy = y + 0.5f - centre.Y;
+            var dy = y + top + 0.5f - centre.Y;
             for (var x = x0; x < x1; x++)
             {
                 var dx = x + 0.5f - centre.X;
@@ -406,14 +419,22 @@ public sealed class PaintCanvas
     }
 
     /// <summary>Packs into an engine picture (straight alpha, 0xAABBGGRR).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Picture ToPicture(string name)
     {
         var p = new Picture(name, Width, Height);
-        var px = p.Pixels;
+        PackInto(p.Pixels, 0);
+        return p;
+    }
+
+    /// <summary>Packs the canvas as <see cref="ToPicture"/> does into Width * Height pixels of <paramref name="pixels"/> from <paramref name="offset"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void PackInto(uint[] pixels, int offset)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((long)offset + (long)Width * Height, pixels.LongLength, nameof(offset));
+        var px = pixels.AsSpan(offset, Width * Height);
         var scale = new Vector4(255f);
         var half = new Vector4(0.5f);
-        for (var i = 0; i < Width * Height; i++)
+        for (var i = 0; i < px.Length; i++)
         {
             var v = Data[i];
             var a = v.W;
@@ -426,7 +447,6 @@ public sealed class PaintCanvas
             v = Vector4.Clamp(v, Vector4.Zero, Vector4.One) * scale + half;
             px[i] = (uint)v.X | ((uint)v.Y << 8) | ((uint)v.Z << 16) | ((uint)v.W << 24);
         }
-        return p;
     }
 
     /// <summary>A canvas holding a copy of a picture's pixels.</summary>

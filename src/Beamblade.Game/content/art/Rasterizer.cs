@@ -12,19 +12,31 @@ public static class Rasterizer
 {
     /// <summary>The coverage of the path's interior, clipped to a clipWidth x clipHeight canvas.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Mask Fill(Shape path, int clipWidth, int clipHeight)
+    public static Mask Fill(Shape path, int clipWidth, int clipHeight) => Fill(path, clipWidth, clipHeight, 0, clipHeight);
+
+    /// <summary>
+    /// As <see cref="Fill(Shape, int, int)"/>, keeping only the rows from <paramref name="rowFrom"/> up to
+    /// <paramref name="rowTo"/>: those come out exactly as in the whole mask (the sums run over the same
+    /// numbers), so a picture painted in strips matches one painted whole.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Mask Fill(Shape path, int clipWidth, int clipHeight, int rowFrom, int rowTo)
     {
         var (min, max) = path.Bounds();
         var x0 = Math.Max(0, (int)MathF.Floor(min.X));
         var y0 = Math.Max(0, (int)MathF.Floor(min.Y));
         var x1 = Math.Min(clipWidth, (int)MathF.Ceiling(max.X));
         var y1 = Math.Min(clipHeight, (int)MathF.Ceiling(max.Y));
-        if (x1 <= x0 || y1 <= y0) return new Mask(0, 0, 0, 0);
+        var r0 = Math.Max(y0, rowFrom);
+        var r1 = Math.Min(y1, rowTo);
+        if (x1 <= x0 || y1 <= y0 || r1 <= r0) return new Mask(0, 0, 0, 0);
         var w = x1 - x0;
         var h = y1 - y0;
+        var rows = (r0 - y0, r1 - y0);
+        var kept = r1 - r0;
         var stride = w + 2;
-        var acc = PaintPool<float>.Rent(stride * h);
-        Array.Clear(acc, 0, stride * h);
+        var acc = PaintPool<float>.Rent(stride * kept);
+        Array.Clear(acc, 0, stride * kept);
         var origin = new Vector2(x0, y0);
         foreach (var c in path.Contours)
         {
@@ -32,10 +44,10 @@ public static class Rasterizer
             if (pts.Count < 2) continue;
             // Filling always closes the contour.
             for (var i = 0; i < pts.Count; i++)
-                ClippedLine(acc, stride, w, h, pts[i] - origin, pts[(i + 1) % pts.Count] - origin);
+                ClippedLine(acc, stride, w, h, rows, pts[i] - origin, pts[(i + 1) % pts.Count] - origin);
         }
-        var m = Mask.Rent(x0, y0, w, h);
-        for (var y = 0; y < h; y++)
+        var m = Mask.Rent(x0, r0, w, kept);
+        for (var y = 0; y < kept; y++)
         {
             var sum = 0f;
             var row = y * stride;
@@ -53,14 +65,17 @@ public static class Rasterizer
     /// The coverage of a line of the given width along the path (round caps and joins); closed contours
     /// include their closing segment.
     /// </summary>
-    public static Mask Stroke(Shape path, float width, int clipWidth, int clipHeight)
+    public static Mask Stroke(Shape path, float width, int clipWidth, int clipHeight) => Stroke(path, width, clipWidth, clipHeight, 0, clipHeight);
+
+    /// <summary>As <see cref="Stroke(Shape, float, int, int)"/>, keeping only the rows from <paramref name="rowFrom"/> up to <paramref name="rowTo"/> (each exactly as in the whole mask).</summary>
+    public static Mask Stroke(Shape path, float width, int clipWidth, int clipHeight, int rowFrom, int rowTo)
     {
         var hw = width / 2;
         var (min, max) = path.Bounds();
         var x0 = Math.Max(0, (int)MathF.Floor(min.X - hw - 1));
-        var y0 = Math.Max(0, (int)MathF.Floor(min.Y - hw - 1));
+        var y0 = Math.Max(Math.Max(0, rowFrom), (int)MathF.Floor(min.Y - hw - 1));
         var x1 = Math.Min(clipWidth, (int)MathF.Ceiling(max.X + hw + 1));
-        var y1 = Math.Min(clipHeight, (int)MathF.Ceiling(max.Y + hw + 1));
+        var y1 = Math.Min(Math.Min(clipHeight, rowTo), (int)MathF.Ceiling(max.Y + hw + 1));
         if (x1 <= x0 || y1 <= y0) return new Mask(0, 0, 0, 0);
         var m = Mask.Rent(x0, y0, x1 - x0, y1 - y0);
         foreach (var c in path.Contours)
@@ -111,7 +126,7 @@ public static class Rasterizer
 
     // Splits the segment where it crosses x = 0 or x = w and clamps the outside parts onto the border:
     // a vertical run on the border still carries its winding, so pixels inside keep exact coverage.
-    private static void ClippedLine(float[] acc, int stride, int w, int h, Vector2 p, Vector2 q)
+    private static void ClippedLine(float[] acc, int stride, int w, int h, (int From, int To) rows, Vector2 p, Vector2 q)
     {
         if (p.Y == q.Y) return;
         Span<float> ts = stackalloc float[4];
@@ -133,13 +148,14 @@ public static class Rasterizer
             var b = Vector2.Lerp(p, q, ts[i + 1]);
             a.X = Math.Clamp(a.X, 0, w);
             b.X = Math.Clamp(b.X, 0, w);
-            Line(acc, stride, h, a, b);
+            Line(acc, stride, h, rows, a, b);
         }
     }
 
-    // Signed-area accumulation of one line segment (x within 0..w) into the cell buffer.
+    // Signed-area accumulation of one line segment (x within 0..w) into the cell buffer, which holds the
+    // rows rows.From..rows.To; rows above them are stepped through unwritten, so x advances as in the whole mask.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Line(float[] acc, int stride, int h, Vector2 p0, Vector2 p1)
+    private static void Line(float[] acc, int stride, int h, (int From, int To) rows, Vector2 p0, Vector2 p1)
     {
         if (p0.Y == p1.Y) return;
         float dir;
@@ -160,12 +176,18 @@ public static class Rasterizer
         var yb = MathF.Min(p1.Y, h);
         if (ya >= yb) return;
         var yStart = (int)ya;
-        var yEnd = (int)MathF.Ceiling(yb);
+        var yEnd = Math.Min((int)MathF.Ceiling(yb), rows.To);
         for (var y = yStart; y < yEnd; y++)
         {
-            var ls = y * stride;
+            var ls = (y - rows.From) * stride;
             var dy = MathF.Min(y + 1, yb) - MathF.Max(y, ya);
             var xnext = x + dxdy * dy;
+            if (y < rows.From)
+            {
+                x = xnext;
+                continue;
+            }
+
             var d = dy * dir;
             float xa, xb;
             if (x < xnext)

@@ -12,6 +12,7 @@ namespace Beamblade.Game.Content.Art;
 public sealed class ScaledLayer
 {
     private readonly Matrix3x2 _down;
+    private (int X0, int Y0, int X1, int Y1)? _painted;
 
     public ScaledLayer(int fullWidth, int fullHeight, float k)
     {
@@ -51,16 +52,30 @@ public sealed class ScaledLayer
     /// <summary>Scales the layer up onto the full canvas and frees the layer.</summary>
     public void DrawOnto(PaintCanvas target, PaintBlend mode = PaintBlend.Over) => DrawScaled(target, K, mode);
 
+    /// <summary>
+    /// Scales the layer up onto one strip of the full picture, keeping the layer for the next strip;
+    /// <see cref="Release"/> it after the last.
+    /// </summary>
+    public void DrawOnto(PaintBand band, PaintBlend mode = PaintBlend.Over)
+    {
+        _painted ??= PaddedBounds();
+        if (_painted is { } pad) band.DrawScaled(PaintCanvas, K, pad, mode);
+    }
+
+    /// <summary>Gives the layer's pixels back to the pool (after its last <see cref="DrawOnto(PaintBand, PaintBlend)"/>).</summary>
+    public void Release() => PaintCanvas.Release();
+
     private void DrawScaled(PaintCanvas target, float k, PaintBlend mode)
     {
-        // Only the painted part: most layers cover a small area of the picture.
-        if (PaintCanvas.ContentBounds() is { } b)
-        {
-            var pad = (Math.Max(0, b.X0 - 1), Math.Max(0, b.Y0 - 1), Math.Min(PaintCanvas.Width, b.X1 + 1), Math.Min(PaintCanvas.Height, b.Y1 + 1));
-            target.Draw(PaintCanvas, Matrix3x2.CreateScale(k), pad, 1f, mode);
-        }
+        if (PaddedBounds() is { } pad) target.Draw(PaintCanvas, Matrix3x2.CreateScale(k), pad, 1f, mode);
         PaintCanvas.Release();
     }
+
+    // Only the painted part is drawn: most layers cover a small area of the picture.
+    private (int X0, int Y0, int X1, int Y1)? PaddedBounds() =>
+        PaintCanvas.ContentBounds() is { } b
+            ? (Math.Max(0, b.X0 - 1), Math.Max(0, b.Y0 - 1), Math.Min(PaintCanvas.Width, b.X1 + 1), Math.Min(PaintCanvas.Height, b.Y1 + 1))
+            : null;
 
     /// <summary>Darkens towards the edges (see <see cref="PaintCanvas.Vignette"/>), in full-resolution coordinates.</summary>
     public void Vignette(Vector2 centre, Vector2 radii, float inner, float outer, float strength) =>

@@ -16,14 +16,18 @@ public static class HomeArt
     public const int Width = 1080;
     public const int Height = 1920;
 
+    private const string NebulaName = "HomeNebula";
+    private const string HangarName = "HomeHangar";
+    private const string CanyonName = "HomeCanyon";
+
     /// <summary>A starry nebula over the limb of a banded planet.</summary>
-    public static Sprite Nebula => ArtCache.GetDeferred("HomeNebula", Width, Height, PaintNebula);
+    public static Sprite Nebula => ArtCache.GetDeferred(NebulaName, Width, Height, PaintNebula);
 
     /// <summary>A dim industrial hangar with light shafts from the roof and a lit doorway.</summary>
-    public static Sprite Hangar => ArtCache.GetDeferred("HomeHangar", Width, Height, PaintHangar);
+    public static Sprite Hangar => ArtCache.GetDeferred(HangarName, Width, Height, PaintHangar);
 
     /// <summary>A canyon at dusk with layered mesas under two setting suns.</summary>
-    public static Sprite Canyon => ArtCache.GetDeferred("HomeCanyon", Width, Height, PaintCanyon);
+    public static Sprite Canyon => ArtCache.GetDeferred(CanyonName, Width, Height, PaintCanyon);
 
     /// <summary>The glow and underline behind the title, 900 x 220; the underline runs at y = 160.</summary>
     public static Sprite TitleOrnament => ArtCache.Get("TitleOrnament", PaintTitle);
@@ -39,7 +43,7 @@ public static class HomeArt
     }
 
     // Stars: many faint points, fewer bright ones with a glow, a handful with cross-shaped glints.
-    private static void Stars(PaintCanvas c, int seed, int count, float yMax, Func<float, float, bool>? skip = null, float fadeFrom = float.MaxValue)
+    private static void Stars(PaintBand c, int seed, int count, float yMax, Func<float, float, bool>? skip = null, float fadeFrom = float.MaxValue)
     {
         var rng = new Rng(seed);
         for (var i = 0; i < count; i++)
@@ -74,9 +78,8 @@ public static class HomeArt
         return 1 - strength * (0.18f + 0.6f * Smooth(0.25f, 1.15f, d));
     }
 
-    private static PaintCanvas PaintNebula()
+    private static Picture PaintNebula()
     {
-        var c = new PaintCanvas(Width, Height);
         var n = new Noise(11);
         var palette = new Gradient(
             (0f, new Color(0.01f, 0.012f, 0.035f)), (0.25f, new Color(0.05f, 0.05f, 0.16f)), (0.45f, new Color(0.2f, 0.07f, 0.3f)),
@@ -126,23 +129,29 @@ public static class HomeArt
             var rim = MathF.Pow(1 - z, 3) * day * 1.4f;
             return new Vector4(col.X * k + rim * 0.3f, col.Y * k + rim * 0.55f, col.Z * k + rim * 1.0f, 1);
         }));
-        body.DrawOnto(c);
-        Stars(c, 3, 2200, Height, (x, y) => Vector2.Distance(new(x, y), planet) < pr + 6);
-        c.Glow(new Vector2(705, 555), 5, new Color(1f, 0.95f, 1f, 0.9f));
-        c.GlowEllipse(new Vector2(705, 555), 40, 1.2f, 0, new Color(1f, 0.9f, 1f, 0.5f));
-        c.GlowEllipse(new Vector2(705, 555), 1.2f, 40, 0, new Color(1f, 0.9f, 1f, 0.5f));
-        c.Stroke(new Shape().ArcTo(planet.X, planet.Y, pr + 1.5f, -MathF.PI * 0.62f, 0.2f), 4, new FuncPaint((x, y) =>
+        // The sharp details go on strip by strip over the scaled-up layer.
+        var limb = new Shape().ArcTo(planet.X, planet.Y, pr + 1.5f, -MathF.PI * 0.62f, 0.2f);
+        var limbLight = new FuncPaint((x, y) =>
         {
             var d = Vector2.Normalize(new Vector2(x, y) - planet);
             var lit = Smooth(0.1f, 0.8f, d.X * 0.9f - d.Y * 0.45f);
             return new Vector4(0.45f, 0.7f, 1f, 0.8f * lit);
-        }), PaintBlend.Add);
-        return c;
+        });
+        var picture = PaintBand.Paint(NebulaName, Width, Height, c =>
+        {
+            body.DrawOnto(c);
+            Stars(c, 3, 2200, Height, (x, y) => Vector2.Distance(new(x, y), planet) < pr + 6);
+            c.Glow(new Vector2(705, 555), 5, new Color(1f, 0.95f, 1f, 0.9f));
+            c.GlowEllipse(new Vector2(705, 555), 40, 1.2f, 0, new Color(1f, 0.9f, 1f, 0.5f));
+            c.GlowEllipse(new Vector2(705, 555), 1.2f, 40, 0, new Color(1f, 0.9f, 1f, 0.5f));
+            c.Stroke(limb, 4, limbLight, PaintBlend.Add);
+        });
+        body.Release();
+        return picture;
     }
 
-    private static PaintCanvas PaintHangar()
+    private static Picture PaintHangar()
     {
-        var c = new PaintCanvas(Width, Height);
         var n = new Noise(21);
         var vp = new Vector2(540, 840);
         const float bx0 = 250, bx1 = 830, by0 = 520, by1 = 1120;
@@ -180,6 +189,16 @@ public static class HomeArt
         shafts.GlowEllipse(new Vector2(540, 1000), 200, 160, 0, new Color(0.5f, 0.6f, 0.8f, 0.12f));
         shafts.DrawOnto(room, PaintBlend.Add);
         room.Vignette(VignetteCentre, VignetteRadii, 0.25f, 1.15f, 0.6f);
+        var picture = PaintBand.Paint(HangarName, Width, Height, c => HangarDetails(c, room, vp, (bx0, bx1, by0, by1), (dx0, dx1, dy0)));
+        room.Release();
+        return picture;
+    }
+
+    // The hangar's sharp parts over its scaled-up room, on one strip.
+    private static void HangarDetails(PaintBand c, ScaledLayer room, Vector2 vp, (float X0, float X1, float Y0, float Y1) back, (float X0, float X1, float Y0) door)
+    {
+        var (bx0, bx1, by0, by1) = back;
+        var (dx0, dx1, dy0) = door;
         room.DrawOnto(c);
         // Panel seams running to the vanishing point on walls and floor, and across the back wall.
         var seam = new Color(0, 0, 0, 0.4f);
@@ -244,12 +263,10 @@ public static class HomeArt
         c.Fill(Shape.Polygon(new(Width, 0), new(Width - 110, 0), new(Width - 140, Height), new(Width, Height)), new LinearPaint(new(Width, 0), new(Width - 140, 0), Gradient.Of(new Color(0.008f, 0.01f, 0.013f), new Color(0.035f, 0.04f, 0.048f))));
         c.Stroke(Shape.Line(new(119, 0), new(149, Height)), 2.5f, new Color(0.5f, 0.6f, 0.75f, 0.2f), PaintBlend.Add);
         c.Stroke(Shape.Line(new(Width - 111, 0), new(Width - 141, Height)), 2.5f, new Color(0.5f, 0.6f, 0.75f, 0.25f), PaintBlend.Add);
-        return c;
     }
 
-    private static PaintCanvas PaintCanyon()
+    private static Picture PaintCanyon()
     {
-        var c = new PaintCanvas(Width, Height);
         var n = new Noise(31);
         const float horizon = 1180;
         var skyGrad = new Gradient((0f, new Color(0.02f, 0.025f, 0.07f)), (0.35f, new Color(0.07f, 0.05f, 0.15f)), (0.62f, new Color(0.3f, 0.1f, 0.22f)),
@@ -350,19 +367,24 @@ public static class HomeArt
             }));
         }
         scene.Vignette(VignetteCentre, VignetteRadii, 0.25f, 1.15f, 0.5f);
-        scene.DrawOnto(c);
-        // Stars and the small sun stay sharp; both lie above the ranges and between the walls' tops.
-        Stars(c, 8, 900, 900, (x, y) => y > 520 && (x < WallAt(walls[0], y) || x > WallAt(walls[1], y)), 300);
-        c.Glow(sunB, 30, new Color(1f, 0.9f, 0.8f, 0.45f));
-        c.Fill(Shape.Circle(sunB.X, sunB.Y, 20), new Color(0.95f, 0.9f, 0.82f));
-        // Sharp warm edges where the light from the canyon's mouth catches its walls.
+        var edges = new Shape[2];
         for (var i = 0; i < 2; i++)
         {
-            var edge = new Shape();
-            foreach (var p in walls[i]) edge.LineTo(p);
-            c.Stroke(edge, 2.5f, new Color(1f, 0.5f, 0.25f, i == 0 ? 0.16f : 0.3f), PaintBlend.Add);
+            edges[i] = new Shape();
+            foreach (var p in walls[i]) edges[i].LineTo(p);
         }
-        return c;
+        var picture = PaintBand.Paint(CanyonName, Width, Height, c =>
+        {
+            scene.DrawOnto(c);
+            // Stars and the small sun stay sharp; both lie above the ranges and between the walls' tops.
+            Stars(c, 8, 900, 900, (x, y) => y > 520 && (x < WallAt(walls[0], y) || x > WallAt(walls[1], y)), 300);
+            c.Glow(sunB, 30, new Color(1f, 0.9f, 0.8f, 0.45f));
+            c.Fill(Shape.Circle(sunB.X, sunB.Y, 20), new Color(0.95f, 0.9f, 0.82f));
+            // Sharp warm edges where the light from the canyon's mouth catches its walls.
+            for (var i = 0; i < 2; i++) c.Stroke(edges[i], 2.5f, new Color(1f, 0.5f, 0.25f, i == 0 ? 0.16f : 0.3f), PaintBlend.Add);
+        });
+        scene.Release();
+        return picture;
     }
 
     // The x of a canyon wall's edge at height y (its points are 24 px apart from y = 520).
