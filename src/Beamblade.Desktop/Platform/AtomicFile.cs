@@ -22,7 +22,10 @@ internal static class AtomicFile
     /// <see cref="UnauthorizedAccessException"/> when the folder cannot be written; the target is then
     /// unchanged.
     /// </summary>
-    public static void Write(string path, byte[] bytes, bool keepBackup)
+    public static void Write(string path, byte[] bytes, bool keepBackup) => Write(path, bytes, ReadOnlySpan<byte>.Empty, keepBackup);
+
+    /// <summary>As <see cref="Write(string, byte[], bool)"/>, the file holding <paramref name="head"/> followed by <paramref name="body"/>.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body, bool keepBackup)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -31,7 +34,8 @@ internal static class AtomicFile
         {
             using (stream)
             {
-                stream.Write(bytes);
+                stream.Write(head);
+                stream.Write(body);
                 stream.Flush(flushToDisk: true);
             }
 

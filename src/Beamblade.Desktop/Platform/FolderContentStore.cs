@@ -43,12 +43,15 @@ public sealed class FolderContentStore : IContentStore
     }
 
     /// <summary>Queues the entry to be written; false once the folder has turned out to be unwritable.</summary>
-    public bool Write(string name, byte[] entry)
+    public bool Write(string name, byte[] entry) => Write(name, entry, ReadOnlyMemory<byte>.Empty);
+
+    /// <summary>Queues the entry to be written; the payload is kept as it is until then, not copied.</summary>
+    public bool Write(string name, byte[] head, ReadOnlyMemory<byte> payload)
     {
         if (_unwritable) return false;
         var path = PathOf(name);
         // One write at a time, in order: two writes of the same entry would share its temporary file.
-        lock (_gate) _writes = _writes.ContinueWith(_ => WriteNow(path, entry), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        lock (_gate) _writes = _writes.ContinueWith(_ => WriteNow(path, head, payload), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return true;
     }
 
@@ -60,12 +63,12 @@ public sealed class FolderContentStore : IContentStore
         writes.Wait(timeout ?? Timeout.InfiniteTimeSpan);
     }
 
-    private void WriteNow(string path, byte[] entry)
+    private void WriteNow(string path, byte[] head, ReadOnlyMemory<byte> payload)
     {
         if (_unwritable) return;
         try
         {
-            AtomicFile.Write(path, entry, keepBackup: false);
+            AtomicFile.Write(path, head, payload.Span, keepBackup: false);
         }
         catch (Exception e)
         {

@@ -83,12 +83,14 @@ public sealed class ContentCache
     }
 
     /// <summary>Stores a picture under <paramref name="key"/>; false when the store could not keep it.</summary>
+    /// <remarks>The store may keep the pixels themselves until it writes them: they must not change afterwards.</remarks>
     public bool WritePicture(string key, Picture picture) =>
-        Write(key, Kind.Picture, picture.Width, picture.Height, MemoryMarshal.AsBytes(picture.Pixels.AsSpan()));
+        Write(key, Kind.Picture, picture.Width, picture.Height, new BytesOf<uint>(picture.Pixels).Memory);
 
     /// <summary>Stores samples under <paramref name="key"/>; false when the store could not keep them.</summary>
+    /// <remarks>The store may keep the samples themselves until it writes them: they must not change afterwards.</remarks>
     public bool WriteSamples(string key, float[] samples) =>
-        Write(key, Kind.Samples, samples.Length, 1, MemoryMarshal.AsBytes(samples.AsSpan()));
+        Write(key, Kind.Samples, samples.Length, 1, new BytesOf<float>(samples).Memory);
 
     /// <summary>The store's name for a key's entry: a hash, so any key makes a safe file name.</summary>
     public static string EntryName(string key)
@@ -106,11 +108,12 @@ public sealed class ContentCache
 
     // Entry: magic, format, kind, version, two shape numbers, payload length, payload hash, key length,
     // key (UTF-8), payload. Numbers little-endian.
-    private bool Write(string key, Kind kind, int a, int b, ReadOnlySpan<byte> payload)
+    private bool Write(string key, Kind kind, int a, int b, ReadOnlyMemory<byte> payloadMemory)
     {
+        var payload = payloadMemory.Span;
         var keyBytes = Encoding.UTF8.GetBytes(key);
-        var entry = GC.AllocateUninitializedArray<byte>(FixedHeader + keyBytes.Length + payload.Length);
-        var s = entry.AsSpan();
+        var head = new byte[FixedHeader + keyBytes.Length];
+        var s = head.AsSpan();
         BinaryPrimitives.WriteUInt32LittleEndian(s, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], Format);
         BinaryPrimitives.WriteInt32LittleEndian(s[8..], (int)kind);
@@ -121,8 +124,7 @@ public sealed class ContentCache
         SHA256.HashData(payload, s[32..64]);
         BinaryPrimitives.WriteInt32LittleEndian(s[64..], keyBytes.Length);
         keyBytes.CopyTo(s[FixedHeader..]);
-        payload.CopyTo(s[(FixedHeader + keyBytes.Length)..]);
-        return _store.Write(EntryName(key), entry);
+        return _store.Write(EntryName(key), head, payloadMemory);
     }
 
     // Reads the entry into the buffer that shape() makes for its two shape numbers; ok only when every

@@ -13,6 +13,19 @@ public interface IContentStore
 
     /// <summary>Replaces entry <paramref name="name"/> as a whole (never half written); false when it could not be stored.</summary>
     bool Write(string name, byte[] entry);
+
+    /// <summary>
+    /// Replaces entry <paramref name="name"/> with <paramref name="head"/> followed by <paramref name="payload"/>,
+    /// as <see cref="Write(string, byte[])"/> does. A store that writes later may keep the payload itself
+    /// until then rather than a copy (a large picture is not held twice), so it must not change meanwhile.
+    /// </summary>
+    bool Write(string name, byte[] head, ReadOnlyMemory<byte> payload)
+    {
+        var entry = GC.AllocateUninitializedArray<byte>(head.Length + payload.Length);
+        head.CopyTo(entry, 0);
+        payload.Span.CopyTo(entry.AsSpan(head.Length));
+        return Write(name, entry);
+    }
 }
 
 /// <summary>A store that keeps nothing: every piece of content is built each time it is first needed.</summary>
