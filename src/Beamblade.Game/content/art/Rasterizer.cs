@@ -34,7 +34,9 @@ public static class Rasterizer
         var h = y1 - y0;
         var rows = (r0 - y0, r1 - y0);
         var kept = r1 - r0;
-        var stride = w + 2;
+        // Each row's cells sit one in from its start: a segment's x, stepped down row by row, may drift a
+        // hair below 0, and its share then lands in that unread cell instead of outside a strip's buffer.
+        var stride = w + 3;
         var acc = PaintPool<float>.Rent(stride * kept);
         Array.Clear(acc, 0, stride * kept);
         var origin = new Vector2(x0, y0);
@@ -50,7 +52,7 @@ public static class Rasterizer
         for (var y = 0; y < kept; y++)
         {
             var sum = 0f;
-            var row = y * stride;
+            var row = y * stride + 1;
             for (var x = 0; x < w; x++)
             {
                 sum += acc[row + x];
@@ -179,7 +181,7 @@ public static class Rasterizer
         var yEnd = Math.Min((int)MathF.Ceiling(yb), rows.To);
         for (var y = yStart; y < yEnd; y++)
         {
-            var ls = (y - rows.From) * stride;
+            var ls = (y - rows.From) * stride + 1;
             var dy = MathF.Min(y + 1, yb) - MathF.Max(y, ya);
             var xnext = x + dxdy * dy;
             if (y < rows.From)
