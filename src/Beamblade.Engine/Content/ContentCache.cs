@@ -69,6 +69,18 @@ public sealed class ContentCache
         return ok ? picture : null;
     }
 
+    /// <summary>
+    /// Whether a picture entry for <paramref name="key"/> of this content version is stored, judged by
+    /// its header alone (the payload is neither read nor checked): for work that only fills the cache
+    /// and must not read every picture to learn what is missing. A damaged payload is still found, and
+    /// built again, when the picture is read.
+    /// </summary>
+    public bool HasPicture(string key)
+    {
+        Read<uint>(key, Kind.Picture, null, out var ok);
+        return ok;
+    }
+
     /// <summary>The stored samples, or null when there are none usable.</summary>
     public float[]? TryReadSamples(string key)
     {
@@ -129,7 +141,7 @@ public sealed class ContentCache
 
     // Reads the entry into the buffer that shape() makes for its two shape numbers; ok only when every
     // check passed. A missing entry or one of another version is quietly a miss; a damaged one is logged.
-    private void Read<T>(string key, Kind kind, Func<int, int, T[]?> shape, out bool ok)
+    private void Read<T>(string key, Kind kind, Func<int, int, T[]?>? shape, out bool ok)
         where T : struct
     {
         ok = false;
@@ -199,6 +211,13 @@ public sealed class ContentCache
                 if (a < 0 || b < 0 || stored != (long)a * b * elementSize || stored > left)
                 {
                     Damaged(key, stored > left ? "it is cut short" : "its size does not match its contents");
+                    return;
+                }
+
+                // Without a shape the caller only asks whether a fitting entry is there.
+                if (shape is null)
+                {
+                    ok = true;
                     return;
                 }
 

@@ -96,6 +96,29 @@ public class ContentCacheTests
         Assert.Equal(2, _builds);
     }
 
+    [Theory]
+    [InlineData("stored", true)]
+    [InlineData("none", false)]
+    [InlineData("another version", false)]
+    [InlineData("cut in the payload", false)]
+    [InlineData("another kind of content", false)]
+    [InlineData("a payload bit flipped", true)]
+    public void Whether_a_picture_is_stored_is_told_from_the_header_alone(string state, bool has)
+    {
+        if (state != "none") Cache(version: state == "another version" ? 2 : 3).GetPicture(Key, Build);
+        if (state == "cut in the payload") _store.Entries[ContentCache.EntryName(Key)] = Stored[..(Stored.Length - 9)];
+        if (state == "another kind of content") _store.Entries[ContentCache.EntryName(Key)] = WithInt(Stored, 8, 2);
+        if (state == "a payload bit flipped") _store.Entries[ContentCache.EntryName(Key)] = Flip(Stored, Stored.Length - 3);
+
+        Assert.Equal(has, Cache().HasPicture(Key));
+        // The payload is checked when the picture is read: a damaged one is built again there.
+        if (state == "a payload bit flipped")
+        {
+            Cache().GetPicture(Key, Build);
+            Assert.Equal(2, _builds);
+        }
+    }
+
     [Fact]
     public void A_new_content_version_builds_again_quietly_and_the_old_entry_is_replaced()
     {

@@ -102,7 +102,7 @@ public static class ArtCache
                 var since = GC.GetAllocatedBytesForCurrentThread();
                 foreach (var name in pending)
                 {
-                    if (content.TryReadPicture(name) is null) content.WritePicture(name, Painters[name]());
+                    if (!content.HasPicture(name)) content.WritePicture(name, Painters[name]());
                     // Each picture leaves its packed pixels and its cache entry behind, and a scene that allocates
                     // nothing per frame may not collect for a long while: a background collection now and then
                     // lets the next pictures reuse that memory instead of taking more.
