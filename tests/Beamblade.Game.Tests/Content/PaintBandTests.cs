@@ -90,6 +90,27 @@ public class PaintBandTests
     }
 
     [Fact]
+    public void A_read_only_paint_spread_over_threads_gives_the_pixels_of_one_thread()
+    {
+        var noise = new Noise(7);
+        Vector4 Shade(float x, float y) => new(0.5f + 0.5f * noise.Fbm(x / 40f, y / 40f, 3), y / 256f, x / 256f, 0.9f);
+        Picture Paint(bool readOnly)
+        {
+            var c = new PaintCanvas(256, 256);
+            var paint = new FuncPaint(Shade, readOnly);
+            c.FillAll(paint);
+            c.Fill(Shape.Circle(128, 128, 100), paint, PaintBlend.Add);
+            var p = c.ToPicture("fill");
+            c.Release();
+            return p;
+        }
+
+        Assert.True(new FuncPaint(Shade, readOnly: true).CanSampleInParallel);
+        Assert.False(new FuncPaint(Shade).CanSampleInParallel);
+        Assert.Equal(Paint(readOnly: false).Pixels, Paint(readOnly: true).Pixels);
+    }
+
+    [Fact]
     public void Rows_kept_from_a_fill_match_those_rows_of_the_whole_mask()
     {
         var whole = Rasterizer.Fill(Star, W, H);

@@ -96,26 +96,50 @@ public sealed class PaintCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Fill(Mask mask, IPaint paint, PaintBlend mode, float opacity, int top)
     {
-        for (var y = 0; y < mask.Height; y++)
+        if (InParallel(paint, mask.Width, mask.Height)) FillRowsInParallel(mask, paint, mode, opacity, top);
+        else
+            for (var y = 0; y < mask.Height; y++) FillRow(mask, paint, mode, opacity, top, y);
+    }
+
+    // Rows are independent and each pixel is sampled as on one thread: the result does not change.
+    private void FillRowsInParallel(Mask mask, IPaint paint, PaintBlend mode, float opacity, int top) =>
+        Parallel.For(0, mask.Height, y => FillRow(mask, paint, mode, opacity, top, y));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillRow(Mask mask, IPaint paint, PaintBlend mode, float opacity, int top, int y)
+    {
+        var mrow = y * mask.Width;
+        var py = y + mask.Y;
+        var drow = (py - top) * Width + mask.X;
+        for (var x = 0; x < mask.Width; x++)
         {
-            var mrow = y * mask.Width;
-            var py = y + mask.Y;
-            var drow = (py - top) * Width + mask.X;
-            for (var x = 0; x < mask.Width; x++)
-            {
-                var k = mask.Coverage[mrow + x] * opacity;
-                if (k > 0) Blend(ref Data[drow + x], paint.Sample(mask.X + x + 0.5f, py + 0.5f), k, mode);
-            }
+            var k = mask.Coverage[mrow + x] * opacity;
+            if (k > 0) Blend(ref Data[drow + x], paint.Sample(mask.X + x + 0.5f, py + 0.5f), k, mode);
         }
     }
+
+    // Pixels from which a fill with a read-only paint is worth spreading over threads, a row each.
+    private const int ParallelFrom = 1 << 15;
+
+    private static bool InParallel(IPaint paint, int width, int height) => paint.CanSampleInParallel && (long)width * height >= ParallelFrom && height > 1;
 
     /// <summary>Paints the whole canvas (backgrounds, overall shading).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillAll(IPaint paint, PaintBlend mode = PaintBlend.Over, float opacity = 1f)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-                Blend(ref Data[y * Width + x], paint.Sample(x + 0.5f, y + 0.5f), opacity, mode);
+        if (InParallel(paint, Width, Height)) FillAllRowsInParallel(paint, mode, opacity);
+        else
+            for (var y = 0; y < Height; y++) FillAllRow(paint, mode, opacity, y);
+    }
+
+    private void FillAllRowsInParallel(IPaint paint, PaintBlend mode, float opacity) =>
+        Parallel.For(0, Height, y => FillAllRow(paint, mode, opacity, y));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillAllRow(IPaint paint, PaintBlend mode, float opacity, int y)
+    {
+        for (var x = 0; x < Width; x++)
+            Blend(ref Data[y * Width + x], paint.Sample(x + 0.5f, y + 0.5f), opacity, mode);
     }
 
     /// <summary>A round gaussian light: intensity color.A * exp(-d^2 / 2 sigma^2), cut at 3 sigma.</summary>

@@ -35,8 +35,13 @@ public sealed class RadialPaint(Vector2 centre, float rx, float ry, Gradient gra
     }
 }
 
-/// <summary>A paint computed by a function, for one-off shading (metal, noise textures).</summary>
-public sealed class FuncPaint(Func<float, float, Vector4> sample) : IPaint
+/// <summary>
+/// A paint computed by a function, for one-off shading (metal, noise textures). A costly function that
+/// only reads what it captures may say so (<paramref name="readOnly"/>): large fills then sample it on several threads.
+/// </summary>
+public sealed class FuncPaint(Func<float, float, Vector4> sample, bool readOnly = false) : IPaint
 {
     public Vector4 Sample(float x, float y) => sample(x, y);
+
+    public bool CanSampleInParallel => readOnly;
 }

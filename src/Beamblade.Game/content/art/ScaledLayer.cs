@@ -32,7 +32,9 @@ public sealed class ScaledLayer
     public void Stroke(Shape shape, float width, Color color, PaintBlend mode = PaintBlend.Over) => PaintCanvas.Stroke(shape.Transformed(_down), width / K, color, mode);
 
     /// <summary>Paints every pixel from a function of full-resolution coordinates.</summary>
-    public void FillAll(Func<float, float, Vector4> paint, PaintBlend mode = PaintBlend.Over) => PaintCanvas.FillAll(Up(new FuncPaint(paint)), mode);
+    /// <param name="readOnly">The function only reads what it captures (see <see cref="FuncPaint"/>).</param>
+    public void FillAll(Func<float, float, Vector4> paint, PaintBlend mode = PaintBlend.Over, bool readOnly = false) =>
+        PaintCanvas.FillAll(Up(new FuncPaint(paint, readOnly)), mode);
 
     public void FillAll(IPaint paint, PaintBlend mode = PaintBlend.Over) => PaintCanvas.FillAll(Up(paint), mode);
 
@@ -87,5 +89,7 @@ public sealed class ScaledLayer
     {
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Vector4 Sample(float x, float y) => inner.Sample(x * k, y * k);
+
+        public bool CanSampleInParallel => inner.CanSampleInParallel;
     }
 }

@@ -102,7 +102,7 @@ public static class HomeArt
             var baseV = 0.012f + 0.02f * v;
             var k = Vignette(x, y, 0.55f);
             return new Vector4((col.X + haze * 0.3f + baseV * 0.5f) * k, (col.Y + haze * 0.5f + baseV * 0.4f) * k, (col.Z + haze + baseV) * k, 1);
-        });
+        }, readOnly: true);
         // Bright knots inside the nebula, and the planet's faint halo.
         sky.Glow(new Vector2(230, 1790), 560 * 0.6f, new Color(0.2f, 0.35f, 0.8f, 0.1f));
         sky.Glow(new Vector2(700, 560), 90, new Color(1f, 0.5f, 0.7f, 0.16f));
@@ -128,7 +128,7 @@ public static class HomeArt
             var k = (0.015f + day * (0.75f + 0.25f * lit)) * 0.8f;
             var rim = MathF.Pow(1 - z, 3) * day * 1.4f;
             return new Vector4(col.X * k + rim * 0.3f, col.Y * k + rim * 0.55f, col.Z * k + rim * 1.0f, 1);
-        }));
+        }, readOnly: true));
         // The sharp details go on strip by strip over the scaled-up layer.
         var limb = new Shape().ArcTo(planet.X, planet.Y, pr + 1.5f, -MathF.PI * 0.62f, 0.2f);
         var limbLight = new FuncPaint((x, y) =>
@@ -170,7 +170,7 @@ public static class HomeArt
             var g = n.Fbm(x / 180f, y / 60f, 2) * 0.5f + 0.5f;
             var v = (0.07f - 0.05f * t) * (1 - 0.4f * g);
             return new Vector4(v, v * 1.1f, v * 1.4f, 1);
-        }));
+        }, readOnly: true));
         room.Fill(Shape.Rect(bx0, by0, bx1 - bx0, by1 - by0), new LinearPaint(new(0, by0), new(0, by1), Gradient.Of(new Color(0.07f, 0.085f, 0.11f), new Color(0.1f, 0.11f, 0.13f))));
         // The open doorway: bright cold haze outside with distant towers, a ramp of light on the floor.
         room.Fill(Shape.Rect(dx0, dy0, dx1 - dx0, by1 - dy0), new LinearPaint(new(0, dy0), new(0, by1), new Gradient((0, new Color(0.5f, 0.62f, 0.8f)), (0.7f, new Color(0.75f, 0.84f, 0.93f)), (1, new Color(0.88f, 0.92f, 0.95f)))));
@@ -285,7 +285,7 @@ public static class HomeArt
             var lit = new Vector3(1f, 0.55f, 0.35f) * (0.25f + 0.5f * Smooth(700, 1100, y));
             var rgb = Vector3.Lerp(new Vector3(col.X, col.Y, col.Z), lit, cloud * 0.6f);
             return new Vector4(rgb, 1);
-        });
+        }, readOnly: true);
         sky.Glow(sunA, 260, new Color(1f, 0.45f, 0.15f, 0.35f));
         sky.Glow(sunA, 90, new Color(1f, 0.6f, 0.25f, 0.6f));
         sky.Glow(sunB, 110, new Color(1f, 0.8f, 0.6f, 0.25f));
@@ -320,7 +320,7 @@ public static class HomeArt
                 var c0 = grad.Sample(x, y);
                 var k = 1 - strata + strata * MathF.Sin(y / 7f + 2.5f * n.Perlin(x / 140f, y / 60f + seed));
                 return new Vector4(c0.X * k, c0.Y * k, c0.Z * k, 1);
-            }));
+            }, readOnly: true));
             if (li > 0)
             {
                 var rim = new Shape();
@@ -364,7 +364,7 @@ public static class HomeArt
                 var lit = MathF.Exp(-MathF.Abs(x - edgeX) / 70f) * (1 - Smooth(900, Height, y)) * (side ? 0.6f : 1f);
                 var v = 0.02f + 0.04f * g * (0.7f + 0.3f * strata);
                 return new Vector4(v * 1.3f + lit * 0.16f, v * 0.8f + lit * 0.06f, v * 0.8f + lit * 0.035f, 1);
-            }));
+            }, readOnly: true));
         }
         scene.Vignette(VignetteCentre, VignetteRadii, 0.25f, 1.15f, 0.5f);
         var edges = new Shape[2];
