@@ -50,7 +50,7 @@ public static class ClockArt
             var sheen = 0.05f * MathF.Max(0, facing) * MathF.Max(0, facing) * (r / ringIn);
             var d = (0.045f + rings + burst + sheen) * falloff + 0.018f;
             return new Vector4(d * 0.9f, d, d * 1.2f, 1);
-        }));
+        }, readOnly: true));
         dial.DrawOnto(c);
         // The bezel: a rounded metal ring, lit from the upper left, brushed around.
         c.Fill(Shape.Ring(m, m, outer, ringIn), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
@@ -67,7 +67,7 @@ public static class ClockArt
             var edge = t < 0.06f || t > 0.94f ? 0.5f : 1f;
             v *= edge;
             return new Vector4(v * 0.95f, v, v * 1.08f, 1);
-        }));
+        }, readOnly: true));
         // Inner shadow under the bezel.
         c.Fill(Shape.Ring(m, m, ringIn, ringIn - 24), new RadialPaint(new Vector2(m, m), ringIn, new Gradient((0.94f, new Color(0, 0, 0, 0)), (1, new Color(0, 0, 0, 0.6f)))));
         c.Stroke(Shape.Circle(m, m, 440), 1.5f, new Color(0.5f, 0.65f, 1f, 0.25f));
