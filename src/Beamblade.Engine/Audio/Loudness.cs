@@ -27,26 +27,40 @@ public static class Loudness
         var frames = samples.Length / channels;
         if (frames == 0) return Silence;
 
-        // Squared K-weighted signal, summed over channels, one value per frame.
-        var power = new double[frames];
-        for (var c = 0; c < channels; c++)
-        {
-            var shelf = KShelf(sampleRate);
-            var highPass = KHighPass(sampleRate);
-            for (var i = 0; i < frames; i++)
-            {
-                var y = highPass.Process(shelf.Process(samples[i * channels + c]));
-                power[i] += y * y;
-            }
-        }
-
         var block = Math.Min(frames, (int)Math.Round(BlockSeconds * sampleRate));
         var step = Math.Max(1, (int)Math.Round(StepSeconds * sampleRate));
-        var prefix = new double[frames + 1];
-        for (var i = 0; i < frames; i++) prefix[i + 1] = prefix[i] + power[i];
         var count = 1 + (frames - block) / step;
+
+        // The running sum of the squared K-weighted signal (summed over channels per frame), read where
+        // each block starts and ends: a long clip needs no buffer of its own length.
+        var shelves = new Section[channels];
+        var highPasses = new Section[channels];
+        for (var c = 0; c < channels; c++)
+        {
+            shelves[c] = KShelf(sampleRate);
+            highPasses[c] = KHighPass(sampleRate);
+        }
+
+        var starts = new double[count];
+        var ends = new double[count];
+        double prefix = 0;
+        for (var i = 0; ; i++)
+        {
+            if (i % step == 0 && i / step < count) starts[i / step] = prefix;
+            if (i >= block && (i - block) % step == 0 && (i - block) / step < count) ends[(i - block) / step] = prefix;
+            if (i == frames) break;
+            double power = 0;
+            for (var c = 0; c < channels; c++)
+            {
+                var y = highPasses[c].Process(shelves[c].Process(samples[i * channels + c]));
+                power += y * y;
+            }
+
+            prefix += power;
+        }
+
         var blocks = new double[count];
-        for (var j = 0; j < count; j++) blocks[j] = (prefix[j * step + block] - prefix[j * step]) / block;
+        for (var j = 0; j < count; j++) blocks[j] = (ends[j] - starts[j]) / block;
 
         var absolute = Gated(blocks, PowerOf(AbsoluteGate));
         if (double.IsNaN(absolute)) return Silence;

@@ -1,4 +1,5 @@
 using Beamblade.Engine.Audio;
+using Beamblade.Engine.Core;
 using Beamblade.Game.Content.Sounds;
 using Beamblade.Game.Tests.Content;
 
@@ -40,6 +41,19 @@ public sealed class ChallengeMusicTests(SoundBankFixture fixture) : IClassFixtur
         var half = Rate / 2;
         var ratio = SignalAnalysis.Rms(_x.AsSpan(0, half)) / SignalAnalysis.Rms(_x.AsSpan(_x.Length - half));
         Assert.InRange(ratio, 0.7, 1.4);
+    }
+
+    [Fact]
+    public void The_render_in_one_output_buffer_is_the_full_buffer_render_sample_for_sample()
+    {
+        var seed = SoundBank.SeedOf(nameof(SoundBank.ChallengeMusic));
+        var streamed = MusicSounds.ChallengeLoop(Rate, new Rng(seed));
+        var reference = FullBufferMusic.ChallengeLoop(Rate, new Rng(seed));
+        Assert.Equal(reference.Length, streamed.Length);
+        var first = -1;
+        for (var i = 0; i < reference.Length && first < 0; i++)
+            if (BitConverter.SingleToInt32Bits(reference[i]) != BitConverter.SingleToInt32Bits(streamed[i])) first = i;
+        Assert.True(first < 0, first < 0 ? "" : $"sample {first} ({first / (double)Rate:F3} s): {streamed[first]} where the full-buffer render has {reference[first]}");
     }
 
     [Fact]

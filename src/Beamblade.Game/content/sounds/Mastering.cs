@@ -106,6 +106,21 @@ public static class Mastering
         return loop;
     }
 
+    /// <summary>
+    /// <see cref="MakeLoop"/> in place, for a render kept as the loop itself plus the
+    /// <paramref name="overhang"/> that ran on past its end: the overhang is faded into the head.
+    /// </summary>
+    public static void CloseLoop(float[] loop, ReadOnlySpan<float> overhang)
+    {
+        if (overhang.Length > loop.Length)
+            throw new ArgumentException("The overhang must not be longer than the loop.", nameof(overhang));
+        for (var i = 0; i < overhang.Length; i++)
+        {
+            var w = RaisedCosine(i / (float)overhang.Length);
+            loop[i] = loop[i] * w + overhang[i] * (1 - w);
+        }
+    }
+
     /// <summary>0 at 0, 1 at 1, with zero slope at both ends.</summary>
     private static float RaisedCosine(float u) => 0.5f - 0.5f * MathF.Cos(MathF.PI * u);
 }

@@ -42,13 +42,23 @@ public static class MusicSounds
 
     private static readonly float[] MetalRatios = [1f, 2.76f, 5.4f, 8.93f, 13.34f];
 
+    /// <summary>Frames of the strikes' echo made at a time: the only buffers the render needs besides its output.</summary>
+    private const int StrikeBlock = 4096;
+
+    /// <summary>
+    /// The loop's samples, rendered into the one array it returns: each sample is the sum of every layer
+    /// as it is made, the strikes come a block at a time through a short echo ring, and only the two
+    /// seconds run past the loop's end (to fade into its head) are kept aside.
+    /// </summary>
     public static float[] ChallengeLoop(int sampleRate, Rng random)
     {
         var loop = (int)Math.Round(ChallengeLoopSeconds * sampleRate);
         var crossfade = 2 * sampleRate;
         var preRoll = 4 * sampleRate;
-        var render = new float[loop + crossfade];
-        var strikes = Strikes(render.Length, preRoll, loop, sampleRate, random);
+        var length = loop + crossfade;
+        var output = new float[loop];
+        var overhang = new float[crossfade];
+        var strikes = new StrikeEcho(Strikes(preRoll + length, preRoll, loop, sampleRate, random), sampleRate);
 
         var noise = new NoiseSource(random);
         // The pad's saws run as bare phases: they sit under 200 Hz and go through a low-pass, so the
@@ -79,7 +89,7 @@ public static class MusicSounds
         var rise = 1f - MathF.Exp(-1f / (0.0015f * sampleRate));
         var heartLevel = 0f;
 
-        for (var i = -preRoll; i < render.Length; i++)
+        for (var i = -preRoll; i < length; i++)
         {
             var t = i / (float)sampleRate;
             var tm = Wrap(t);
@@ -135,11 +145,15 @@ public static class MusicSounds
 
             var air = wind.Process(noise.Pink()) * 0.22f;
 
-            var s = pad + bass + heartbeat + air + strikes[i + preRoll];
-            if (i >= 0) render[i] = Curves.Drive(s, 1.2f);
+            var s = pad + bass + heartbeat + air + strikes.Next();
+            if (i < 0) continue;
+            var driven = Curves.Drive(s, 1.2f);
+            if (i < loop) output[i] = driven;
+            else overhang[i - loop] = driven;
         }
 
-        return Mastering.MakeLoop(render, loop, crossfade);
+        Mastering.CloseLoop(output, overhang);
+        return output;
     }
 
     private static float Wrap(float t) => t - MathF.Floor(t / ChallengeLoopSeconds) * ChallengeLoopSeconds;
@@ -170,32 +184,11 @@ public static class MusicSounds
 
     private static float HeartLevel(float tm) => tm is >= 14.4f and < 33.6f or >= 48f and < 69.6f ? 1f : 0f;
 
-    // One decaying mode struck at frame start, which may lie before the buffer: its tail still enters at the right level.
-    private static void Ring(float[] target, int sampleRate, int start, float frequency, float amplitude, float decay, float phase)
-    {
-        var w = 2 * Math.PI * frequency / sampleRate;
-        var k = Math.Exp(-1.0 / (decay * sampleRate));
-        var first = Math.Max(0, start);
-        var amp = amplitude * Math.Pow(k, first - start);
-        // A decaying phasor turned by one sample's angle each step: one multiply instead of a sine.
-        var angle = w * (first - start) + phase;
-        double re = amp * Math.Cos(angle), im = amp * Math.Sin(angle);
-        double cr = k * Math.Cos(w), ci = k * Math.Sin(w);
-        for (var i = first; i < target.Length && re * re + im * im > 1e-10; i++)
-        {
-            target[i] += (float)im;
-            var r = re * cr - im * ci;
-            im = re * ci + im * cr;
-            re = r;
-        }
-    }
-
     // Every strike of the loop, and those a loop before and after it, so the tails cross the loop point.
-    private static float[] Strikes(int length, int preRoll, int loop, int sampleRate, Rng random)
+    private static StruckModes Strikes(int length, int preRoll, int loop, int sampleRate, Rng random)
     {
-        var total = new float[preRoll + length];
+        var modes = new StruckModes(sampleRate, length);
         var notes = new float[4];
-        var echoIn = new float[total.Length];
         foreach (var at in StrikeTimes)
         {
             var when = at + random.Range(-0.15f, 0.15f);
@@ -207,22 +200,53 @@ public static class MusicSounds
             for (var wrap = -1; wrap <= 1; wrap++)
             {
                 var start = preRoll + (int)Math.Round(when * sampleRate) + wrap * loop;
-                if (start >= total.Length || start + (int)(decay * 6f * sampleRate) < 0) continue;
+                if (start >= length || start + (int)(decay * 6f * sampleRate) < 0) continue;
                 for (var p = 0; p < MetalRatios.Length; p++)
-                    Ring(echoIn, sampleRate, start, pitch * MetalRatios[p], gain / (1f + p * 0.8f), decay / (1f + p * 0.7f), phase * (p + 1));
+                    modes.Add(start, pitch * MetalRatios[p], gain / (1f + p * 0.8f), decay / (1f + p * 0.7f), phase * (p + 1));
             }
         }
 
-        // A small echo: two taps fed back through a darkening filter, for the hangar's size.
-        var dark = OnePole.LowPass(sampleRate, 2200f);
-        var a = (int)(0.23f * sampleRate);
-        var b = (int)(0.37f * sampleRate);
-        for (var i = 0; i < total.Length; i++)
+        return modes;
+    }
+
+    /// <summary>
+    /// The strikes through a small echo, one sample at a time: two taps fed back through a darkening
+    /// filter, for the hangar's size. The echo's history is a ring as long as its longer tap.
+    /// </summary>
+    private sealed class StrikeEcho
+    {
+        private readonly StruckModes _modes;
+        private readonly float[] _block = new float[StrikeBlock];
+        private readonly float[] _history;
+        private readonly OnePole _dark;
+        private readonly int _a, _b;
+        private int _i;
+        private int _inBlock = StrikeBlock;
+
+        public StrikeEcho(StruckModes modes, int sampleRate)
         {
-            var fed = (i >= a ? total[i - a] * 0.35f : 0f) + (i >= b ? total[i - b] * 0.25f : 0f);
-            total[i] = echoIn[i] + dark.Process(fed);
+            _modes = modes;
+            _dark = OnePole.LowPass(sampleRate, 2200f);
+            _a = (int)(0.23f * sampleRate);
+            _b = (int)(0.37f * sampleRate);
+            _history = new float[_b + 1];
         }
 
-        return total;
+        public float Next()
+        {
+            if (_inBlock == StrikeBlock)
+            {
+                Array.Clear(_block);
+                _modes.RenderNext(_block);
+                _inBlock = 0;
+            }
+
+            var i = _i++;
+            var n = _history.Length;
+            var fed = (i >= _a ? _history[(i - _a) % n] * 0.35f : 0f) + (i >= _b ? _history[(i - _b) % n] * 0.25f : 0f);
+            var total = _block[_inBlock++] + _dark.Process(fed);
+            _history[i % n] = total;
+            return total;
+        }
     }
 }
