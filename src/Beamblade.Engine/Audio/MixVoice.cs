@@ -75,6 +75,14 @@ internal struct MixVoice
     private readonly float Frame(int i)
     {
         var channels = Clip.Channels;
+        if (Clip.Pcm16 is { } pcm)
+        {
+            if (channels == 1) return pcm[i] * AudioClip.Pcm16Step;
+            var whole = 0;
+            for (var c = 0; c < channels; c++) whole += pcm[i * channels + c];
+            return whole * AudioClip.Pcm16Step / channels;
+        }
+
         var samples = Clip.Samples;
         if (channels == 1) return samples[i];
         var sum = 0f;

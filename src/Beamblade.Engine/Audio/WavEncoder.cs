@@ -27,6 +27,13 @@ public static class WavEncoder
     public static void WritePcm(AudioClip clip, int firstFrame, Span<byte> destination)
     {
         var start = Math.Clamp(firstFrame, 0, clip.FrameCount) * clip.Channels;
+        if (clip.Pcm16 is { } pcm)
+        {
+            var kept = pcm.AsSpan(start, clip.FrameCount * clip.Channels - start);
+            for (var i = 0; i < kept.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(destination[(i * 2)..], kept[i]);
+            return;
+        }
+
         var samples = clip.Samples.AsSpan(start, clip.FrameCount * clip.Channels - start);
         for (var i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(destination[(i * 2)..], ToInt16(samples[i]));

@@ -104,6 +104,32 @@ public sealed class ContentCache
     public bool WriteSamples(string key, float[] samples) =>
         Write(key, Kind.Samples, samples.Length, 1, new BytesOf<float>(samples).Memory);
 
+    /// <summary>The 16-bit samples stored under <paramref name="key"/>, or fresh ones from <paramref name="build"/>, which are then stored.</summary>
+    public short[] GetPcm16(string key, Func<short[]> build)
+    {
+        if (TryReadPcm16(key) is { } hit) return hit;
+        var samples = build();
+        WritePcm16(key, samples);
+        return samples;
+    }
+
+    /// <summary>The stored 16-bit samples, or null when there are none usable.</summary>
+    public short[]? TryReadPcm16(string key)
+    {
+        short[]? samples = null;
+        Read(key, Kind.Pcm16, (n, one) =>
+        {
+            if (n < 0 || one != 1 || n > int.MaxValue / 2) return null;
+            samples = new short[n];
+            return samples;
+        }, out var ok);
+        return ok ? samples : null;
+    }
+
+    /// <summary>Stores 16-bit samples under <paramref name="key"/>, as <see cref="WriteSamples"/> does floats.</summary>
+    public bool WritePcm16(string key, short[] samples) =>
+        Write(key, Kind.Pcm16, samples.Length, 1, new BytesOf<short>(samples).Memory);
+
     /// <summary>The store's name for a key's entry: a hash, so any key makes a safe file name.</summary>
     public static string EntryName(string key)
     {
@@ -116,6 +142,7 @@ public sealed class ContentCache
     {
         Picture = 1,
         Samples = 2,
+        Pcm16 = 3,
     }
 
     // Entry: magic, format, kind, version, two shape numbers, payload length, payload hash, key length,

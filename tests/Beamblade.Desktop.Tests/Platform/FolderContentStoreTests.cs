@@ -93,4 +93,32 @@ public sealed class FolderContentStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(folder, line.Message);
     }
+
+    [Fact]
+    public void Samples_streamed_into_their_file_are_the_entry_gathered_in_memory_and_load_in_a_later_run()
+    {
+        var folder = _temp.Path;
+        var floats = Enumerable.Range(0, 70_001).Select(i => MathF.Sin(i * 0.01f)).ToArray();
+        var pcm = floats.Select(f => (short)(f * 30000)).ToArray();
+        var first = Run(folder);
+        Assert.True(first.WriteSamples("Floats", floats));
+        Assert.True(first.WritePcm16("Pcm", pcm));
+        Settle();
+
+        var memory = new MemoryContentStore();
+        var gathered = new ContentCache(memory, 1, _log);
+        gathered.WriteSamples("Floats", floats);
+        gathered.WritePcm16("Pcm", pcm);
+        var store = new FolderContentStore(folder, _log);
+        foreach (var key in new[] { "Floats", "Pcm" })
+            Assert.Equal(memory.Entries[ContentCache.EntryName(key)], File.ReadAllBytes(store.PathOf(ContentCache.EntryName(key))));
+
+        var later = Run(folder);
+        Assert.Equal(floats, later.TryReadSamples("Floats"));
+        Assert.Equal(pcm, later.TryReadPcm16("Pcm"));
+        // Each kind is its own: 16-bit samples are never taken for floats.
+        Assert.Null(later.TryReadSamples("Pcm"));
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        Assert.Single(_log.Lines, l => l.Message.Contains("another kind", StringComparison.Ordinal));
+    }
 }

@@ -63,4 +63,29 @@ public sealed class AudioClipTests
         Assert.Equal([0.25f], clip.Samples);
         Assert.Equal(2, attempts);
     }
+
+    [Fact]
+    public void A_16_bit_clip_reads_as_its_values_over_32767_and_takes_half_the_bytes()
+    {
+        var makes = 0;
+        var clip = AudioClip.DeferredPcm16("Long", () =>
+        {
+            makes++;
+            return [32767, -32767, 16384, 0, -1, 1];
+        }, sampleRate: 3, channels: 2);
+
+        Assert.True(clip.IsPcm16);
+        Assert.False(clip.IsReady);
+        Assert.Equal(3, clip.FrameCount);
+        Assert.True(clip.IsReady);
+        Assert.Equal(12, clip.SampleBytes);
+        Assert.Same(clip.Pcm16, clip.Pcm16);
+        Assert.Equal([1f, -1f, 16384f / 32767f, 0f, -1f / 32767f, 1f / 32767f], clip.Samples);
+        Assert.Equal(16384f / 32767f, clip.SampleAt(2));
+        Assert.Equal(1, makes);
+
+        var floats = new AudioClip("Short", [0.25f, 0.5f]);
+        Assert.Null(floats.Pcm16);
+        Assert.Equal(8, floats.SampleBytes);
+    }
 }

@@ -162,4 +162,24 @@ public class MixingAudioOutputTests
         var quiet = Render(mix, 0.3);
         Assert.Equal(0.3, Signal.Peak(quiet), 2);
     }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(1, 0.75f)]
+    [InlineData(2, 1.3f)]
+    public void A_16_bit_clip_plays_as_the_same_clip_in_floats(int channels, float pitch)
+    {
+        var tone = Signal.Sine(220, Rate / 2 * channels, Rate, 0.6);
+        var pcm = tone.Select(WavEncoder.ToInt16).ToArray();
+        var floats = pcm.Select(v => v * AudioClip.Pcm16Step).ToArray();
+        var a = new MixingAudioOutput(Rate);
+        var b = new MixingAudioOutput(Rate);
+        a.Play(1, AudioClip.FromPcm16("pcm", pcm, Rate, channels), 0.8f, pitch, loop: true, 0.1f);
+        b.Play(1, new AudioClip("floats", floats, Rate, channels), 0.8f, pitch, loop: true, 0.1f);
+
+        var x = Render(a, 0.6);
+        var y = Render(b, 0.6);
+        Assert.True(Signal.Rms(y) > 0.1);
+        for (var i = 0; i < x.Length; i++) Assert.True(Math.Abs(x[i] - y[i]) < 1e-6f, $"frame {i}: {x[i]} against {y[i]}");
+    }
 }

@@ -44,7 +44,7 @@ public sealed class ChallengeMusicTests(SoundBankFixture fixture) : IClassFixtur
     }
 
     [Fact]
-    public void The_render_in_one_output_buffer_is_the_full_buffer_render_sample_for_sample()
+    public void The_render_in_one_output_buffer_is_the_full_buffer_render_sample_for_sample_and_is_kept_rounded_to_16_bits()
     {
         var seed = SoundBank.SeedOf(nameof(SoundBank.ChallengeMusic));
         var streamed = MusicSounds.ChallengeLoop(Rate, new Rng(seed));
@@ -54,6 +54,14 @@ public sealed class ChallengeMusicTests(SoundBankFixture fixture) : IClassFixtur
         for (var i = 0; i < reference.Length && first < 0; i++)
             if (BitConverter.SingleToInt32Bits(reference[i]) != BitConverter.SingleToInt32Bits(streamed[i])) first = i;
         Assert.True(first < 0, first < 0 ? "" : $"sample {first} ({first / (double)Rate:F3} s): {streamed[first]} where the full-buffer render has {reference[first]}");
+
+        // Kept as 16 bits: the full-buffer render, mastered, each sample rounded to the nearest of 32767 steps.
+        Mastering.FinishLoop(reference, Rate, MixLevels.TargetOf(SoundRole.Music));
+        var kept = fixture.Bank.ChallengeMusic.Pcm16;
+        Assert.NotNull(kept);
+        Assert.Equal(reference.Length, kept.Length);
+        for (var i = 0; i < kept.Length; i++)
+            if (kept[i] != WavEncoder.ToInt16(reference[i])) Assert.Fail($"sample {i}: {kept[i]} where the full-buffer render rounds to {WavEncoder.ToInt16(reference[i])}");
     }
 
     [Fact]

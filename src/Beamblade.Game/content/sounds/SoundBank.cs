@@ -9,7 +9,8 @@ namespace Beamblade.Game.Content.Sounds;
 /// <summary>
 /// Every sound of the game, synthesised on first use and kept. Each clip is rendered from its
 /// own generator seeded by its name, so a clip is the same samples in every run, whatever was
-/// built before it. All clips are mono at <see cref="SampleRate"/>. With a content store
+/// built before it. All clips are mono at <see cref="SampleRate"/>, kept as floats except the long music,
+/// which is kept as 16-bit samples (the mixer reads either). With a content store
 /// (<see cref="UseStore"/>) a clip is loaded from the content cache when an earlier run stored it.
 /// </summary>
 public sealed class SoundBank
@@ -85,7 +86,7 @@ public sealed class SoundBank
         Define(nameof(PlayerHurt), SoundRole.Enemy, r => CombatSounds.PlayerHurt(SampleRate, r));
         Define(nameof(LevelUp), SoundRole.Music, r => JingleSounds.LevelUp(SampleRate, r));
         Define(nameof(Failure), SoundRole.Music, r => JingleSounds.Failure(SampleRate, r));
-        Define(nameof(ChallengeMusic), SoundRole.Music, r => MusicSounds.ChallengeLoop(SampleRate, r), loop: true);
+        Define(nameof(ChallengeMusic), SoundRole.Music, r => MusicSounds.ChallengeLoop(SampleRate, r), loop: true, pcm16: true);
     }
 
     /// <summary>Number of beam sets (0..4) with their own ignition, retraction, swings and hum.</summary>
@@ -193,8 +194,8 @@ public sealed class SoundBank
     public AudioClip Failure => Get(nameof(Failure));
 
     /// <summary>
-    /// The challenge's background music, a 72-second seamless loop: play it looping on a source of the
-    /// <see cref="AudioBus.Music"/> bus.
+    /// The challenge's background music, a 72-second seamless loop kept as 16-bit samples: play it looping
+    /// on a source of the <see cref="AudioBus.Music"/> bus.
     /// </summary>
     public AudioClip ChallengeMusic => Get(nameof(ChallengeMusic));
 
@@ -230,7 +231,7 @@ public sealed class SoundBank
     {
         var recipe = Recipe(name);
         return string.Create(CultureInfo.InvariantCulture,
-            $"Sound:{name}/seed={SeedOf(name)}/role={recipe.Role}/lufs={MixLevels.TargetOf(recipe.Role)}/peak={MixLevels.PeakCeiling}/loop={recipe.Loop}/rate={SampleRate}");
+            $"Sound:{name}/seed={SeedOf(name)}/role={recipe.Role}/lufs={MixLevels.TargetOf(recipe.Role)}/peak={MixLevels.PeakCeiling}/loop={recipe.Loop}/rate={SampleRate}{(recipe.Pcm16 ? "/bits=16" : "")}");
     }
 
     /// <summary>
@@ -251,7 +252,8 @@ public sealed class SoundBank
                 foreach (var clip in pending)
                 {
                     clip.Prepare();
-                    made += clip.Samples.LongLength * sizeof(float);
+                    // A 16-bit clip is rendered as floats first: count what its making left behind.
+                    made += clip.IsPcm16 ? 2 * clip.SampleBytes : clip.SampleBytes;
                 }
 
                 // Making a long clip (the challenge's music) leaves several times its size of mixing buffers
@@ -274,7 +276,9 @@ public sealed class SoundBank
             if (!_built.TryGetValue(name, out clip))
             {
                 var recipe = Recipe(name);
-                clip = AudioClip.Deferred(name, () => Make(name, recipe), SampleRate);
+                clip = recipe.Pcm16
+                    ? AudioClip.DeferredPcm16(name, () => MakePcm16(name, recipe), SampleRate)
+                    : AudioClip.Deferred(name, () => Make(name, recipe), SampleRate);
                 _built.Add(name, clip);
             }
         }
@@ -293,6 +297,22 @@ public sealed class SoundBank
             : content.GetSamples(CacheKey(name), () => Render(recipe, SeedOf(name)));
     }
 
+    // As Make, for a clip kept as 16-bit samples: the float render is let go once converted.
+    private short[] MakePcm16(string name, SoundRecipe recipe)
+    {
+        var content = _content;
+        return content is null
+            ? ToPcm16(Render(recipe, SeedOf(name)))
+            : content.GetPcm16(CacheKey(name), () => ToPcm16(Render(recipe, SeedOf(name))));
+    }
+
+    private static short[] ToPcm16(float[] samples)
+    {
+        var pcm = GC.AllocateUninitializedArray<short>(samples.Length);
+        for (var i = 0; i < samples.Length; i++) pcm[i] = WavEncoder.ToInt16(samples[i]);
+        return pcm;
+    }
+
     /// <summary>The role a clip plays in the mix, which sets its loudness.</summary>
     public SoundRole RoleOf(string name) => Recipe(name).Role;
 
@@ -300,10 +320,26 @@ public sealed class SoundBank
     /// The clip rendered from another seed, not kept: the randomness of a recipe only adds texture,
     /// so every seed must give a clip with the same character.
     /// </summary>
-    internal AudioClip RenderWithSeed(string name, int seed) => new(name, Render(Recipe(name), seed), SampleRate);
+    internal AudioClip RenderWithSeed(string name, int seed)
+    {
+        var recipe = Recipe(name);
+        var samples = Render(recipe, seed);
+        return recipe.Pcm16 ? AudioClip.FromPcm16(name, ToPcm16(samples), SampleRate) : new AudioClip(name, samples, SampleRate);
+    }
 
-    /// <summary>The clip's samples rendered afresh, past any cache: what a cached clip must equal.</summary>
-    internal float[] RenderFresh(string name) => Render(Recipe(name), SeedOf(name));
+    /// <summary>
+    /// The clip's samples rendered afresh, past any cache: what a cached clip's <see cref="AudioClip.Samples"/>
+    /// must equal (for a 16-bit clip, the render through 16 bits and back).
+    /// </summary>
+    internal float[] RenderFresh(string name)
+    {
+        var recipe = Recipe(name);
+        var samples = Render(recipe, SeedOf(name));
+        return recipe.Pcm16 ? AudioClip.FromPcm16(name, ToPcm16(samples), SampleRate).Samples : samples;
+    }
+
+    /// <summary>The clip's float render after mastering, before a 16-bit clip is cut to 16 bits.</summary>
+    internal float[] RenderFloats(string name) => Render(Recipe(name), SeedOf(name));
 
     private static float[] Render(SoundRecipe recipe, int seed)
     {
@@ -332,9 +368,9 @@ public sealed class SoundBank
     private SoundRecipe Recipe(string name) =>
         _recipes.TryGetValue(name, out var recipe) ? recipe : throw new KeyNotFoundException($"No sound named \"{name}\".");
 
-    private void Define(string name, SoundRole role, Func<Rng, float[]> render, bool loop = false)
+    private void Define(string name, SoundRole role, Func<Rng, float[]> render, bool loop = false, bool pcm16 = false)
     {
-        _recipes.Add(name, new SoundRecipe(render, role, loop));
+        _recipes.Add(name, new SoundRecipe(render, role, loop, pcm16));
         _names.Add(name);
     }
 
