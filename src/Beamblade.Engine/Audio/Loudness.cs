@@ -11,8 +11,8 @@ public static class Loudness
     /// <summary>What silence measures as: below the absolute gate.</summary>
     public const double Silence = double.NegativeInfinity;
 
-    private const double BlockSeconds = 0.4;
-    private const double StepSeconds = 0.1;
+    internal const double BlockSeconds = 0.4;
+    internal const double StepSeconds = 0.1;
     private const double AbsoluteGate = -70.0;
     private const double RelativeGate = -10.0;
 
@@ -27,41 +27,14 @@ public static class Loudness
         var frames = samples.Length / channels;
         if (frames == 0) return Silence;
 
-        var block = Math.Min(frames, (int)Math.Round(BlockSeconds * sampleRate));
-        var step = Math.Max(1, (int)Math.Round(StepSeconds * sampleRate));
-        var count = 1 + (frames - block) / step;
+        var meter = new LoudnessMeter(sampleRate, channels);
+        meter.Add(samples[..(frames * channels)]);
+        return meter.Integrated();
+    }
 
-        // The running sum of the squared K-weighted signal (summed over channels per frame), read where
-        // each block starts and ends: a long clip needs no buffer of its own length.
-        var shelves = new Section[channels];
-        var highPasses = new Section[channels];
-        for (var c = 0; c < channels; c++)
-        {
-            shelves[c] = KShelf(sampleRate);
-            highPasses[c] = KHighPass(sampleRate);
-        }
-
-        var starts = new double[count];
-        var ends = new double[count];
-        double prefix = 0;
-        for (var i = 0; ; i++)
-        {
-            if (i % step == 0 && i / step < count) starts[i / step] = prefix;
-            if (i >= block && (i - block) % step == 0 && (i - block) / step < count) ends[(i - block) / step] = prefix;
-            if (i == frames) break;
-            double power = 0;
-            for (var c = 0; c < channels; c++)
-            {
-                var y = highPasses[c].Process(shelves[c].Process(samples[i * channels + c]));
-                power += y * y;
-            }
-
-            prefix += power;
-        }
-
-        var blocks = new double[count];
-        for (var j = 0; j < count; j++) blocks[j] = (ends[j] - starts[j]) / block;
-
+    /// <summary>The integrated loudness of blocks of mean square power (see <see cref="LoudnessMeter"/>), after both gates.</summary>
+    internal static double OfBlocks(double[] blocks)
+    {
         var absolute = Gated(blocks, PowerOf(AbsoluteGate));
         if (double.IsNaN(absolute)) return Silence;
         // The relative gate sits 10 LU under the loudness of the blocks above the absolute gate.
@@ -94,7 +67,7 @@ public static class Loudness
 
     // The two K-weighting stages by the bilinear transform, for any rate; at 48 kHz they give the
     // standard's published coefficients to every printed digit.
-    private static Section KShelf(int rate)
+    internal static Section KShelf(int rate)
     {
         const double f0 = 1681.974450955533, gainDb = 3.999843853973347, q = 0.7071752369554196;
         var k = Math.Tan(Math.PI * f0 / rate);
@@ -104,7 +77,7 @@ public static class Loudness
             1 + k / q + k * k, 2 * (k * k - 1), 1 - k / q + k * k);
     }
 
-    private static Section KHighPass(int rate)
+    internal static Section KHighPass(int rate)
     {
         const double f0 = 38.13547087602444, q = 0.5003270373238773;
         var k = Math.Tan(Math.PI * f0 / rate);
@@ -114,7 +87,7 @@ public static class Loudness
     }
 
     /// <summary>A biquad in direct form I, in doubles: the meter must not add its own noise.</summary>
-    private sealed class Section(double b0, double b1, double b2, double a0, double a1, double a2)
+    internal sealed class Section(double b0, double b1, double b2, double a0, double a1, double a2)
     {
         private readonly double _b0 = b0 / a0, _b1 = b1 / a0, _b2 = b2 / a0, _a1 = a1 / a0, _a2 = a2 / a0;
         private double _x1, _x2, _y1, _y2;

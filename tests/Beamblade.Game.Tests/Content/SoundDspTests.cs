@@ -211,4 +211,38 @@ public sealed class SoundDspTests
             Assert.Equal(Math.Round(hz * 1.5), hz * 1.5, 3);
         Assert.InRange(snapped.Fundamental / BeamCharacter.ForSet(1).Fundamental, 0.99, 1.01);
     }
+
+    [Theory]
+    [InlineData(0.05, -26.0, false)] // a quiet loop levelled up, under the ceiling
+    [InlineData(0.3, -30.0, false)] // a loud one levelled down
+    [InlineData(0.2, -6.0, true)] // the level would lift peaks over the ceiling: the limiter's float path is needed
+    [InlineData(0.0, -26.0, false)] // silence stays silence
+    public void A_loop_finished_in_passes_is_the_float_path_rounded_to_16_bits(double amplitude, double lufs, bool overCeiling)
+    {
+        const int rate = 8000, loop = 3 * rate + 123, crossfade = rate / 2;
+        // A drifting tone with a DC offset and noise: the mean, the loudness and the seam all have work to do.
+        void Render(Action<int, float> emit)
+        {
+            var random = new Random(3);
+            for (var i = 0; i < loop + crossfade; i++)
+                emit(i, (float)(amplitude * (Math.Sin(i * 0.031 + Math.Sin(i * 1e-3)) + 0.2 + 0.1 * random.NextDouble())));
+        }
+
+        var render = new float[loop + crossfade];
+        Render((i, v) => render[i] = v);
+        var floats = Mastering.MakeLoop(render, loop, crossfade);
+        Mastering.FinishLoop(floats, rate, lufs);
+
+        var passes = Mastering.FinishLoopPcm16(Render, loop, crossfade, rate, lufs);
+
+        if (overCeiling)
+        {
+            Assert.Null(passes);
+            return;
+        }
+
+        Assert.NotNull(passes);
+        Assert.Equal(Mastering.ToPcm16(floats), passes);
+        if (amplitude > 0) Assert.Contains(passes, v => Math.Abs((int)v) > 1000);
+    }
 }

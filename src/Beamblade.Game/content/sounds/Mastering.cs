@@ -107,6 +107,73 @@ public static class Mastering
     }
 
     /// <summary>
+    /// A loop closed (<see cref="CloseLoop"/>), finished (<see cref="FinishLoop"/>) and cut to 16 bits
+    /// without a float buffer of its length: <paramref name="render"/> hands over the loop and the
+    /// <paramref name="crossfadeFrames"/> past it, sample by sample in order, and is run once per pass:
+    /// the head and overhang, the mean, the loudness and peak, the output. The samples equal the float
+    /// path's, rounded. Null when the level would lift a peak over the ceiling: the limiter's rounds need
+    /// the float path.
+    /// </summary>
+    public static short[]? FinishLoopPcm16(Action<Action<int, float>> render, int loopFrames, int crossfadeFrames, int sampleRate, double targetLufs)
+    {
+        if (crossfadeFrames > loopFrames)
+            throw new ArgumentException("The crossfade must not be longer than the loop.", nameof(crossfadeFrames));
+        var head = new float[crossfadeFrames];
+        var overhang = new float[crossfadeFrames];
+        render((i, v) =>
+        {
+            if (i < crossfadeFrames) head[i] = v;
+            else if (i >= loopFrames) overhang[i - loopFrames] = v;
+        });
+        CloseLoop(head, overhang);
+        overhang = null;
+
+        // The pass order keeps every sum in the float path's order, so each rounding falls the same way.
+        double sum = 0;
+        for (var i = 0; i < head.Length; i++) sum += head[i];
+        render((i, v) =>
+        {
+            if (i >= crossfadeFrames && i < loopFrames) sum += v;
+        });
+        var mean = loopFrames == 0 ? 0f : (float)(sum / loopFrames);
+
+        var meter = new LoudnessMeter(sampleRate);
+        var peak = 0f;
+        void Measure(float v)
+        {
+            var y = v - mean;
+            meter.Add(y);
+            peak = Math.Max(peak, MathF.Abs(y));
+        }
+
+        foreach (var v in head) Measure(v);
+        render((i, v) =>
+        {
+            if (i >= crossfadeFrames && i < loopFrames) Measure(v);
+        });
+        var measured = meter.Integrated();
+        // Scaling each sample rounds as scaling the largest does, so the peak after the gain is known now.
+        var g = double.IsFinite(measured) ? (float)Loudness.GainTo(measured, targetLufs) : 1f;
+        if (peak * g > MixLevels.PeakCeiling) return null;
+
+        var pcm = GC.AllocateUninitializedArray<short>(loopFrames);
+        for (var i = 0; i < head.Length; i++) pcm[i] = WavEncoder.ToInt16((head[i] - mean) * g);
+        render((i, v) =>
+        {
+            if (i >= crossfadeFrames && i < loopFrames) pcm[i] = WavEncoder.ToInt16((v - mean) * g);
+        });
+        return pcm;
+    }
+
+    /// <summary>Samples in -1..1 as 16-bit values, as <see cref="WavEncoder.ToInt16"/> rounds them.</summary>
+    public static short[] ToPcm16(float[] samples)
+    {
+        var pcm = GC.AllocateUninitializedArray<short>(samples.Length);
+        for (var i = 0; i < samples.Length; i++) pcm[i] = WavEncoder.ToInt16(samples[i]);
+        return pcm;
+    }
+
+    /// <summary>
     /// <see cref="MakeLoop"/> in place, for a render kept as the loop itself plus the
     /// <paramref name="overhang"/> that ran on past its end: the overhang is faded into the head.
     /// </summary>

@@ -42,7 +42,7 @@ public static class MusicSounds
 
     private static readonly float[] MetalRatios = [1f, 2.76f, 5.4f, 8.93f, 13.34f];
 
-    /// <summary>Frames of the strikes' echo made at a time: the only buffers the render needs besides its output.</summary>
+    /// <summary>Frames of the strikes' echo made at a time: with the echo's ring, the only buffers the render needs.</summary>
     private const int StrikeBlock = 4096;
 
     /// <summary>
@@ -52,12 +52,41 @@ public static class MusicSounds
     /// </summary>
     public static float[] ChallengeLoop(int sampleRate, Rng random)
     {
-        var loop = (int)Math.Round(ChallengeLoopSeconds * sampleRate);
-        var crossfade = 2 * sampleRate;
-        var preRoll = 4 * sampleRate;
-        var length = loop + crossfade;
+        var (loop, crossfade) = LoopFrames(sampleRate);
         var output = new float[loop];
         var overhang = new float[crossfade];
+        Render(sampleRate, random, (i, v) =>
+        {
+            if (i < loop) output[i] = v;
+            else overhang[i - loop] = v;
+        });
+        Mastering.CloseLoop(output, overhang);
+        return output;
+    }
+
+    /// <summary>
+    /// The loop mastered at <paramref name="targetLufs"/> and cut to 16 bits without a float copy of the
+    /// whole: rendered again for each pass of the mastering. The same samples as <see cref="ChallengeLoop"/>
+    /// from <paramref name="seed"/>, mastered by <see cref="Mastering.FinishLoop"/> and rounded.
+    /// </summary>
+    public static short[] ChallengeLoopPcm16(int sampleRate, int seed, double targetLufs)
+    {
+        var (loop, crossfade) = LoopFrames(sampleRate);
+        if (Mastering.FinishLoopPcm16(emit => Render(sampleRate, new Rng(seed), emit), loop, crossfade, sampleRate, targetLufs) is { } pcm) return pcm;
+        // Peaks the level would lift over the ceiling need the limiter's rounds, which want the whole loop at hand.
+        var samples = ChallengeLoop(sampleRate, new Rng(seed));
+        Mastering.FinishLoop(samples, sampleRate, targetLufs);
+        return Mastering.ToPcm16(samples);
+    }
+
+    private static (int Loop, int Crossfade) LoopFrames(int sampleRate) => ((int)Math.Round(ChallengeLoopSeconds * sampleRate), 2 * sampleRate);
+
+    // Renders the loop and the crossfade's length past it, handing each sample to emit with its frame, in order.
+    private static void Render(int sampleRate, Rng random, Action<int, float> emit)
+    {
+        var (loop, crossfade) = LoopFrames(sampleRate);
+        var preRoll = 4 * sampleRate;
+        var length = loop + crossfade;
         var strikes = new StrikeEcho(Strikes(preRoll + length, preRoll, loop, sampleRate, random), sampleRate);
 
         var noise = new NoiseSource(random);
@@ -146,14 +175,8 @@ public static class MusicSounds
             var air = wind.Process(noise.Pink()) * 0.22f;
 
             var s = pad + bass + heartbeat + air + strikes.Next();
-            if (i < 0) continue;
-            var driven = Curves.Drive(s, 1.2f);
-            if (i < loop) output[i] = driven;
-            else overhang[i - loop] = driven;
+            if (i >= 0) emit(i, Curves.Drive(s, 1.2f));
         }
-
-        Mastering.CloseLoop(output, overhang);
-        return output;
     }
 
     private static float Wrap(float t) => t - MathF.Floor(t / ChallengeLoopSeconds) * ChallengeLoopSeconds;

@@ -86,7 +86,8 @@ public sealed class SoundBank
         Define(nameof(PlayerHurt), SoundRole.Enemy, r => CombatSounds.PlayerHurt(SampleRate, r));
         Define(nameof(LevelUp), SoundRole.Music, r => JingleSounds.LevelUp(SampleRate, r));
         Define(nameof(Failure), SoundRole.Music, r => JingleSounds.Failure(SampleRate, r));
-        Define(nameof(ChallengeMusic), SoundRole.Music, r => MusicSounds.ChallengeLoop(SampleRate, r), loop: true, pcm16: true);
+        Define(nameof(ChallengeMusic), SoundRole.Music, r => MusicSounds.ChallengeLoop(SampleRate, r), loop: true, pcm16: true,
+            renderPcm16: seed => MusicSounds.ChallengeLoopPcm16(SampleRate, seed, MixLevels.TargetOf(SoundRole.Music)));
     }
 
     /// <summary>Number of beam sets (0..4) with their own ignition, retraction, swings and hum.</summary>
@@ -252,12 +253,11 @@ public sealed class SoundBank
                 foreach (var clip in pending)
                 {
                     clip.Prepare();
-                    // A 16-bit clip is rendered as floats first: count what its making left behind.
-                    made += clip.IsPcm16 ? 2 * clip.SampleBytes : clip.SampleBytes;
+                    made += clip.SampleBytes;
                 }
 
-                // Making a long clip (the challenge's music) leaves several times its size of mixing buffers
-                // behind, and a game that allocates nothing per frame would keep them for the whole scene.
+                // Making many clips leaves several times their size of mixing buffers behind, and a game
+                // that allocates nothing per frame would keep them for the whole scene.
                 if (made >= CollectAfterBytes) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             catch (Exception e)
@@ -297,21 +297,17 @@ public sealed class SoundBank
             : content.GetSamples(CacheKey(name), () => Render(recipe, SeedOf(name)));
     }
 
-    // As Make, for a clip kept as 16-bit samples: the float render is let go once converted.
+    // As Make, for a clip kept as 16-bit samples.
     private short[] MakePcm16(string name, SoundRecipe recipe)
     {
         var content = _content;
         return content is null
-            ? ToPcm16(Render(recipe, SeedOf(name)))
-            : content.GetPcm16(CacheKey(name), () => ToPcm16(Render(recipe, SeedOf(name))));
+            ? RenderPcm16(recipe, SeedOf(name))
+            : content.GetPcm16(CacheKey(name), () => RenderPcm16(recipe, SeedOf(name)));
     }
 
-    private static short[] ToPcm16(float[] samples)
-    {
-        var pcm = GC.AllocateUninitializedArray<short>(samples.Length);
-        for (var i = 0; i < samples.Length; i++) pcm[i] = WavEncoder.ToInt16(samples[i]);
-        return pcm;
-    }
+    private static short[] RenderPcm16(SoundRecipe recipe, int seed) =>
+        recipe.RenderPcm16?.Invoke(seed) ?? Mastering.ToPcm16(Render(recipe, seed));
 
     /// <summary>The role a clip plays in the mix, which sets its loudness.</summary>
     public SoundRole RoleOf(string name) => Recipe(name).Role;
@@ -323,8 +319,7 @@ public sealed class SoundBank
     internal AudioClip RenderWithSeed(string name, int seed)
     {
         var recipe = Recipe(name);
-        var samples = Render(recipe, seed);
-        return recipe.Pcm16 ? AudioClip.FromPcm16(name, ToPcm16(samples), SampleRate) : new AudioClip(name, samples, SampleRate);
+        return recipe.Pcm16 ? AudioClip.FromPcm16(name, RenderPcm16(recipe, seed), SampleRate) : new AudioClip(name, Render(recipe, seed), SampleRate);
     }
 
     /// <summary>
@@ -334,12 +329,14 @@ public sealed class SoundBank
     internal float[] RenderFresh(string name)
     {
         var recipe = Recipe(name);
-        var samples = Render(recipe, SeedOf(name));
-        return recipe.Pcm16 ? AudioClip.FromPcm16(name, ToPcm16(samples), SampleRate).Samples : samples;
+        return recipe.Pcm16 ? AudioClip.FromPcm16(name, RenderPcm16(recipe, SeedOf(name)), SampleRate).Samples : Render(recipe, SeedOf(name));
     }
 
     /// <summary>The clip's float render after mastering, before a 16-bit clip is cut to 16 bits.</summary>
     internal float[] RenderFloats(string name) => Render(Recipe(name), SeedOf(name));
+
+    /// <summary>A 16-bit clip's samples by its plain path: the float render, mastered, then rounded.</summary>
+    internal short[] RenderPcm16ThroughFloats(string name) => Mastering.ToPcm16(RenderFloats(name));
 
     private static float[] Render(SoundRecipe recipe, int seed)
     {
@@ -368,9 +365,9 @@ public sealed class SoundBank
     private SoundRecipe Recipe(string name) =>
         _recipes.TryGetValue(name, out var recipe) ? recipe : throw new KeyNotFoundException($"No sound named \"{name}\".");
 
-    private void Define(string name, SoundRole role, Func<Rng, float[]> render, bool loop = false, bool pcm16 = false)
+    private void Define(string name, SoundRole role, Func<Rng, float[]> render, bool loop = false, bool pcm16 = false, Func<int, short[]>? renderPcm16 = null)
     {
-        _recipes.Add(name, new SoundRecipe(render, role, loop, pcm16));
+        _recipes.Add(name, new SoundRecipe(render, role, loop, pcm16, renderPcm16));
         _names.Add(name);
     }
 
