@@ -200,8 +200,8 @@ public sealed class SoundBank
     /// </summary>
     public AudioClip ChallengeMusic => Get(nameof(ChallengeMusic));
 
-    /// <summary>Bytes of samples made in one background batch from which the batch ends with a compacting collection.</summary>
-    public const long CollectAfterBytes = 8L << 20;
+    /// <summary>Bytes of samples made in one background batch (the challenge's music) from which the batch ends with a full collection.</summary>
+    public const long CollectAfterBytes = 4L << 20;
 
     /// <summary>Whether a clip is meant to loop (its end runs seamlessly into its start).</summary>
     public bool IsLoop(string name) => Recipe(name).Loop;
@@ -256,9 +256,10 @@ public sealed class SoundBank
                     made += clip.SampleBytes;
                 }
 
-                // Making many clips leaves several times their size of mixing buffers behind, and a game
-                // that allocates nothing per frame would keep them for the whole scene.
-                if (made >= CollectAfterBytes) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // A long clip arrives just after a scene change, and a game that allocates nothing per frame
+                // would keep what the last scene left for the whole of this one: sweep it so it can be reused.
+                // Not compacting: copying the live heap touches as many fresh pages as it frees (10 MB more peak).
+                if (made >= CollectAfterBytes) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
             }
             catch (Exception e)
             {
