@@ -200,9 +200,6 @@ public sealed class SoundBank
     /// </summary>
     public AudioClip ChallengeMusic => Get(nameof(ChallengeMusic));
 
-    /// <summary>Bytes of samples made in one background batch (the challenge's music) from which the batch ends with a full collection.</summary>
-    public const long CollectAfterBytes = 4L << 20;
-
     /// <summary>Whether a clip is meant to loop (its end runs seamlessly into its start).</summary>
     public bool IsLoop(string name) => Recipe(name).Loop;
 
@@ -249,17 +246,13 @@ public sealed class SoundBank
         {
             try
             {
-                long made = 0;
-                foreach (var clip in pending)
-                {
-                    clip.Prepare();
-                    made += clip.SampleBytes;
-                }
-
-                // A long clip arrives just after a scene change, and a game that allocates nothing per frame
-                // would keep what the last scene left for the whole of this one: sweep it so it can be reused.
-                // Not compacting: copying the live heap touches as many fresh pages as it frees (10 MB more peak).
-                if (made >= CollectAfterBytes) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+                // A long clip (the 16-bit music) is made just after a scene change, and a game that allocates
+                // nothing per frame would keep what the last scene left for the whole of this one: sweep that
+                // first, so the clip's array reuses its memory instead of growing the process (home to
+                // challenge peaked 6 MB lower). Not compacting: copying the live heap touches as many fresh
+                // pages as it frees (the challenge peaked 10 MB higher with it).
+                if (pending.Any(c => c.IsPcm16)) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+                foreach (var clip in pending) clip.Prepare();
             }
             catch (Exception e)
             {
