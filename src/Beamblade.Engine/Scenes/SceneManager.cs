@@ -68,7 +68,13 @@ public sealed class SceneManager
     /// <summary>Replaces the current scene at once (start-up and tests; games use <see cref="Load(int)"/>).</summary>
     internal void LoadNow(int index)
     {
+        var changing = Current is not null;
         Unload();
+        // A game that allocates nothing per frame may never collect again: sweep what the old scene left
+        // before the new one is built, so its objects and the clips and pictures it makes reuse that memory
+        // instead of growing the process (home to the first-person mode peaked 12 MB lower). Not compacting:
+        // copying the live heap would touch as many fresh pages as it frees.
+        if (changing) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
         var def = _buildList[index];
         var scene = new Scene(_runtime, def.Name, index);
         Current = scene;

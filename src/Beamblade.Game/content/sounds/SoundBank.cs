@@ -246,12 +246,6 @@ public sealed class SoundBank
         {
             try
             {
-                // A long clip (the 16-bit music) is made just after a scene change, and a game that allocates
-                // nothing per frame would keep what the last scene left for the whole of this one: sweep that
-                // first, so the clip's array reuses its memory instead of growing the process (home to
-                // challenge peaked 6 MB lower). Not compacting: copying the live heap touches as many fresh
-                // pages as it frees (the challenge peaked 10 MB higher with it).
-                if (pending.Any(c => c.IsPcm16)) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
                 foreach (var clip in pending) clip.Prepare();
             }
             catch (Exception e)
