@@ -320,12 +320,6 @@ public sealed class SoundBank
         return recipe.Pcm16 ? AudioClip.FromPcm16(name, RenderPcm16(recipe, SeedOf(name)), SampleRate).Samples : Render(recipe, SeedOf(name));
     }
 
-    /// <summary>The clip's float render after mastering, before a 16-bit clip is cut to 16 bits.</summary>
-    internal float[] RenderFloats(string name) => Render(Recipe(name), SeedOf(name));
-
-    /// <summary>A 16-bit clip's samples by its plain path: the float render, mastered, then rounded.</summary>
-    internal short[] RenderPcm16ThroughFloats(string name) => Mastering.ToPcm16(RenderFloats(name));
-
     private static float[] Render(SoundRecipe recipe, int seed)
     {
         var samples = recipe.Render(new Rng(seed));
