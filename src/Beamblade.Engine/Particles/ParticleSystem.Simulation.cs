@@ -117,6 +117,9 @@ public sealed partial class ParticleSystem
         }
     }
 
+    /// <summary>Makes room for <see cref="MaxParticles"/> live particles now, so that no later emission grows the buffer.</summary>
+    public void ReserveParticles() => EnsureCapacity(_maxParticles);
+
     private void EnsureCapacity(int needed)
     {
         if (needed <= _particles.Length) return;

@@ -8,13 +8,14 @@ namespace Beamblade.Engine.Scenes;
 /// clear) and hung under the pool's node. Taking one hands out the copy parked longest, back in the
 /// template's pose, layer and name, switched on again (emitters restart from the beginning), or copies
 /// the template when none is parked. The pool keeps at most <see cref="Capacity"/> parked copies and
-/// removes a released copy beyond that. Its node belongs to the scene, so removing the scene removes the
+/// removes a released copy beyond that. Prepared copies reserve their emitters' particle room at once. Its node belongs to the scene, so removing the scene removes the
 /// pool and every copy with it. Copies keep whatever else their use changed: a caller resets that.
 /// </summary>
 public sealed class NodePool : Component
 {
     private readonly Queue<Node> _parked = new();
     private readonly List<(Node Copy, double Due)> _due = [];
+    private readonly List<Particles.ParticleSystem> _emitters = [];
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _scale = Vector3.One;
@@ -74,7 +75,17 @@ public sealed class NodePool : Component
         _poseKnown = false;
         _parked.EnsureCapacity(capacity);
         _due.EnsureCapacity(capacity);
-        for (var i = Math.Min(prepare, capacity) - _parked.Count; i > 0; i--) Park(Copy());
+        for (var i = Math.Min(prepare, capacity) - _parked.Count; i > 0; i--)
+        {
+            var copy = Copy();
+            // Room for every particle now, so that the copy's first use grows no buffer.
+            _emitters.Clear();
+            copy.CollectInChildren(_emitters, includeInactive: true);
+            foreach (var emitter in _emitters) emitter.ReserveParticles();
+            Park(copy);
+        }
+
+        _emitters.Clear();
     }
 
     /// <summary>A copy in the template's local pose under <paramref name="parent"/>, or a scene root without one.</summary>

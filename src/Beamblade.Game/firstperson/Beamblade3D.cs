@@ -40,6 +40,12 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     // miss it by a rounding of the float.
     private const float TimeSlack = 1e-4f;
 
+    /// <summary>Sparks kept ready: one a second in first person, one every tenth of a second on enemies, each living a second.</summary>
+    public const int SparkPoolSize = 16;
+
+    /// <summary>Knife marks kept ready: each lives ten seconds, and every swing that lands on a wall may start one.</summary>
+    public const int KnifeMarkPoolSize = 12;
+
     /// <summary>The name of the repeating scan.</summary>
     public const string ScanCall = "hittingEffect";
 
@@ -84,6 +90,15 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     private AudioSource? _source;
     private BoxCollider? _trigger;
     private PhysicsSystem? _physics;
+    private NodePool? _sparks;
+    private NodePool? _marks;
+
+    // The scene's ready copies of the spark and the mark, prepared with the blade so that none is made in play.
+    protected override void Awake()
+    {
+        _ = Sparks;
+        _ = Marks;
+    }
 
     /// <summary>Registers with the first-person player: it takes this blade and its sounds.</summary>
     public void OnInit(FPSPlayer fp)
@@ -131,7 +146,7 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
         if (isChallenge)
         {
             CancelScheduled(ScanCall);
-            if (KnifeMarkT.Exists())
+            if (MarkInUse)
             {
                 // The mark stays until its own removal; only its trail stops.
                 if (KnifeMarkT!.ChildCount > 1) KnifeMarkT.GetChild(1).GetComponent<ParticleSystem>()?.Stop();
@@ -143,6 +158,19 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     }
 
     private BoxCollider? Trigger => _trigger ??= GetComponent<BoxCollider>();
+
+    private NodePool? Sparks => spark is null ? null : PoolOf(ref _sparks, spark, SparkPoolSize);
+
+    private NodePool? Marks => spark_c is null ? null : PoolOf(ref _marks, spark_c, KnifeMarkPoolSize);
+
+    private NodePool PoolOf(ref NodePool? pool, Template template, int size)
+    {
+        if (pool is { IsDestroyed: false } p && p.Template == template && p.Node.Scene == Node.Scene) return p;
+        return pool = NodePool.For(Node.Scene, template, size, size);
+    }
+
+    // The mark this blade slides: taken, and not yet given back to the pool at the end of its life.
+    private bool MarkInUse => KnifeMarkT.Exists() && !(_marks?.IsParked(KnifeMarkT) ?? false);
 
     private AudioSource? Source => _source ??= GetComponent<AudioSource>();
 
@@ -195,11 +223,11 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
             return;
         }
 
-        if (!KnifeMarkT.Exists())
+        if (!MarkInUse)
         {
-            if (spark_c is null) return;
-            KnifeMarkT = Node.Scene.Instantiate(spark_c, hit.Point, Quaternion.Identity);
-            Runtime.Destroy(KnifeMarkT, KnifeMarkLife);
+            if (Marks is not { } marks) return;
+            KnifeMarkT = marks.Take(hit.Point, Quaternion.Identity);
+            marks.Release(KnifeMarkT, KnifeMarkLife);
         }
         else
         {
@@ -209,13 +237,13 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
         KnifeMarkT.LookAt(hit.Point - hit.Normal);
     }
 
-    // A spark copy at a world point, under parent keeping its world pose, removed after its life.
+    // A spark at a world point, under parent keeping its world pose, given back after its life.
     private void SparkAt(Vector3 point, Node parent, bool keepTemplateRotation)
     {
-        if (spark is null) return;
-        var s = keepTemplateRotation ? Node.Scene.Instantiate(spark) : Node.Scene.Instantiate(spark, point, Quaternion.Identity);
+        if (Sparks is not { } sparks) return;
+        var s = keepTemplateRotation ? sparks.Take() : sparks.Take(point, Quaternion.Identity);
         if (keepTemplateRotation) s.Position = point;
         s.SetParent(parent, worldPositionStays: true);
-        Runtime.Destroy(s, SparkLife);
+        sparks.Release(s, SparkLife);
     }
 }

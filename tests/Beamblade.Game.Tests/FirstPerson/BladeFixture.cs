@@ -123,6 +123,8 @@ internal sealed class BladeFixture
         var found = new List<Node>();
         void Walk(Node n)
         {
+            // Parked copies waiting in a pool are switched off: not there.
+            if (!n.ActiveInHierarchy) return;
             if (n.Name == name && !n.IsDestroyed) found.Add(n);
             foreach (var c in n.Children) Walk(c);
         }

@@ -66,7 +66,8 @@ public class KnifeMarkScanTests
         Assert.False(first.IsDestroyed);
         f.Host.Advance(0.1);
 
-        Assert.True(first.IsDestroyed);
+        // Gone from the world: removed, or parked in the scene's pool of marks.
+        Assert.DoesNotContain(first, f.Live(MarkName));
         var second = Assert.Single(f.Live(MarkName));
         Assert.NotSame(first, second);
     }

@@ -20,6 +20,9 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     /// <summary>Seconds the explosion stays before it is removed, with or without its slash.</summary>
     public const float ExplosionSeconds = 3f;
 
+    /// <summary>Explosions kept ready for the scene: a wave of twenty drones may fall within a few seconds.</summary>
+    public const int ExplosionPoolSize = 10;
+
     /// <summary>Below this world height the drone has left the world and is removed.</summary>
     public const float KillHeight = -10f;
 
@@ -50,11 +53,27 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     private readonly int[] expRotations = [0, 20, 90, 110, -20];
 
     private bool _badIndexWarned;
+    private NodePool? _explosions;
 
     /// <summary>Dead or removed: later hits are ignored.</summary>
     public bool IsDeathed => isDeathed;
 
-    protected override void Awake() => HandleMessage(FailureMessage, OnFailure);
+    protected override void Awake()
+    {
+        HandleMessage(FailureMessage, OnFailure);
+        _ = Explosions;
+    }
+
+    // The scene's ready explosions, prepared by the first drone so that a kill copies nothing.
+    private NodePool? Explosions
+    {
+        get
+        {
+            if (ExplosionMobileG is not { } template) return null;
+            if (_explosions is { IsDestroyed: false } p && p.Template == template && p.Node.Scene == Node.Scene) return p;
+            return _explosions = NodePool.For(Node.Scene, template, ExplosionPoolSize, ExplosionPoolSize);
+        }
+    }
 
     void IBladeHit.OnHit(int value) => OnHit(value);
 
@@ -66,9 +85,9 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     {
         if (isDeathed || dgn is null || !dgn.isInDoored) return;
         isDeathed = true;
-        if (ExplosionMobileG is { } template)
+        if (Explosions is { } pool)
         {
-            var explosion = Node.Scene.Instantiate(template, Node.Position, Node.Rotation);
+            var explosion = pool.Take(Node.Position, Node.Rotation);
             var directed = attackInx >= 0 && attackInx < expRotations.Length;
             if (!directed && attackInx != -1 && !_badIndexWarned)
             {
@@ -76,15 +95,18 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
                 Log.Warn($"Drone guard hit with attack number {attackInx}; it explodes without direction.");
             }
 
+            var whole = true;
             if (explosion.ChildCount > 1)
             {
                 var slash = explosion.GetChild(1);
                 if (directed) slash.LocalEulerAngles = new Vector3(0f, 0f, expRotations[attackInx]);
                 else Runtime.Destroy(slash);
+                whole = directed;
             }
 
-            // Directed or not, the explosion goes once it has played.
-            Runtime.Destroy(explosion, ExplosionSeconds);
+            // Directed or not, the explosion goes once it has played; one without its slash is not kept.
+            if (whole) pool.Release(explosion, ExplosionSeconds);
+            else Runtime.Destroy(explosion, ExplosionSeconds);
         }
 
         RemoveBoth();
