@@ -128,6 +128,18 @@ public sealed class Animator : Component
     }
 
     /// <summary>
+    /// Binds the tracks of every state now, taking the defaults of what they key, instead of at each
+    /// state's first play: a scene calls it as it starts, so that no first swing binds during play.
+    /// </summary>
+    public void BindAllStates()
+    {
+        if (_controller is null || NodeOrNull is null) return;
+        EnsureBound();
+        for (var i = 0; i < _controller.States.Count; i++) _ = Tracks(i);
+        if (_stamp.Length < _defaults.Count) _stamp = new int[_defaults.Count];
+    }
+
+    /// <summary>
     /// Binds every track again by path, for when the nodes below were replaced (a new hilt under the
     /// blade's anchor). Children that are on their way out give way to a live sibling of the same name.
     /// Defaults already taken from nodes that still exist are kept.

@@ -58,7 +58,12 @@ public sealed class FPSPlayer : Component, IBladeHolder
     /// <summary>The player's own source: swing and strike sounds play on it as one-shots.</summary>
     public AudioSource? Audio => _audio ??= GetComponent<AudioSource>();
 
-    protected override void Start() => StartSequence(Opening());
+    protected override void Start()
+    {
+        // Every swing and Force state binds now rather than at its first play.
+        FPSPlayerAni?.BindAllStates();
+        StartSequence(Opening());
+    }
 
     /// <summary>Registers the blade the scene placed, then draws it and lets its beam out.</summary>
     private IEnumerator<Wait> Opening()

@@ -121,6 +121,8 @@ public static class CrateTemplate
         ps.Blend = BlendMode.Additive;
         ps.VelocityStretch = 0.04f;
         ps.MaxParticles = 200;
+        // Room for the whole sweep now: the cut, in play, then grows no buffer.
+        ps.ReserveParticles();
         g.AddComponent<Animator>().Controller = Sparks.Value;
         g.SetActive(false);
         return g;
