@@ -42,6 +42,12 @@ public sealed class NodePool : Component
         }
     }
 
+    /// <summary>
+    /// Called with a released copy just before it is parked, to put back what its use changed beyond the
+    /// pool's own reset; false when it cannot be mended, and the copy is removed instead.
+    /// </summary>
+    public Func<Node, bool>? Mend { get; set; }
+
     /// <summary>Copies of the template this pool has made, the prepared ones included.</summary>
     public int Made { get; private set; }
 
@@ -188,6 +194,7 @@ public sealed class NodePool : Component
 
     protected internal override void OnDestroy()
     {
+        Mend = null;
         _parked.Clear();
         _due.Clear();
         Template = null;
@@ -228,7 +235,7 @@ public sealed class NodePool : Component
 
     private void Park(Node copy)
     {
-        if (_parked.Count >= Capacity && ParkedCount >= Capacity)
+        if ((_parked.Count >= Capacity && ParkedCount >= Capacity) || (Mend is { } mend && !mend(copy)))
         {
             Runtime.Destroy(copy);
             return;

@@ -10,7 +10,9 @@ namespace Beamblade.Game.FirstPerson;
 /// <summary>
 /// A crate that an attack cuts along one of three prepared cuts: sparks run along the cut, the cut-off
 /// nodes move under a copy of <see cref="ContainerSlitTPre"/> (a body of their own that falls), the cut
-/// edges glow, the crate's own body is freed a second later and both are removed 15 s after that.
+/// edges glow, the crate's own body is freed a second later and both are removed 15 s after that. A crate
+/// taken from a pool (<see cref="Pool"/>) goes back to it instead, mended whole, and its cut-off part to
+/// the scene's pool of parts.
 /// </summary>
 public sealed class Containers : Component
 {
@@ -48,8 +50,119 @@ public sealed class Containers : Component
     /// <summary>Per cut, the cut-off part's spin in radians per second, in the crate's own axes.</summary>
     public Vector3[] SlitSpins = [];
 
+    /// <summary>Cut-off parts kept ready for the scene's pooled crates: one for each crate that may lie cut.</summary>
+    public const int SlitPoolSize = 8;
+
     /// <summary>The cut-off part that the last cut made (the copy of <see cref="ContainerSlitTPre"/>), if any.</summary>
     public Node? SlitCopy { get; private set; }
+
+    /// <summary>The pool this crate came from and goes back to at its removal; null for a crate that is removed.</summary>
+    public NodePool? Pool { get; set; }
+
+    /// <summary>How many times this crate has been mended for another use.</summary>
+    public int Uses { get; private set; }
+
+    private static readonly Func<Node, bool> EmptyPart = static part => part.ChildCount == 0;
+
+    private NodePool? _slitPool;
+    private Node[] _children = [];
+    private Node[] _nodes = [];
+    private Node[] _parents = [];
+    private (Vector3 Position, Quaternion Rotation, Vector3 Scale)[] _poses = [];
+    private (Vector3 Center, Vector3 Size) _box;
+    private MotionConstraints _constraints;
+    private bool _recorded;
+    private double _removeAt = double.NaN;
+
+    // The whole crate as built, to mend it to after a cut.
+    protected override void Awake()
+    {
+        _recorded = true;
+        _children = [.. Node.Children];
+        var nodes = new List<Node>();
+        void Walk(Node n)
+        {
+            foreach (var c in n.Children)
+            {
+                nodes.Add(c);
+                Walk(c);
+            }
+        }
+
+        Walk(Node);
+        _nodes = [.. nodes];
+        _parents = new Node[_nodes.Length];
+        _poses = new (Vector3, Quaternion, Vector3)[_nodes.Length];
+        for (var i = 0; i < _nodes.Length; i++)
+        {
+            var c = _nodes[i];
+            _parents[i] = c.Parent!;
+            _poses[i] = (c.LocalPosition, c.LocalRotation, c.LocalScale);
+        }
+
+        if (GetComponent<BoxCollider>() is { } box) _box = (box.Center, box.Size);
+        if (GetComponent<RigidBody>() is { } body) _constraints = body.Constraints;
+    }
+
+    /// <summary>
+    /// Puts a cut crate back as it was built: its cut-off blocks back in place, cut faces and sparks hidden,
+    /// its collider whole, its body at rest and frozen as before, uncut; its cut-off part goes back to its
+    /// pool. False when a block is gone (the part left the world), and the crate cannot be mended.
+    /// </summary>
+    public bool Mend()
+    {
+        if (!_recorded) return false;
+        for (var i = 0; i < _nodes.Length; i++)
+            if (!_nodes[i].Exists()) return false;
+
+        for (var i = 0; i < _nodes.Length; i++)
+        {
+            var c = _nodes[i];
+            if (c.Parent != _parents[i]) c.SetParent(_parents[i], worldPositionStays: false);
+            var (position, rotation, scale) = _poses[i];
+            c.LocalPosition = position;
+            c.LocalRotation = rotation;
+            c.LocalScale = scale;
+        }
+
+        for (var i = 0; i < _children.Length; i++) _children[i].SiblingIndex = i;
+        Hide(BurnRedEffectG1);
+        Hide(BurnRedEffectG2);
+        Hide(BurnRedEffectG3);
+        HitSparksG?.SetActive(false);
+        if (GetComponent<BoxCollider>() is { } box)
+        {
+            box.Center = _box.Center;
+            box.Size = _box.Size;
+        }
+
+        if (GetComponent<RigidBody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Constraints = _constraints;
+        }
+
+        if (SlitCopy is { } copy) _slitPool?.Release(copy);
+        SlitCopy = null;
+        _removeAt = double.NaN;
+        isSlited = false;
+        Uses++;
+        return true;
+    }
+
+    // A pooled crate removed on its way back (it left the world) leaves its part to go at the same time.
+    protected override void OnDestroy()
+    {
+        if (double.IsNaN(_removeAt) || SlitCopy is not { IsDestroyed: false } copy || _slitPool is not { IsDestroyed: false } parts) return;
+        parts.Release(copy, (float)Math.Max(0.0, _removeAt - Time.Time));
+    }
+
+    private static void Hide(Node[] nodes)
+    {
+        foreach (var n in nodes)
+            if (n.Exists()) n.SetActive(false);
+    }
 
     /// <summary>Which of the three cuts an attack makes: attacks 3 and 4 share the third.</summary>
     public static int CutOf(int attackInx) => attackInx >= 3 ? 3 : attackInx == 2 ? 2 : 1;
@@ -75,7 +188,9 @@ public sealed class Containers : Component
         };
         HitSparksG?.GetComponent<Animator>()?.Play(state);
 
-        var copy = ContainerSlitTPre is { } template ? Node.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity) : null;
+        var copy = ContainerSlitTPre is not { } template ? null
+            : Pool is not null ? SlitPool(template).Take(Vector3.Zero, Quaternion.Identity)
+            : Node.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         SlitCopy = copy;
         if (copy is not null)
         {
@@ -90,8 +205,25 @@ public sealed class Containers : Component
         yield return Wait.Seconds(ReleaseDelay);
 
         if (GetComponent<RigidBody>() is { } body) body.Constraints = MotionConstraints.None;
+        if (Pool is { IsDestroyed: false } pool)
+        {
+            // The part goes back with the crate as it is mended.
+            _removeAt = Time.Time + RemoveDelay;
+            pool.Release(Node, RemoveDelay);
+            yield break;
+        }
+
         Runtime.Destroy(Node, RemoveDelay);
         Runtime.Destroy(copy, RemoveDelay);
+    }
+
+    private NodePool SlitPool(Template template)
+    {
+        if (_slitPool is { IsDestroyed: false } p && p.Template == template) return _slitPool;
+        _slitPool = NodePool.For(Node.Scene, template, SlitPoolSize, SlitPoolSize);
+        // A part still holding blocks (its crate went without mending) is removed with them, not kept.
+        _slitPool.Mend ??= EmptyPart;
+        return _slitPool;
     }
 
     /// <summary>

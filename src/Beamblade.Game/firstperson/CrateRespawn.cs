@@ -6,7 +6,8 @@ namespace Beamblade.Game.FirstPerson;
 /// <summary>
 /// Keeps the scene's crates coming back: a crate that is gone (removed 15 s after its cut, or by the
 /// guard for what leaves the world) is copied again at its own place a few seconds later, once the
-/// player does not stand there.
+/// player does not stand there. A cut crate comes back mended from the scene's pool of crates rather
+/// than as a new copy.
 /// </summary>
 public sealed class CrateRespawn : Component
 {
@@ -29,6 +30,8 @@ public sealed class CrateRespawn : Component
     private Vector3[] _places = [];
     private Quaternion[] _turns = [];
     private double[] _goneAt = [];
+    private int[] _uses = [];
+    private NodePool? _pool;
 
     /// <summary>The crate standing at each place now, or null while it is waiting to come back.</summary>
     public IReadOnlyList<Node?> Crates => _crates;
@@ -40,6 +43,13 @@ public sealed class CrateRespawn : Component
         _places = [.. places];
         _turns = new Quaternion[places.Count];
         _goneAt = new double[places.Count];
+        _uses = new int[places.Count];
+        if (CratePre is not null)
+        {
+            _pool = NodePool.For(Node.Scene, CratePre, places.Count);
+            _pool.Mend ??= MendCrate;
+        }
+
         for (var i = 0; i < places.Count; i++)
         {
             _turns[i] = Quaternion.Identity;
@@ -53,21 +63,26 @@ public sealed class CrateRespawn : Component
     public void Check()
     {
         var now = Time.Time;
+        // Every place first sees whether its crate went, so that none mistakes a crate another takes again for its own.
         for (var i = 0; i < _crates.Length; i++)
         {
-            var crate = _crates[i];
-            if (crate is not null)
-            {
-                if (!crate.IsDestroyed) continue;
-                _crates[i] = null;
-                _goneAt[i] = now;
-                continue;
-            }
+            if (_crates[i] is not { } crate || !Gone(crate, _uses[i])) continue;
+            _crates[i] = null;
+            _goneAt[i] = now;
+        }
 
-            if (now - _goneAt[i] < Delay || Taken(_places[i])) continue;
+        for (var i = 0; i < _crates.Length; i++)
+        {
+            if (_crates[i] is not null || now - _goneAt[i] < Delay || Taken(_places[i])) continue;
             _crates[i] = Spawn(i);
         }
     }
+
+    private static readonly Func<Node, bool> MendCrate = static crate => crate.GetComponent<Containers>()?.Mend() ?? false;
+
+    // Removed, or given back to the pool (mended since it was placed, parked or out again elsewhere).
+    private bool Gone(Node crate, int uses) =>
+        crate.IsDestroyed || (_pool?.IsParked(crate) ?? false) || (crate.GetComponent<Containers>() is { } box && box.Uses != uses);
 
     private bool Taken(Vector3 place)
     {
@@ -79,6 +94,14 @@ public sealed class CrateRespawn : Component
     private Node? Spawn(int i)
     {
         if (CratePre is null) return null;
-        return Node.Scene.Instantiate(CratePre, _places[i], _turns[i], Node);
+        if (_pool is not { IsDestroyed: false } pool) return Node.Scene.Instantiate(CratePre, _places[i], _turns[i], Node);
+        var crate = pool.Take(_places[i], _turns[i], Node);
+        if (crate.GetComponent<Containers>() is { } box)
+        {
+            box.Pool = pool;
+            _uses[i] = box.Uses;
+        }
+
+        return crate;
     }
 }

@@ -15,6 +15,9 @@ public sealed class SlitPieces : Component
     /// <summary>Room left between the cut-off part's collider and the rest's, so the two do not start in contact.</summary>
     public const float Gap = 0.01f;
 
+    // The children moved out and back in, kept so that a reused part gathers without a new list.
+    private readonly List<Node> _moving = [];
+
     /// <summary>
     /// Puts this node at the part's centre (<paramref name="center"/> in <paramref name="crate"/>'s space,
     /// turned as the crate), keeping its children where they are; sizes the box collider to
@@ -22,10 +25,13 @@ public sealed class SlitPieces : Component
     /// </summary>
     public void Gather(Node crate, Vector3 center, Vector3 size, Vector3 velocity, Vector3 spin, float mass)
     {
-        var children = new List<Node>(Node.Children);
+        var children = _moving;
+        children.Clear();
+        children.AddRange(Node.Children);
         foreach (var c in children) c.SetParent(null, worldPositionStays: true);
         Node.SetPositionAndRotation(crate.TransformPoint(center), crate.Rotation);
         foreach (var c in children) c.SetParent(Node, worldPositionStays: true);
+        children.Clear();
 
         if (GetComponent<BoxCollider>() is { } box)
         {
