@@ -90,6 +90,7 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     private AudioSource? _source;
     private BoxCollider? _trigger;
     private PhysicsSystem? _physics;
+    private Action? _scan;
     private NodePool? _sparks;
     private NodePool? _marks;
 
@@ -137,7 +138,7 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
 
     protected override void OnEnable()
     {
-        if (isChallenge) ScheduleRepeating(ScanCall, hittingEffect, ScanPeriod, ScanPeriod);
+        if (isChallenge) ScheduleRepeating(ScanCall, _scan ??= hittingEffect, ScanPeriod, ScanPeriod);
         if (Trigger is { } t) t.Enabled = true;
     }
 

@@ -7,6 +7,10 @@ namespace Beamblade.Game.FirstPerson;
 /// <summary>Where the visible meshes of a subtree lie: the bounds of their boxes' corners in a chosen frame.</summary>
 public static class RendererBounds
 {
+    // Reused by each call, so that a cut lists its renderers without a new list.
+    [ThreadStatic]
+    private static List<MeshRenderer>? t_renderers;
+
     /// <summary>
     /// The axis-aligned bounds, in the frame <paramref name="worldToFrame"/> maps world points into, of the
     /// meshes drawn by the active renderers at and below <paramref name="root"/>; null when there are none.
@@ -16,7 +20,10 @@ public static class RendererBounds
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var any = false;
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        var renderers = t_renderers ??= [];
+        renderers.Clear();
+        root.CollectInChildren(renderers);
+        foreach (var r in renderers)
         {
             if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
             var m = r.Node.WorldMatrix * worldToFrame;
@@ -33,6 +40,7 @@ public static class RendererBounds
             any = true;
         }
 
+        renderers.Clear();
         return any ? (min, max) : null;
     }
 }

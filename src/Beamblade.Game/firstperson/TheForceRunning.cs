@@ -35,6 +35,9 @@ public sealed class TheForceRunning : Component
     public Node? TheForceToPosT;
     public Node? GetContainerTargetT;
 
+    // Made once: every press of the Force schedules the same step.
+    private Action? _step;
+
     protected override void OnEnable()
     {
         if (CameraT is null || Runtime.Systems.Get<PhysicsSystem>() is not { } physics) return;
@@ -44,7 +47,7 @@ public sealed class TheForceRunning : Component
         if (target.Tag != Containers.Tag || target.GetComponent<Containers>() is not { isSlited: false }) return;
         GetContainerTargetT = target;
         if (target.GetComponent<RigidBody>() is { } body) body.Constraints = MotionConstraints.FreezeAll;
-        ScheduleRepeating(StepName, TheForceInEffecting, StepPeriod, StepPeriod);
+        ScheduleRepeating(StepName, _step ??= TheForceInEffecting, StepPeriod, StepPeriod);
     }
 
     /// <summary>
