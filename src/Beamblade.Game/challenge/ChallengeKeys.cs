@@ -30,6 +30,17 @@ public sealed class ChallengeKeys : Component
         fp is not null && Time.TimeScale > 0f && canvas?.OpenMenu is null && spawner is not { IsFailed: true } &&
         (SkillButtonsG is null || SkillButtonsG.ActiveInHierarchy);
 
+    // The actions are bound as the scene starts, not at the first frame the keys act.
+    protected override void Start() => Bind();
+
+    private void Bind()
+    {
+        if (fp is null) return;
+        _attack ??= fp.OnAttack;
+        _throw ??= fp.AttackFlyout;
+        _force ??= fp.TheForce;
+    }
+
     protected override void Update()
     {
         if (!IsLive)
@@ -38,9 +49,7 @@ public sealed class ChallengeKeys : Component
             return;
         }
 
-        _attack ??= fp!.OnAttack;
-        _throw ??= fp!.AttackFlyout;
-        _force ??= fp!.TheForce;
-        _actions.Read(Platform, Platform.Mouse.Captured, Always, _attack, _throw, _force);
+        Bind();
+        _actions.Read(Platform, Platform.Mouse.Captured, Always, _attack!, _throw!, _force!);
     }
 }

@@ -160,7 +160,13 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
 
     private bool IsLockedOut => nextAttack > Now + LockOutSlack;
 
-    protected override void Start() => StartSequence(Opening());
+    protected override void Start()
+    {
+        // The player's and the door's states bind now rather than at their first play, in the opening or a fight.
+        FPSPlayerAni?.BindAllStates();
+        Sci_fi_Hangar?.BindAllStates();
+        StartSequence(Opening());
+    }
 
     /// <summary>Registers the blade, opens the door, draws the blade, lets the beam out and shows the buttons.</summary>
     private IEnumerator<Wait> Opening()

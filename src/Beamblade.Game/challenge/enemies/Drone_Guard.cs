@@ -23,6 +23,9 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     /// <summary>Explosions kept ready for the scene: a wave of twenty drones may fall within a few seconds.</summary>
     public const int ExplosionPoolSize = 10;
 
+    /// <summary>Explosions made ahead, with the scene or the first drone.</summary>
+    public const int ExplosionPoolPrepared = 6;
+
     /// <summary>Below this world height the drone has left the world and is removed.</summary>
     public const float KillHeight = -10f;
 
@@ -71,7 +74,7 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
         {
             if (ExplosionMobileG is not { } template) return null;
             if (_explosions is { IsDestroyed: false } p && p.Template == template && p.Node.Scene == Node.Scene) return p;
-            return _explosions = NodePool.For(Node.Scene, template, ExplosionPoolSize, ExplosionPoolSize);
+            return _explosions = NodePool.For(Node.Scene, template, ExplosionPoolSize, ExplosionPoolPrepared);
         }
     }
 
