@@ -115,4 +115,33 @@ public class WriteDefaultsTests
             Node.LocalPosition = new Vector3(Frames * 0.1f, 0, 0);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void States_bound_all_at_once_at_the_start_play_and_restore_as_states_bound_at_their_first_play(bool writeDefaults)
+    {
+        (Vector3 Anchor, bool Switch, bool Force)[] Run(bool bindFirst)
+        {
+            var f = new RigFixture(Swing(writeDefaults));
+            if (bindFirst) f.Animator.BindAllStates();
+            var seen = new List<(Vector3, bool, bool)>();
+            foreach (var (state, frames) in new[] { ("attack1", 30), ("New State", 2), ("attack1", 70), ("New State", 2) })
+            {
+                f.Animator.Play(state);
+                for (var i = 0; i < frames; i++)
+                {
+                    f.Frames(1);
+                    seen.Add((f.Anchor.LocalPosition, f.Switch.Enabled, f.Force.ActiveSelf));
+                }
+            }
+
+            return [.. seen];
+        }
+
+        var lazy = Run(bindFirst: false);
+        Assert.Equal(lazy, Run(bindFirst: true));
+        // The swing moved the anchor: the runs compare poses, not a rig left alone.
+        Assert.Contains(lazy, p => p.Anchor.Z > 1f);
+    }
 }
