@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beamblade.Engine.Animation;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Particles;
@@ -99,6 +100,8 @@ public sealed class Beamblade3D : Component, ITriggerEnterHandler
     {
         _ = Sparks;
         _ = Marks;
+        // The beam's states (drawn, sheathed) bind with the hilt, not at the opening's first draw.
+        GetComponent<Animator>()?.BindAllStates();
     }
 
     /// <summary>Registers with the first-person player: it takes this blade and its sounds.</summary>
