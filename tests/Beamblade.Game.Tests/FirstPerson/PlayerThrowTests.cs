@@ -10,6 +10,10 @@ public class PlayerThrowTests
     {
         var f = new PlayerFixture().Idle();
         var blade = f.Player.Beamblade3DScr!.Node;
+        var wrist = f.Rig.BeambladePosT.Parent!;
+        var fist = wrist.Find("RightFist")!;
+        var palm = wrist.Find("RightPalm")!;
+        Assert.True(fist.ActiveSelf && !palm.ActiveSelf, "a fist round the hilt in the guard");
         f.Player.AttackFlyout();
         Assert.Equal(PlayerStates.AttackFlyout, f.State);
 
@@ -17,8 +21,10 @@ public class PlayerThrowTests
         Assert.Same(f.Rig.BeambladePos2T, blade.Parent);
         var ahead = f.Rig.CameraT.InverseTransformPoint(blade.Position);
         Assert.InRange(ahead.Z, 4f, 6.5f);
+        Assert.True(palm.ActiveSelf && !fist.ActiveSelf, "the hand open while the blade is out");
 
         f.RunUntilState(PlayerStates.Idle, 2);
+        Assert.True(fist.ActiveSelf && !palm.ActiveSelf, "the fist again once it is caught");
         Assert.Same(f.Rig.BeambladePosT, blade.Parent);
         Assert.Equal(0, blade.SiblingIndex);
         Assert.Equal(0, f.Rig.BeambladePos2T.ChildCount);

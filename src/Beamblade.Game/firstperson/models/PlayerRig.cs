@@ -76,6 +76,8 @@ public static class PlayerRig
     internal const string RightWristPath = "RightElbow/RightWrist";
     internal const string LeftElbowPath = "LeftElbow";
     internal const string LeftWristPath = "LeftElbow/LeftWrist";
+    internal const string RightFistPath = "RightElbow/RightWrist/RightFist";
+    internal const string RightPalmPath = "RightElbow/RightWrist/RightPalm";
     internal const string LeftFistPath = "LeftElbow/LeftWrist/LeftFist";
     internal const string LeftPalmPath = "LeftElbow/LeftWrist/LeftPalm";
     internal const string ThrowAnchorPath = "BeambladePos2T";
@@ -152,6 +154,10 @@ public static class PlayerRig
         var rightWrist = rightElbow.CreateChild("RightWrist");
         rightWrist.LocalPosition = new Vector3(0f, 0f, ArmPose.ForearmLength);
         Mesh(rightWrist.CreateChild("RightFist"), PlayerArmsModel.Fist);
+        // Open while the blade is out on a throw: an empty fist looks like it still holds something.
+        var rightPalm = rightWrist.CreateChild("RightPalm");
+        Mesh(rightPalm, PlayerArmsModel.OpenHand);
+        rightPalm.SetActive(false);
         var hand = rightWrist.CreateChild("BeambladePosT");
         hand.LocalPosition = new Vector3(0f, ArmPose.EmitterAbove, 0f);
         hand.LocalScale = new Vector3(AnchorScale);

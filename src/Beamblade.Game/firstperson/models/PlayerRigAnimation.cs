@@ -171,7 +171,8 @@ internal static class PlayerRigAnimation
         var open = new List<Keyframe<bool>>();
         var flightPos = new List<Keyframe<Vector3>>();
         var flightRot = new List<Keyframe<Quaternion>>();
-        bool? wasOpen = null;
+        var rightOpen = new List<Keyframe<bool>>();
+        bool? wasOpen = null, wasRightOpen = null;
         for (var i = 0; i < count; i++)
         {
             var t = length * i / (count - 1);
@@ -186,11 +187,16 @@ internal static class PlayerRigAnimation
             leftWrist[i] = new(t, l.WristRotation);
             if (wasOpen != p.LeftOpen) open.Add(new(t, p.LeftOpen));
             wasOpen = p.LeftOpen;
+            var airborne = false;
             if (flight?.Invoke(t) is { } f)
             {
+                airborne = true;
                 flightPos.Add(new(t, f.Position));
                 flightRot.Add(new(t, f.Rotation));
             }
+
+            if (wasRightOpen != airborne) rightOpen.Add(new(t, airborne));
+            wasRightOpen = airborne;
         }
 
         var clip = new AnimationClip(name, length, loop)
@@ -202,6 +208,8 @@ internal static class PlayerRigAnimation
             .LocalRotation(PlayerRig.LeftWristPath, leftWrist)
             .Active(PlayerRig.LeftFistPath, [.. open.Select(k => k with { Value = !k.Value })])
             .Active(PlayerRig.LeftPalmPath, [.. open])
+            .Active(PlayerRig.RightFistPath, [.. rightOpen.Select(k => k with { Value = !k.Value })])
+            .Active(PlayerRig.RightPalmPath, [.. rightOpen])
             .Enabled<Beamblade3DEnable>("", flags.Blade.Keys(length))
             .Enabled<attackFlyout2Enable>("", flags.Flight.Keys(length))
             .Active(PlayerRig.ForcePath, flags.Force.Keys(length))
