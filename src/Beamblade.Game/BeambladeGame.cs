@@ -1,3 +1,6 @@
+using Beamblade.Engine.Content;
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
 using Beamblade.Engine.Scenes;
 using Beamblade.Game.Challenge;
@@ -23,6 +26,18 @@ public static class BeambladeGame
 
     /// <summary>The challenge scene's name, which its restart loads by.</summary>
     public const string ChallengeSceneName = "Challenge";
+
+    /// <summary>
+    /// Starts painting, on workers, what the first scene's first frame shows, before the scene is built
+    /// (so beside the window's opening): through <paramref name="store"/>, which must be the store the
+    /// run's services hand the scenes. Only the home scene paints ahead; for the others this does nothing.
+    /// </summary>
+    public static Task PaintAhead(int startIndex, IContentStore store, ILog log, Rng random)
+    {
+        if (startIndex != Home) return Task.CompletedTask;
+        ArtCache.UseStore(store, log);
+        return HomeScene.PaintAhead(random, log);
+    }
 
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [

@@ -30,6 +30,9 @@ namespace Beamblade.Bench.Window;
 /// </summary>
 internal sealed class WindowSession : IDisposable, IFrameInput
 {
+    // Runs repeat: the same seed for the game's random choices every run.
+    private const int Seed = 1;
+
     private readonly FrameRunner _frame;
     private readonly WindowOutput _output;
     private readonly DesktopRig _rig;
@@ -90,7 +93,12 @@ internal sealed class WindowSession : IDisposable, IFrameInput
             return null;
         }
 
+        var home = Path.Combine(Path.GetTempPath(), "beamblade-bench-" + Environment.ProcessId);
+        var root = UserFolders.UnderRoot(home);
+        var folders = new UserFolders(root.Data, root.Config, root.State, cacheFolder ?? root.Cache);
         var clock = Stopwatch.StartNew();
+        // As in the game: the first frame's pictures are painted beside the window's opening.
+        var content = DesktopRig.PaintAhead(folders, buildList, startIndex, Seed, log);
         var window = GameWindow.Open(log, width, height, out problem);
         DisplayCheck.WindowOpened();
         if (window == null)
@@ -105,16 +113,13 @@ internal sealed class WindowSession : IDisposable, IFrameInput
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
 
-        var home = Path.Combine(Path.GetTempPath(), "beamblade-bench-" + Environment.ProcessId);
-        var root = UserFolders.UnderRoot(home);
-        var folders = new UserFolders(root.Data, root.Config, root.State, cacheFolder ?? root.Cache);
         var consent = new CameraPermissionStore(folders.Config, log, camera);
         // Links are recorded, never opened: a bench must not start a browser.
         var rig = DesktopRig.Create(window, new DesktopRig.Settings(folders, consent, Path.Combine(folders.Config, JsonRemoteConfig.FileName),
-            language, DesktopClock.FromOptions(null, null), new ScriptedLinks(), bloom, fonts), log);
+            language, DesktopClock.FromOptions(null, null), new ScriptedLinks(), bloom, fonts, content), log);
 
         var setUp = clock.Elapsed - windowOpen;
-        var runtime = new Runtime(buildList, rig.Services, log, seed: 1);
+        var runtime = new Runtime(buildList, rig.Services, log, Seed);
         runtime.Systems.Require<AudioSystem>().Output = rig.Audio;
         var beforeBoot = clock.Elapsed;
         runtime.Boot(startIndex);

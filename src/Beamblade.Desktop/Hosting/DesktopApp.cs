@@ -47,6 +47,9 @@ public static class DesktopApp
         // The icon is painted large and scaled down, which takes longer than opening the window: it is made
         // beside the start and set once the rig is up.
         var icon = Task.Run(() => AppIcon.Paint(WindowIconSize));
+        var startIndex = StartIndex(options, buildList, log);
+        var seed = Environment.TickCount;
+        var content = DesktopRig.PaintAhead(folders, buildList, startIndex, seed, log);
         var window = GameWindow.Open(log, options.WindowWidth, options.WindowHeight, out var problem);
         DisplayCheck.WindowOpened();
         if (window == null)
@@ -63,7 +66,7 @@ public static class DesktopApp
         var consentStore = new CameraPermissionStore(folders.Config, log, options.Camera);
         var remotePath = options.RemoteConfigPath ?? Path.Combine(folders.Config, JsonRemoteConfig.FileName);
         var rig = DesktopRig.Create(window, new DesktopRig.Settings(folders, consentStore, remotePath, options.Language,
-            DesktopClock.FromOptions(options.StartDateTime, options.StartTimeOfDay), new DesktopLinkOpener(log), BloomWanted(log), fonts), log);
+            DesktopClock.FromOptions(options.StartDateTime, options.StartTimeOfDay), new DesktopLinkOpener(log), BloomWanted(log), fonts, content), log);
 
         log.Info(InputMapper.HasGamepad
             ? $"Gamepad: {Raylib.GetGamepadName_(0)}; it does not rumble here, so vibrations shake the view."
@@ -77,11 +80,11 @@ public static class DesktopApp
 
         try
         {
-            using var runtime = new Runtime(buildList, rig.Services, log, seed: Environment.TickCount);
+            using var runtime = new Runtime(buildList, rig.Services, log, seed);
             var audio = runtime.Systems.Require<AudioSystem>();
             audio.Output = rig.Audio;
             rig.Applier.AttachAudio(audio);
-            runtime.Boot(StartIndex(options, buildList, log));
+            runtime.Boot(startIndex);
 
             using var host = new DesktopHost(new HostParts
             {

@@ -6,8 +6,12 @@ using Beamblade.Desktop.Input;
 using Beamblade.Desktop.Platform;
 using Beamblade.Desktop.Window;
 using Beamblade.Engine.Audio;
+using Beamblade.Engine.Content;
+using Beamblade.Engine.Core;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Platform;
+using Beamblade.Engine.Scenes;
+using Beamblade.Game;
 using Beamblade.Game.Shell.Text;
 using Raylib_cs;
 
@@ -51,15 +55,30 @@ internal sealed class DesktopRig : IDisposable
     public SettingsApplier Applier { get; }
 
     /// <summary>What differs between runs: where files live and what the command line or the bench fixes.</summary>
-    /// <remarks><paramref name="Fonts"/>, from <see cref="PrepareFonts"/>, is taken over by the rig's font library.</remarks>
+    /// <remarks>
+    /// <paramref name="Fonts"/>, from <see cref="PrepareFonts"/>, is taken over by the rig's font library;
+    /// <paramref name="Content"/>, from <see cref="PaintAhead"/>, becomes the services' content store.
+    /// </remarks>
     public sealed record Settings(UserFolders Folders, CameraPermissionStore Consent, string RemoteConfigPath, string? Language, IClock Clock, ILinkOpener Links, bool Bloom,
-        FontPreparation? Fonts = null);
+        FontPreparation? Fonts = null, IContentStore? Content = null);
 
     /// <summary>
     /// Starts the fonts' reading and rasterising on a worker, to run beside the display check and the
     /// window's opening; hand it to <see cref="Create"/> through <see cref="Settings"/>.
     /// </summary>
     public static FontPreparation PrepareFonts() => FontPreparation.Start(InstallFolder.Fonts, AlwaysShown);
+
+    /// <summary>
+    /// Opens the run's content store and starts painting what the first scene's first frame shows into it,
+    /// on workers, beside the window's opening; hand the store to <see cref="Create"/> through <see cref="Settings"/>.
+    /// Only the game's own build list paints ahead.
+    /// </summary>
+    public static IContentStore PaintAhead(UserFolders folders, IReadOnlyList<SceneDefinition> buildList, int startIndex, int seed, ILog log)
+    {
+        var store = new FolderContentStore(folders.Cache, log);
+        if (ReferenceEquals(buildList, GameEntry.BuildList)) _ = BeambladeGame.PaintAhead(startIndex, store, log, new Rng(seed));
+        return store;
+    }
 
     // The languages' own names: the settings screen shows them all, whatever the language.
     private static IEnumerable<string> AlwaysShown() => GameTexts.Languages.Select(GameTexts.NativeName);
@@ -116,7 +135,7 @@ internal sealed class DesktopRig : IDisposable
             Accelerometer = accelerometer,
             Gyroscope = gyroscope,
             Camera = camera,
-            ContentStore = new FolderContentStore(folders.Cache, log),
+            ContentStore = settings.Content ?? new FolderContentStore(folders.Cache, log),
         };
         return new DesktopRig(audio, textures, fonts, capture, bloom, shake, input, remote, camera, gameSettings, applier, services);
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Beamblade.Engine.Core;
+using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
@@ -43,11 +45,51 @@ public static partial class HomeScene
         return overlay;
     }
 
+    // The background index PaintAhead chose for the next build, or -1.
+    private static int _aheadBackground = -1;
+
+    /// <summary>
+    /// Starts painting what the home scene's first frame shows (the mode pictures, the title's light and
+    /// the background it picks now with <paramref name="random"/>) on workers, so that it can run beside
+    /// the window's opening; the next build shows that background and waits for any picture not done yet.
+    /// The art cache's store must be set first.
+    /// </summary>
+    public static Task PaintAhead(Rng random, ILog log)
+    {
+        var backgrounds = HomeArt.Backgrounds;
+        var index = random.Range(0, backgrounds.Count);
+        Volatile.Write(ref _aheadBackground, index);
+        return Task.Run(() =>
+        {
+            try
+            {
+                WarmArt(backgrounds[index]);
+            }
+            catch (Exception e)
+            {
+                // The build paints again whatever failed here, and reports it there.
+                log.Warn($"Home: painting ahead of the build stopped: {e.Message}");
+            }
+        });
+    }
+
+    // The background PaintAhead chose, once, or a fresh pick.
+    private static Sprite ChooseBackground(IReadOnlyList<Sprite> backgrounds, Rng random)
+    {
+        var ahead = Interlocked.Exchange(ref _aheadBackground, -1);
+        return backgrounds[ahead >= 0 && ahead < backgrounds.Count ? ahead : random.Range(0, backgrounds.Count)];
+    }
+
     // The pictures are built once per process on first use, side by side rather than one after another
-    // before the first frame. The backgrounds are not among them: only the one shown is painted, when
-    // it is first drawn.
-    private static void WarmArt() =>
+    // before the first frame; so is the one background shown, whose painting would otherwise fall in the
+    // first frame. The other backgrounds are painted only if a later visit shows them. The longest
+    // paintings (the background, the clock card, the handheld card with its hilt) start first.
+    private static void WarmArt(Sprite background) =>
         Parallel.Invoke(
-            () => _ = HomeScreenArt.ModePictures,
+            () => _ = background.Picture.Pixels,
+            () => _ = HomeScreenArt.ModePicture(3),
+            () => _ = HomeScreenArt.ModePicture(0),
+            () => _ = HomeScreenArt.ModePicture(1),
+            () => _ = HomeScreenArt.ModePicture(2),
             () => _ = HomeScreenArt.TitleFlare);
 }

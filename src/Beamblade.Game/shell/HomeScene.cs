@@ -57,7 +57,9 @@ public static partial class HomeScene
     /// <summary>Builds the home scene.</summary>
     public static void Build(Scene scene)
     {
-        WarmArt();
+        var backgrounds = HomeArt.Backgrounds;
+        var shown = ChooseBackground(backgrounds, scene.Runtime.Random);
+        WarmArt(shown);
         var camera = SceneKit.MainCamera(scene, 5f, new Color(0.01f, 0.012f, 0.03f));
         var canvas = SceneKit.CameraCanvas(scene, camera, SceneKit.Portrait, 0.5f);
         var root = canvas.Node;
@@ -66,8 +68,8 @@ public static partial class HomeScene
         ui.Bus = AudioBus.Interface;
         var click = SceneKit.Sounds.Click;
 
-        start.backgroundSpr = [.. HomeArt.Backgrounds];
-        start.backgroundImage = SceneKit.FillImage(root, "Background", start.backgroundSpr[0]);
+        start.backgroundSpr = [.. backgrounds];
+        start.backgroundImage = SceneKit.FillImage(root, "Background", shown);
         start.backgroundImage.Node.AddComponent<Drift>();
         SceneKit.FillImage(root, "Shade", HomeScreenArt.Shade).RaycastTarget = false;
 

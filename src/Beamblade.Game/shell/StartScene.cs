@@ -37,7 +37,7 @@ public sealed class StartScene : Component
     /// <summary>Start-up overlay covering the home screen while it settles.</summary>
     public Node? LoadingG;
 
-    /// <summary>Candidate background pictures; one is chosen at random at every start.</summary>
+    /// <summary>Candidate background pictures; the scene's build picks one at random every time it runs.</summary>
     public Sprite[] backgroundSpr = [];
 
     /// <summary>The home screen's background.</summary>
@@ -59,9 +59,6 @@ public sealed class StartScene : Component
     {
         if (!isGameInitialized) Runtime.Destroy(LoadingG, 1.0f);
         InitializeProcess(Platform);
-
-        if (backgroundImage is not null && backgroundSpr.Length > 0)
-            backgroundImage.Sprite = backgroundSpr[Random.Range(0, backgroundSpr.Length)];
 
         if (isGameInitialized) Platform.Screen.Orientation = ScreenOrientation.Portrait;
         if (!isGameInitialized) StartSequence(RequestAuthorization());

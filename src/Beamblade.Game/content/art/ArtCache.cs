@@ -15,7 +15,7 @@ namespace Beamblade.Game.Content.Art;
 public static class ArtCache
 {
     /// <summary>The painted content's version: raise it whenever any painting would come out differently.</summary>
-    public const int ContentVersion = 1;
+    public const int ContentVersion = 2;
 
     // Bytes a background preparation allocates between two of its collections.
     private const long CollectEveryBytes = 16L << 20;

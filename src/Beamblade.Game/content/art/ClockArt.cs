@@ -14,8 +14,6 @@ public static class ClockArt
     /// <summary>Radius (pixels from the face's centre) of the band left clear for the numerals.</summary>
     public const float NumeralRadius = 360f;
 
-    public static Sprite Face => ArtCache.Get("ClockFace", PaintFace);
-
     public static Sprite Cap => ArtCache.Get("ClockCap", PaintCap);
 
     /// <summary>A small hilt, emitter at the top centre (its pivot), from which a hand's blade rises.</summary>
@@ -27,25 +25,43 @@ public static class ClockArt
 
     public static IReadOnlyList<Sprite> All => [Face, Cap, HandHilt, ChimeOn, ChimeOff];
 
-    private static PaintCanvas PaintFace()
+    /// <summary>The face's painting size in pixels; its drawing is laid out in these units.</summary>
+    public const int FaceSize = 1024;
+
+    public static Sprite Face => ArtCache.Get("ClockFace", () => PaintFace(FaceSize));
+
+    /// <summary>
+    /// Paints the face at <paramref name="size"/> pixels square: at <see cref="FaceSize"/> it is the
+    /// <see cref="Face"/> picture; smaller, it is that picture for something that shows it small,
+    /// without painting and shrinking the full one.
+    /// </summary>
+    public static PaintCanvas PaintFace(int size)
     {
-        const int size = 1024;
-        const float m = size / 2f;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
+        // Every length below is in face units (FaceSize wide); k turns them into pixels.
+        var k = size / (float)FaceSize;
+        var inv = 1 / k;
+        const float m = FaceSize / 2f;
         const float outer = 508f, ringIn = 462f;
         var c = new PaintCanvas(size, size);
         var noise = new Noise(5);
         var key = Vector2.Normalize(new Vector2(-1, -1));
+        // The engraving's lines are about 9 units apart: painted much smaller than half size they would
+        // only make a moire, so they fade out there (a full-size face keeps them whole).
+        var fine = Math.Clamp(k * 4 - 1, 0f, 1f);
+        var ringsAmount = 0.012f * fine;
+        var burstAmount = 0.01f * fine;
         // The dial: dark, with fine concentric engraving and a faint sunburst (smooth: half resolution).
         var dial = new ScaledLayer(size, size, 2);
-        dial.Fill(Shape.Circle(m, m, ringIn + 2), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        dial.Fill(Shape.Circle(m * k, m * k, (ringIn + 2) * k), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
-            var dx = x - m;
-            var dy = y - m;
+            var dx = x * inv - m;
+            var dy = y * inv - m;
             var r = MathF.Sqrt(dx * dx + dy * dy) + 1e-3f;
             var a = MathF.Atan2(dy, dx);
             var facing = (dx * key.X + dy * key.Y) / r;
-            var rings = 0.012f * MathF.Sin(r * 0.7f);
-            var burst = 0.01f * MathF.Sin(a * 180);
+            var rings = ringsAmount * MathF.Sin(r * 0.7f);
+            var burst = burstAmount * MathF.Sin(a * 180);
             var falloff = 1 - 0.5f * (r / ringIn) * (r / ringIn);
             var sheen = 0.05f * MathF.Max(0, facing) * MathF.Max(0, facing) * (r / ringIn);
             var d = (0.045f + rings + burst + sheen) * falloff + 0.018f;
@@ -53,10 +69,10 @@ public static class ClockArt
         }, readOnly: true));
         dial.DrawOnto(c);
         // The bezel: a rounded metal ring, lit from the upper left, brushed around.
-        c.Fill(Shape.Ring(m, m, outer, ringIn), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        c.Fill(Shape.Ring(m * k, m * k, outer * k, ringIn * k), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
-            var dx = x - m;
-            var dy = y - m;
+            var dx = x * inv - m;
+            var dy = y * inv - m;
             var r = MathF.Sqrt(dx * dx + dy * dy);
             var facing = (dx * key.X + dy * key.Y) / r;
             var t = (r - ringIn) / (outer - ringIn);
@@ -69,27 +85,27 @@ public static class ClockArt
             return new Vector4(v * 0.95f, v, v * 1.08f, 1);
         }, readOnly: true));
         // Inner shadow under the bezel.
-        c.Fill(Shape.Ring(m, m, ringIn, ringIn - 24), new RadialPaint(new Vector2(m, m), ringIn, new Gradient((0.94f, new Color(0, 0, 0, 0)), (1, new Color(0, 0, 0, 0.6f)))));
-        c.Stroke(Shape.Circle(m, m, 440), 1.5f, new Color(0.5f, 0.65f, 1f, 0.25f));
+        c.Fill(Shape.Ring(m * k, m * k, ringIn * k, (ringIn - 24) * k), new RadialPaint(new Vector2(m * k), ringIn * k, new Gradient((0.94f, new Color(0, 0, 0, 0)), (1, new Color(0, 0, 0, 0.6f)))));
+        c.Stroke(Shape.Circle(m * k, m * k, 440 * k), 1.5f * k, new Color(0.5f, 0.65f, 1f, 0.25f));
+        var centre = new Vector2(m * k);
         for (var i = 0; i < 60; i++)
         {
             var a = MathF.Tau * i / 60 - MathF.PI / 2;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var centre = new Vector2(m, m);
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a)) * k;
             if (i % 5 == 0)
             {
                 var p0 = centre + dir * 392;
                 var p1 = centre + dir * 432;
-                c.GlowLine(p0, p1, 9, new Color(0.35f, 0.6f, 1f, 0.5f));
-                c.Stroke(Shape.Line(p0, p1), 10, new Color(0.85f, 0.93f, 1f));
+                c.GlowLine(p0, p1, 9 * k, new Color(0.35f, 0.6f, 1f, 0.5f));
+                c.Stroke(Shape.Line(p0, p1), 10 * k, new Color(0.85f, 0.93f, 1f));
             }
             else
             {
-                c.Stroke(Shape.Line(centre + dir * 418, centre + dir * 432), 3, new Color(0.6f, 0.7f, 0.85f, 0.6f));
+                c.Stroke(Shape.Line(centre + dir * 418, centre + dir * 432), 3 * k, new Color(0.6f, 0.7f, 0.85f, 0.6f));
             }
         }
-        c.Stroke(Shape.Circle(m, m, 120), 1.2f, new Color(0.6f, 0.7f, 0.9f, 0.15f));
-        c.Stroke(Shape.Circle(m, m, 250), 1.2f, new Color(0.6f, 0.7f, 0.9f, 0.1f));
+        c.Stroke(Shape.Circle(m * k, m * k, 120 * k), 1.2f * k, new Color(0.6f, 0.7f, 0.9f, 0.15f));
+        c.Stroke(Shape.Circle(m * k, m * k, 250 * k), 1.2f * k, new Color(0.6f, 0.7f, 0.9f, 0.1f));
         return c;
     }
 

@@ -140,13 +140,17 @@ public static class HomeScreenArt
     });
 
     /// <summary>The mode pictures with the card's rounded corners, in the order of the home buttons.</summary>
-    public static IReadOnlyList<Sprite> ModePictures =>
-    [
-        Rounded("HomeModeHandheld", () => ModeArt.Handheld),
-        Rounded("HomeModeFirstPerson", () => ModeArt.FirstPerson),
-        Rounded("HomeModeChallenge", () => ModeArt.Challenge),
-        Rounded("HomeModeClock", () => ModeArt.Clock),
-    ];
+    public static IReadOnlyList<Sprite> ModePictures => [ModePicture(0), ModePicture(1), ModePicture(2), ModePicture(3)];
+
+    /// <summary>The mode picture of home button <paramref name="index"/>, with the card's rounded corners; each can be built on its own thread.</summary>
+    public static Sprite ModePicture(int index) => index switch
+    {
+        0 => Rounded("HomeModeHandheld", () => ModeArt.Handheld),
+        1 => Rounded("HomeModeFirstPerson", () => ModeArt.FirstPerson),
+        2 => Rounded("HomeModeChallenge", () => ModeArt.Challenge),
+        3 => Rounded("HomeModeClock", () => ModeArt.Clock),
+        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "there are four mode pictures"),
+    };
 
     public static IReadOnlyList<Sprite> All => [TitleFlare, CardFrame, CardGlow, Pill, Panel, Spinner, Shade, SoftGlow, .. ModePictures];
 

@@ -176,9 +176,9 @@ public static class ModeArt
         c.FillAll(new RadialPaint(new Vector2(240, 150), 300, Gradient.Of(new Color(0.06f, 0.07f, 0.12f), new Color(0.01f, 0.012f, 0.02f))));
         var centre = new Vector2(240, 150);
         const float radius = 136;
-        var face = PaintCanvas.FromPicture(ClockArt.Face.Picture);
-        var k = radius * 2 / face.Width;
-        c.Draw(face, Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(centre - new Vector2(radius)));
+        // The face painted at the card's size: the full 1024 face would be painted only to be shrunk here.
+        var face = ClockArt.PaintFace((int)(radius * 2));
+        c.Draw(face, Matrix3x2.CreateTranslation(centre - new Vector2(radius)));
         face.Release();
         // Ten past ten, with the second hand at 35 s.
         Hand(c, centre, MathF.Tau * (10 + 10 / 60f) / 12, 70, 5, BeamColors.Glow(2));
