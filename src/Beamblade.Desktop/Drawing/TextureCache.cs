@@ -7,7 +7,8 @@ namespace Beamblade.Desktop.Drawing;
 /// <summary>
 /// GPU textures for the engine's pictures: uploaded on first use, uploaded again only when the
 /// picture's version changes (camera frames), and released once a picture has gone unused for a
-/// while. A picture that can make its pixels again (<see cref="Picture.Refill"/>) drops them once
+/// while, or, after a scene change, once the new scene has drawn a frame without them
+/// (<see cref="ReleaseAfterNextDrawnFrame"/>). A picture that can make its pixels again (<see cref="Picture.Refill"/>) drops them once
 /// uploaded. A picture that cannot be uploaded draws as a checkerboard placeholder, logged once.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -21,6 +22,8 @@ public sealed class TextureCache : IDisposable
     private readonly ILog _log;
     private Texture2D _placeholder;
     private long _frame;
+    private long _releaseAfter = -1;
+    private bool _drewThisFrame;
 
     public TextureCache(ILog log) => _log = log;
 
@@ -32,6 +35,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>The texture to draw <paramref name="picture"/> with.</summary>
     public Texture2D Get(Picture picture)
     {
+        _drewThisFrame = true;
         if (_entries.TryGetValue(picture, out var e))
         {
             e.LastUsed = _frame;
@@ -47,13 +51,38 @@ public sealed class TextureCache : IDisposable
         return e.Failed ? Placeholder() : e.Texture;
     }
 
+    /// <summary>
+    /// Releases every texture that the next frame drawing anything after this one does not use: called when a
+    /// scene replaces another, so the old scene's pictures leave GPU memory (process memory with a software
+    /// GL) once the new scene has shown itself, instead of sitting beside its uploads for seconds. One the new
+    /// scene wants later is uploaded again then.
+    /// </summary>
+    public void ReleaseAfterNextDrawnFrame() => _releaseAfter = _frame;
+
     /// <summary>Ends a drawn frame; every few seconds, textures unused for <see cref="EvictAfterFrames"/> are released.</summary>
     public void EndFrame()
     {
-        _frame++;
+        var drew = _drewThisFrame;
+        _drewThisFrame = false;
+        var frame = _frame++;
+        // The frame of the change itself may still draw the old scene; the one after it is the new scene's
+        // own. A frame that drew nothing (a minimised window) says nothing about what the scene uses.
+        if (_releaseAfter >= 0 && frame > _releaseAfter && drew)
+        {
+            _releaseAfter = -1;
+            foreach (var (picture, e) in _entries)
+                if (e.LastUsed < frame) _evict.Add(picture);
+            Release();
+        }
+
         if (_frame % 120 != 0) return;
         foreach (var (picture, e) in _entries)
             if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(picture);
+        Release();
+    }
+
+    private void Release()
+    {
         foreach (var picture in _evict)
         {
             var e = _entries[picture];

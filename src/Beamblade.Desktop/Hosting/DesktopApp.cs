@@ -85,6 +85,8 @@ public static class DesktopApp
             audio.Output = rig.Audio;
             rig.Applier.AttachAudio(audio);
             runtime.Boot(startIndex);
+            // A mode left behind lets go of its textures once the new one has drawn its first frame.
+            runtime.Scenes.Loaded += _ => rig.Textures.ReleaseAfterNextDrawnFrame();
 
             using var host = new DesktopHost(new HostParts
             {

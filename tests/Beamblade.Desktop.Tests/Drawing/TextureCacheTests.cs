@@ -69,4 +69,50 @@ public class TextureCacheTests(TestWindow window)
         Assert.True(painted.PixelsDropped);
         Assert.All(ReadBack(again), p => Assert.Equal(Teal, p));
     }
+
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void After_a_scene_change_the_old_scenes_textures_go_once_a_frame_has_drawn_the_new_one_and_come_back_when_drawn_again(int framesDrawingNothing)
+    {
+        var why = window.Unavailable();
+        Skip.If(why != null, why);
+        using var cache = new TextureCache(new MemoryLog());
+        var refills = 0;
+        var old = Filled("old scene", Teal);
+        old.Refill = () =>
+        {
+            refills++;
+            return Filled("old again", Teal).Pixels;
+        };
+        var shared = Filled("shared", 0xFF0000FFu);
+        cache.Get(old);
+        cache.Get(shared);
+        cache.EndFrame();
+
+        // The frame of the change may still draw the old scene.
+        cache.ReleaseAfterNextDrawnFrame();
+        cache.Get(old);
+        cache.Get(shared);
+        cache.EndFrame();
+        // A frame that draws nothing (a minimised window) releases nothing.
+        for (var i = 0; i < framesDrawingNothing; i++) cache.EndFrame();
+        Assert.Equal(2, cache.Count);
+
+        var uploads = cache.Uploads;
+        cache.Get(shared);
+        cache.EndFrame();
+        Assert.Equal(1, cache.Count);
+
+        var again = cache.Get(old);
+        cache.EndFrame();
+        Assert.Equal(uploads + 1, cache.Uploads);
+        Assert.Equal(1, refills);
+        Assert.All(ReadBack(again), p => Assert.Equal(Teal, p));
+
+        // Only once: later frames keep what they do not draw for the usual while.
+        cache.Get(shared);
+        cache.EndFrame();
+        Assert.Equal(2, cache.Count);
+    }
 }
