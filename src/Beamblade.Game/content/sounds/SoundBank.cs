@@ -200,6 +200,9 @@ public sealed class SoundBank
     /// </summary>
     public AudioClip ChallengeMusic => Get(nameof(ChallengeMusic));
 
+    // Bytes a background batch allocates between its background collections.
+    private const long CollectEveryBytes = 8L << 20;
+
     /// <summary>Whether a clip is meant to loop (its end runs seamlessly into its start).</summary>
     public bool IsLoop(string name) => Recipe(name).Loop;
 
@@ -246,7 +249,16 @@ public sealed class SoundBank
         {
             try
             {
-                foreach (var clip in pending) clip.Prepare();
+                var since = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var clip in pending)
+                {
+                    clip.Prepare();
+                    // Rendering leaves mixing buffers behind and the scene itself allocates nothing: a background
+                    // collection now and then lets the next clips reuse that memory instead of taking more.
+                    if (GC.GetAllocatedBytesForCurrentThread() - since < CollectEveryBytes) continue;
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+                    since = GC.GetAllocatedBytesForCurrentThread();
+                }
             }
             catch (Exception e)
             {
