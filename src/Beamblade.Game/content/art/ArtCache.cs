@@ -18,7 +18,7 @@ public static class ArtCache
     public const int ContentVersion = 2;
 
     // Bytes a background preparation allocates between two of its collections.
-    private const long CollectEveryBytes = 16L << 20;
+    private const long CollectEveryBytes = 8L << 20;
 
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
     private static readonly ConcurrentDictionary<string, Func<Picture>> Painters = new();
