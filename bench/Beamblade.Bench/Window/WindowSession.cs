@@ -121,11 +121,11 @@ internal sealed class WindowSession : IDisposable, IFrameInput
         var setUp = clock.Elapsed - windowOpen;
         var runtime = new Runtime(buildList, rig.Services, log, Seed);
         runtime.Systems.Require<AudioSystem>().Output = rig.Audio;
-        // As in the game: a mode left behind lets go of its textures once the new one has drawn.
-        runtime.Scenes.Loaded += _ => rig.Textures.ReleaseAfterNextDrawnFrame();
         var beforeBoot = clock.Elapsed;
         runtime.Boot(startIndex);
         var sceneBuild = clock.Elapsed - beforeBoot;
+        // As in the game: a mode left behind lets go of its textures once the new one has drawn.
+        runtime.Scenes.Loaded += _ => rig.Textures.ReleaseAfterNextDrawnFrame();
         return new WindowSession(window, runtime, rig, home, windowOpen, setUp, sceneBuild);
     }
 
