@@ -13,6 +13,11 @@ public sealed partial class PhysicsSystem
     /// <summary>A kinematic body that code moved further than this in one step jumps there instead of sweeping.</summary>
     private const float TeleportDistance = 2f;
 
+    /// <summary>Simulated bodies kept for reuse after their components left the world (pooled bullets, crates and parts come back).</summary>
+    private const int SpareBodyLimit = 64;
+
+    private readonly Stack<Jitter2.Dynamics.RigidBody> _spareBodies = new();
+
     /// <summary>Bodies and shapes in or out of the world as components and nodes are enabled, removed or moved
     /// under another body; every collider's shape sized and placed.</summary>
     private void SyncStructure()
@@ -22,6 +27,9 @@ public sealed partial class PhysicsSystem
         {
             var b = _bodies[i];
             var live = b.IsActiveAndEnabled;
+            // Switched off and on again since the last step: it comes back as it would after a step away.
+            if (live && b.Body is not null && b.SwitchedOff) LeaveWorld(b);
+            b.SwitchedOff = false;
             if (live && b.Body is null) EnterWorld(b);
             else if (!live && b.Body is not null) LeaveWorld(b);
         }
@@ -59,7 +67,7 @@ public sealed partial class PhysicsSystem
 
     private void EnterWorld(RigidBody b)
     {
-        var body = Sim.CreateRigidBody();
+        var body = _spareBodies.Count > 0 ? Revive(_spareBodies.Pop()) : Sim.CreateRigidBody();
         body.Tag = b;
         b.Body = body;
         var node = b.Node;
@@ -93,9 +101,39 @@ public sealed partial class PhysicsSystem
         if (b.Body is null) return;
         for (var i = 0; i < _colliders.Count; i++)
             if (_colliders[i].Owner == b) Detach(_colliders[i]);
-        Sim.Remove(b.Body);
+        Retire(b.Body);
         b.Body = null;
         b.PendingVelocityChange = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Keeps a body that left the world for the next one to enter, up to a bound: without shapes and static
+    /// it touches nothing and is never moved; a body still holding shapes, or one past the bound, is removed.
+    /// </summary>
+    private void Retire(Jitter2.Dynamics.RigidBody body)
+    {
+        if (_spareBodies.Count >= SpareBodyLimit || body.Shapes.Count > 0 || !body.IsValid)
+        {
+            if (body.IsValid) Sim.Remove(body);
+            return;
+        }
+
+        body.Tag = null;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        _spareBodies.Push(body);
+    }
+
+    /// <summary>A retired body made ready as a fresh one: dynamic, awake and at rest; the caller sets its pose and settings.</summary>
+    private static Jitter2.Dynamics.RigidBody Revive(Jitter2.Dynamics.RigidBody body)
+    {
+        body.MotionType = MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.ClearContactCache();
+        body.SetActivationState(true);
+        return body;
     }
 
     /// <summary>Copies the component's settings to its simulated body.</summary>

@@ -57,6 +57,9 @@ public sealed class RigidBody : Component
     internal float AppliedDampingStep { get; set; }
     internal bool DampingChanged { get; set; } = true;
 
+    /// <summary>Switched off since the last structure sync: a body still in the world re-enters it afresh.</summary>
+    internal bool SwitchedOff { get; set; }
+
     /// <summary>Moved by physics (not kinematic and not frozen in every axis).</summary>
     public bool IsSimulated => !_isKinematic && (_constraints & MotionConstraints.FreezeAll) != MotionConstraints.FreezeAll;
 
@@ -229,7 +232,11 @@ public sealed class RigidBody : Component
 
     protected internal override void OnEnable() => System?.MarkDirty();
 
-    protected internal override void OnDisable() => System?.MarkDirty();
+    protected internal override void OnDisable()
+    {
+        SwitchedOff = true;
+        System?.MarkDirty();
+    }
 
     protected internal override void OnDestroy() => System?.Remove(this);
 

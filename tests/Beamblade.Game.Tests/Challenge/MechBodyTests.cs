@@ -116,9 +116,9 @@ public class MechBodyTests
 
         // Removed 20 s after they were fired (they left at most 0.75 s before the Force).
         arena.Host.Advance(20 - (arena.Now - fired) - 0.8);
-        Assert.All(bullets, b => Assert.True(b.Exists()));
+        Assert.All(bullets, b => Assert.True(EnemyBullets.IsLive(b)));
         arena.Advance(0.85);
-        Assert.All(bullets, b => Assert.False(b.Exists()));
+        Assert.All(bullets, b => Assert.False(EnemyBullets.IsLive(b)));
     }
 
     [Fact]

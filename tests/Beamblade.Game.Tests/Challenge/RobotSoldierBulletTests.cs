@@ -59,14 +59,13 @@ public class RobotSoldierBulletTests
         var hit = h.Now;
         h.Frames(1);
 
-        Assert.Equal(0, b.ChildCount);
-        Assert.Null(b.GetComponent<BoxCollider>());
-        Assert.Null(b.GetComponent<RigidBody>());
+        SoldierHangar.AssertStripped(b);
         Assert.InRange(b.Position.Z, 11f, 12f);
         h.Advance(hit + 1.9 - h.Now);
-        Assert.False(b.IsDestroyed);
+        Assert.True(EnemyBullets.IsLive(b));
         h.Advance(0.15);
-        Assert.True(b.IsDestroyed);
+        // Gone from the world: parked in the scene's pool of bullets.
+        Assert.False(EnemyBullets.IsLive(b));
         Assert.Equal(1, h.Sounds.Count(SceneKit.Sounds.BulletImpact));
         Assert.Empty(h.PlayerHits.Hits);
     }
@@ -151,9 +150,7 @@ public class RobotSoldierBulletTests
         Assert.True(bullet.IsSpent);
         Assert.Equal(hurt is { } v ? [v] : [], hits());
         h.Frames(1);
-        Assert.Equal(0, b.ChildCount);
-        Assert.Null(b.GetComponent<BoxCollider>());
-        Assert.Null(b.GetComponent<RigidBody>());
+        SoldierHangar.AssertStripped(b);
         // Touching on changes nothing more.
         who.Position -= new Vector3(0f, 0f, 0.5f);
         h.Frames(5);
@@ -161,7 +158,7 @@ public class RobotSoldierBulletTests
         Assert.Equal(1, h.Sounds.Count(SceneKit.Sounds.BulletImpact));
         // A moving bullet's empty object goes 2 s later; a stopped one waits for its shooter's removal.
         h.Advance(2.1);
-        Assert.Equal(!stopped, b.IsDestroyed);
+        Assert.Equal(stopped, EnemyBullets.IsLive(b));
     }
 
     [Fact]

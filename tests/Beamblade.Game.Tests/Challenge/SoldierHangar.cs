@@ -109,16 +109,31 @@ internal sealed class SoldierHangar
         return (n, n.AddComponent<HitLog>());
     }
 
-    /// <summary>A soldier's bullet placed at <paramref name="at"/> facing <paramref name="toward"/>, pushed off as a shot unless <paramref name="still"/>.</summary>
-    public Node Bullet(Vector3 at, Vector3 toward, bool still = false, bool mech = false)
+    /// <summary>
+    /// A soldier's bullet placed at <paramref name="at"/> facing <paramref name="toward"/>, taken from the
+    /// scene's bullet pool as a shot is, pushed off as a shot unless <paramref name="still"/>, given back
+    /// after <paramref name="life"/> seconds.
+    /// </summary>
+    public Node Bullet(Vector3 at, Vector3 toward, bool still = false, bool mech = false, float life = Robot_Soldier.BulletLife)
     {
-        var b = Scene.Instantiate(BulletTemplate.Create(mech), at, Engine.Core.MathUtil.LookRotation(toward - at, Vector3.UnitY));
-        if (!still) b.GetComponent<RigidBody>()!.AddForce(new Vector3(0f, 0f, BulletTemplate.ShotForce), Space.Self);
-        return b;
+        var pool = EnemyBullets.Pool(Scene, mech ? MechBullet : SoldierBullet);
+        var push = still ? Vector3.Zero : new Vector3(0f, 0f, BulletTemplate.ShotForce);
+        return EnemyBullets.Fire(pool, null, at, Engine.Core.MathUtil.LookRotation(toward - at, Vector3.UnitY), null, life, push);
+    }
+
+    private static readonly Template SoldierBullet = BulletTemplate.Create(mech: false);
+    private static readonly Template MechBullet = BulletTemplate.Create(mech: true);
+
+    /// <summary>A spent bullet touches nothing more: its bolt, collider and body are switched off (kept for its pool).</summary>
+    public static void AssertStripped(Node bullet)
+    {
+        Assert.False(bullet.GetChild(0).ActiveInHierarchy);
+        Assert.False(bullet.GetComponent<BoxCollider>()!.IsActiveAndEnabled);
+        Assert.False(bullet.GetComponent<RigidBody>()!.IsActiveAndEnabled);
     }
 
     /// <summary>Bullets now in the scene (not yet removed).</summary>
-    public List<Node> Bullets() => [.. Scene.Roots.Where(n => n.Name == BulletTemplate.SoldierName + "(Clone)" && !n.IsDestroyed)];
+    public List<Node> Bullets() => [.. Scene.Roots.Where(n => n.Name == BulletTemplate.SoldierName + "(Clone)" && EnemyBullets.IsLive(n))];
 
     public void Frames(int count = 1) => Host.Frames(count);
 

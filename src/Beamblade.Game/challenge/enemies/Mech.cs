@@ -81,6 +81,7 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
     public bool isAttacking;
 
     private long _contactFrame = -1;
+    private NodePool? _bullets;
 
     protected override void Awake() => HandleMessage("OnFailure", OnFailure);
 
@@ -97,6 +98,7 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
         fpsPlayerT = fp;
         HealthBarT = bar;
         if (MechBulletsPre is not null) MechBulletsT = Node.Scene.Instantiate(MechBulletsPre, Vector3.Zero, Quaternion.Identity);
+        BulletPool();
     }
 
     /// <summary>Takes <paramref name="value"/> health points (the blade's power, 40 from a stopped bullet); at 0 or below the mech collapses and is removed 10 s later.</summary>
@@ -126,11 +128,8 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
         var now = (float)Time.Time;
         if (nextShoot > now) return;
         nextShoot = now + ShotInterval;
-        if (bulletT is null || !muzzleT.Exists()) return;
-        var bullet = Node.Scene.Instantiate(bulletT, muzzleT!.Position, muzzleT.Rotation);
-        if (MechBulletsT.Exists()) bullet.SetParent(MechBulletsT, worldPositionStays: true);
-        bullet.GetComponent<RigidBody>()?.AddForce(BulletForce, Space.Self);
-        Runtime.Destroy(bullet, BulletLife);
+        if (BulletPool() is not { } pool || !muzzleT.Exists()) return;
+        EnemyBullets.Fire(pool, this, muzzleT!.Position, muzzleT.Rotation, MechBulletsT.Exists() ? MechBulletsT : null, BulletLife, BulletForce);
         if (shotSou is not null && shotClip is not null) shotSou.PlayOneShot(shotClip);
     }
 
@@ -155,6 +154,13 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
         if (frame == _contactFrame) return;
         _contactFrame = frame;
         PlayerHit()?.OnHit(ContactDamage);
+    }
+
+    private NodePool? BulletPool()
+    {
+        if (bulletT is null) return null;
+        if (_bullets is not { IsDestroyed: false } || _bullets.Template != bulletT) _bullets = EnemyBullets.Pool(Node.Scene, bulletT);
+        return _bullets;
     }
 
     private IPlayerHit? PlayerHit()

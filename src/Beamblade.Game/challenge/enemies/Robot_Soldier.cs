@@ -89,8 +89,11 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
     public Node? bulletClone;
 
     private PhysicsSystem? _physics;
+    private NodePool? _bullets;
 
     protected override void Awake() => HandleMessage("OnFailure", OnFailure);
+
+    protected override void Start() => BulletPool();
 
     protected override void Update()
     {
@@ -140,7 +143,8 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
     public void OnTheForceHit(Vector3 forceDir)
     {
         if (isDeathed) return;
-        if (bulletClone.Exists()) bulletClone!.GetComponent<Robot_Soldier_Bullet>()?.OnTheForce();
+        // Only the bullet of this soldier's last shot while it is still out: a pooled one may fly for another since.
+        if (EnemyBullets.IsLive(bulletClone) && bulletClone!.GetComponent<Robot_Soldier_Bullet>() is { } last && last.Shooter == this) last.OnTheForce();
         if (!fpsPlayerT.Exists() || Vector3.Distance(Node.Position, fpsPlayerT!.Position) <= PullStopDistance) return;
         GetComponent<RigidBody>()?.AddForce(forceDir * PullForce, Space.World);
     }
@@ -167,6 +171,13 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
     private void OnFailure()
     {
         if (rsNavigateT.Exists()) rsNavigateT!.SendMessage("OnFailure");
+    }
+
+    private NodePool? BulletPool()
+    {
+        if (bulletT is null) return null;
+        if (_bullets is not { IsDestroyed: false } || _bullets.Template != bulletT) _bullets = EnemyBullets.Pool(Node.Scene, bulletT);
+        return _bullets;
     }
 
     private IEnumerator<Wait> Shooting()
@@ -218,10 +229,7 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
     {
         if (bulletT is null || ArmLookT is not { ChildCount: > 1 }) return;
         var muzzle = ArmLookT.GetChild(1);
-        var bullet = Node.Scene.Instantiate(bulletT, muzzle.Position, muzzle.Rotation);
-        bulletClone = bullet;
-        bullet.GetComponent<RigidBody>()?.AddForce(new Vector3(0f, 0f, BulletTemplate.ShotForce), Space.Self);
-        Runtime.Destroy(bullet, BulletLife);
+        bulletClone = EnemyBullets.Fire(BulletPool()!, this, muzzle.Position, muzzle.Rotation, null, BulletLife, new Vector3(0f, 0f, BulletTemplate.ShotForce));
         AudioSou?.PlayOneShot(shotClip);
     }
 }

@@ -8,8 +8,8 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// <summary>
 /// An enemy bullet, the robot soldier's and the mech's: it hurts the player it touches, and once the Force
 /// stopped it, the enemies that run into it. Its first contact spends it: the visible bolt, the collider
-/// and the body go at once and the impact sounds; a moving bullet's empty object goes 2 s later, a stopped
-/// one's waits for the removal its shooter scheduled.
+/// and the body switch off at once and the impact sounds; a moving bullet's empty object goes back to its
+/// pool (or is removed, without one) 2 s later, a stopped one's waits for the end its shooter gave it.
 /// </summary>
 public sealed class Robot_Soldier_Bullet : Component, IContactStartHandler
 {
@@ -31,10 +31,16 @@ public sealed class Robot_Soldier_Bullet : Component, IContactStartHandler
     /// <summary>True once the bullet has touched something; it touches nothing more.</summary>
     public bool IsSpent { get; private set; }
 
-    /// <summary>Stops the bullet where it is; a bullet already stopped, or spent by a contact, stays as it is.</summary>
+    /// <summary>The pool this bullet goes back to; null for a bullet copied on its own, which is removed instead.</summary>
+    internal NodePool? Pool { get; set; }
+
+    /// <summary>Who fired this bullet in its current flight; a parked bullet has none.</summary>
+    public Component? Shooter { get; internal set; }
+
+    /// <summary>Stops the bullet where it is; a bullet already stopped, spent by a contact, or parked stays as it is.</summary>
     public void OnTheForce()
     {
-        if (isTheForced || IsSpent || GetComponent<RigidBody>() is not { IsDestroyed: false } body) return;
+        if (isTheForced || IsSpent || !IsActiveAndEnabled || GetComponent<RigidBody>() is not { IsDestroyed: false } body) return;
         body.Constraints = MotionConstraints.FreezeAll;
         isTheForced = true;
     }
@@ -59,6 +65,10 @@ public sealed class Robot_Soldier_Bullet : Component, IContactStartHandler
             };
             if (hit is { } value) other.GetComponent<IBladeHit>()?.OnHit(value);
         }
+        else if (Pool is { IsDestroyed: false } pool)
+        {
+            pool.Release(Node, SpentLife);
+        }
         else
         {
             Runtime.Destroy(Node, SpentLife);
@@ -72,11 +82,33 @@ public sealed class Robot_Soldier_Bullet : Component, IContactStartHandler
     private static IPlayerHit? PlayerOf(Node root) =>
         root.ChildCount > 0 && root.GetChild(0) is { ChildCount: > 0 } camera ? camera.GetChild(0).GetComponent<IPlayerHit>() : null;
 
+    // Switched off rather than removed, so that the pool can hand the bullet out again whole.
     private void Strip()
     {
         var node = Node;
-        if (node.ChildCount > 0) Runtime.Destroy(node.GetChild(0));
-        Runtime.Destroy(GetComponent<BoxCollider>());
-        Runtime.Destroy(GetComponent<RigidBody>());
+        if (node.ChildCount > 0) node.GetChild(0).SetActive(false);
+        if (GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+        if (GetComponent<RigidBody>() is { } body) body.Enabled = false;
+    }
+
+    /// <summary>
+    /// Puts a bullet back as its template made it, for its pool: bolt shown, collider and body on, at rest
+    /// and free to fly, neither spent nor stopped, fired by no one. False when a part is missing.
+    /// </summary>
+    internal static bool Rearm(Node node)
+    {
+        if (node.GetComponent<Robot_Soldier_Bullet>() is not { } bullet || node.GetComponent<BoxCollider>() is not { } box ||
+            node.GetComponent<RigidBody>() is not { } body || node.ChildCount == 0)
+            return false;
+        bullet.IsSpent = false;
+        bullet.isTheForced = false;
+        bullet.Shooter = null;
+        node.GetChild(0).SetActive(true);
+        box.Enabled = true;
+        body.Enabled = true;
+        body.Constraints = MotionConstraints.FreezeRotation;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
+        return true;
     }
 }
