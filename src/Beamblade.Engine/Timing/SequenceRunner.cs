@@ -7,7 +7,8 @@ public sealed class SequenceRunner
 {
     private readonly GameTime _time;
     private readonly ILog _log;
-    private readonly List<Sequence> _running = [];
+    private readonly List<SequenceRun> _running = [];
+    private readonly Stack<SequenceRun> _spare = new();
     private int _finishedCount;
 
     /// <summary>A runner on <paramref name="time"/>: it reads the clock and sets the per-step frame time.</summary>
@@ -23,28 +24,38 @@ public sealed class SequenceRunner
     internal Sequence Start(ITimedOwner owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var s = new Sequence(owner, routine, this) { LastStep = _time.Time };
         if (owner.IsDestroyed || !owner.CanStartSequences)
         {
             // Like the engine it models, a sequence cannot start on an inactive node.
             _log.Warn($"A sequence of {owner} was not started: its node is inactive or removed.");
-            s.IsRunning = false;
-            return s;
+            return default;
         }
 
+        // A record is reused only after the compaction that took it off the list: by then no step of its
+        // old run is under way, and its generation tells old handles apart.
+        var s = _spare.Count > 0 ? _spare.Pop() : new SequenceRun();
+        s.Generation++;
+        s.Owner = owner;
+        s.Routine = routine;
+        s.Current = default;
+        s.ResumeAt = 0;
+        s.StartedFrame = 0;
+        s.LastStep = _time.Time;
+        s.IsRunning = true;
+        var handle = new Sequence(this, s);
         _running.Add(s);
         Step(s);
-        return s;
+        return handle;
     }
 
-    internal void Finish(Sequence s)
+    internal void Finish(SequenceRun s)
     {
         if (!s.IsRunning) return;
         s.IsRunning = false;
         _finishedCount++;
         try
         {
-            s.Routine.Dispose();
+            s.Routine!.Dispose();
         }
         catch (Exception e)
         {
@@ -62,7 +73,7 @@ public sealed class SequenceRunner
     internal void StopWhere<TState>(Func<ITimedOwner, TState, bool> match, TState state)
     {
         for (var i = 0; i < _running.Count; i++)
-            if (_running[i].IsRunning && match(_running[i].Owner, state)) Finish(_running[i]);
+            if (_running[i].IsRunning && match(_running[i].Owner!, state)) Finish(_running[i]);
     }
 
     internal void Clear()
@@ -88,7 +99,7 @@ public sealed class SequenceRunner
         if (_finishedCount > 0) Compact();
     }
 
-    private static bool IsDue(Sequence s, GameTime time)
+    private static bool IsDue(SequenceRun s, GameTime time)
     {
         var w = s.Current;
         return w.Kind switch
@@ -96,17 +107,17 @@ public sealed class SequenceRunner
             Wait.WaitKind.Frame => time.FrameCount > s.StartedFrame,
             Wait.WaitKind.Seconds => time.FrameCount > s.StartedFrame && time.Time + GameTime.Epsilon >= s.ResumeAt,
             Wait.WaitKind.RealSeconds => time.FrameCount > s.StartedFrame && time.RealTime + GameTime.Epsilon >= s.ResumeAt,
-            Wait.WaitKind.Sequence => w.Other is null || !w.Other.IsRunning,
+            Wait.WaitKind.Sequence => !w.Other.IsRunning,
             _ => true,
         };
     }
 
-    private void Step(Sequence s)
+    private void Step(SequenceRun s)
     {
         bool more;
         try
         {
-            more = s.Routine.MoveNext();
+            more = s.Routine!.MoveNext();
         }
         catch (Exception e)
         {
@@ -121,7 +132,7 @@ public sealed class SequenceRunner
             return;
         }
 
-        var w = s.Routine.Current;
+        var w = s.Routine!.Current;
         var time = _time;
         s.Current = w;
         s.StartedFrame = time.FrameCount;
@@ -134,14 +145,32 @@ public sealed class SequenceRunner
         };
     }
 
-    private void Report(Sequence s, string what, Exception e)
+    private void Report(SequenceRun s, string what, Exception e)
     {
-        if (!s.Owner.ReportFailure(what, e)) _log.Error($"A sequence of {s.Owner} threw in {what}: {e.GetType().Name}: {e.Message}");
+        if (s.Owner?.ReportFailure(what, e) != true) _log.Error($"A sequence of {s.Owner} threw in {what}: {e.GetType().Name}: {e.Message}");
     }
 
+    /// <summary>Takes ended runs off the list, in order, and keeps their records for later runs.</summary>
     private void Compact()
     {
-        _running.RemoveAll(static s => !s.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var s = _running[i];
+            if (s.IsRunning)
+            {
+                _running[kept++] = s;
+                continue;
+            }
+
+            s.Owner = null;
+            s.Routine = null;
+            s.Current = default;
+            s.Generation++;
+            _spare.Push(s);
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
         _finishedCount = 0;
     }
 }

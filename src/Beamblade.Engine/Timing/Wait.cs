@@ -11,7 +11,7 @@ public readonly struct Wait
         RealSeconds,
     }
 
-    private Wait(WaitKind kind, double seconds, Sequence? other)
+    private Wait(WaitKind kind, double seconds, Sequence other)
     {
         Kind = kind;
         Duration = seconds;
@@ -20,16 +20,16 @@ public readonly struct Wait
 
     internal WaitKind Kind { get; }
     internal double Duration { get; }
-    internal Sequence? Other { get; }
+    internal Sequence Other { get; }
 
     /// <summary>Resume on the next frame (frames run even when game time is frozen).</summary>
     public static Wait Frame => default;
 
     /// <summary>Resume once <paramref name="seconds"/> of game time have passed (frozen at time scale 0).</summary>
-    public static Wait Seconds(double seconds) => new(WaitKind.Seconds, Math.Max(0, seconds), null);
+    public static Wait Seconds(double seconds) => new(WaitKind.Seconds, Math.Max(0, seconds), default);
 
     /// <summary>Resume once <paramref name="seconds"/> of real time have passed, whatever the time scale.</summary>
-    public static Wait RealSeconds(double seconds) => new(WaitKind.RealSeconds, Math.Max(0, seconds), null);
+    public static Wait RealSeconds(double seconds) => new(WaitKind.RealSeconds, Math.Max(0, seconds), default);
 
     /// <summary>Resume once another sequence has finished or been stopped.</summary>
     public static Wait For(Sequence sequence) => new(WaitKind.Sequence, 0, sequence);

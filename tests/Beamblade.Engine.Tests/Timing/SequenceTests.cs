@@ -138,13 +138,13 @@ public class SequenceTests
     public void Sequence_can_stop_itself_from_inside_a_step()
     {
         var (w, owner) = World();
-        Sequence? self = null;
+        Sequence self = default;
         var steps = 0;
         IEnumerator<Wait> Routine()
         {
             while (true)
             {
-                if (++steps == 3) self!.Stop();
+                if (++steps == 3) self.Stop();
                 yield return Wait.Frame;
             }
         }
@@ -312,6 +312,77 @@ public class SequenceTests
         Assert.True(good.IsRunning);
         Assert.Equal(4, log.Count);
         Assert.True(w.Logged(LogLevel.Error, "Plain", "'Owner'", "broken step"));
+    }
+
+    [Fact]
+    public void A_handle_of_an_ended_run_never_stops_or_reads_the_run_that_reuses_its_record()
+    {
+        var (w, owner) = World();
+        var log = new List<string>();
+        var old = owner.StartSequence(Steps(w, log, () => Wait.Frame, steps: 1));
+        w.Frames(3);
+        Assert.False(old.IsRunning);
+
+        // Records of ended runs are reused: the next start may get this one.
+        var next = owner.StartSequence(Steps(w, log, () => Wait.Frame));
+        old.Stop();
+        owner.StopSequence(old);
+        w.Frames(3);
+
+        Assert.False(old.IsRunning);
+        Assert.True(next.IsRunning);
+        Assert.NotEqual(old, next);
+        Assert.Equal(["step 0 @ 0", "done @ 1", "step 0 @ 3", "step 1 @ 4", "step 2 @ 5", "step 3 @ 6"], log);
+    }
+
+    [Fact]
+    public void A_sequence_stopped_from_its_own_step_that_starts_another_hands_its_record_to_no_one_before_the_step_ends()
+    {
+        var (w, owner) = World();
+        var log = new List<string>();
+        Sequence first = default;
+        Sequence second = default;
+        IEnumerator<Wait> Restarting()
+        {
+            yield return Wait.Frame;
+            first.Stop();
+            // Started while the stopped run's step is still under way.
+            second = owner.StartSequence(Steps(w, log, () => Wait.Frame));
+            log.Add("after restart");
+            yield return Wait.Frame;
+            log.Add("stopped run stepped again");
+        }
+
+        first = owner.StartSequence(Restarting());
+        w.Frames(4);
+
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning);
+        Assert.NotEqual(first, second);
+        Assert.Equal(["step 0 @ 1", "after restart", "step 1 @ 2", "step 2 @ 3", "step 3 @ 4"], log);
+    }
+
+    [Fact]
+    public void A_waiting_sequence_goes_on_when_the_run_it_waits_for_ends_even_after_its_record_is_reused()
+    {
+        var (w, owner) = World();
+        var log = new List<string>();
+        var inner = owner.StartSequence(Steps(w, log, () => Wait.Frame, steps: 1));
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.Seconds(0.2);
+            yield return Wait.For(inner);
+            log.Add($"outer @ {w.Time.FrameCount}");
+        }
+
+        owner.StartSequence(Outer());
+        w.Frames(3);
+        // The inner run ended; a new run may take its record while the outer still holds the handle.
+        var reuser = owner.StartSequence(Steps(w, new List<string>(), () => Wait.Frame));
+        w.Frames(20);
+
+        Assert.True(reuser.IsRunning);
+        Assert.Contains(log, l => l.StartsWith("outer @ ", StringComparison.Ordinal));
     }
 
     [Fact]
