@@ -219,7 +219,10 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
             return;
         }
 
+        // The runner owns the routine from here and disposes it when the run ends.
+#pragma warning disable CA2000
         if (!isAttakeing && Vector3.Distance(p, looking) < AttDistance) addAttakeing = StartSequence(Attakeing());
+#pragma warning restore CA2000
         else Node.Translate(new Vector3(0f, toHeight * dt, 0f));
 
         // Drift: a probe toward the side it drifts to; something there stops the drift at once.
@@ -250,79 +253,138 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
         }
     }
 
-    /// <summary>The attack: aim for a moment, take the looking point once, wind up, dash there and back.</summary>
-    private IEnumerator<Wait> Attakeing()
+    /// <summary>
+    /// The attack: aim for a moment, take the looking point once, wind up, dash there and back. One routine
+    /// per drone, started again for each attack (a drone dashes every few seconds); a fresh one only while
+    /// the last still runs.
+    /// </summary>
+    private Attack Attakeing()
     {
-        var frame = StartScene.FrameRate;
-        isAttakeing = true;
-        moveSpeed = 0f;
-        var lookingTime = Random.Range(0.1f, 0.7f);
-        var counter = 0f;
-        yield return Wait.Seconds(frame);
+        if (_attack is null || addAttakeing is { IsRunning: true }) return new Attack(this).Restart();
+        return _attack.Restart();
+    }
 
-        while (true)
+    private Attack? _attack;
+
+    /// <summary>The attack's steps, each phase a case, its locals as fields, so that one object serves every attack.</summary>
+    private sealed class Attack(Drone_Guard_Navigate nav) : IEnumerator<Wait>
+    {
+        private enum Phase
         {
-            var aim = PlayerLookingPoint();
-            if (aim is { } a) Node.LookAt(a, Vector3.UnitY);
-            counter += Time.DeltaTime;
-            if (aim is null || Vector3.Distance(Node.Position, aim.Value) > AbandonDistance)
-            {
-                isAttakeing = false;
-                moveSpeed = moveSpeedInit;
-                yield break;
-            }
-
-            if (counter > lookingTime) break;
-            yield return Wait.Seconds(frame);
+            Begin,
+            Aim,
+            Take,
+            WindUp,
+            Dash,
+            Recover,
+            Done,
         }
 
-        yield return Wait.Seconds(0.1);
-        if (PlayerLookingPoint() is not { } taken)
+        private Phase _phase = Phase.Done;
+        private float _frame;
+        private float _lookingTime;
+        private float _counter;
+        private Vector3 _start;
+        private Vector3 _target;
+        private bool _forwarded;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Attack Restart()
         {
-            isAttakeing = false;
-            moveSpeed = moveSpeedInit;
-            yield break;
+            nav._attack ??= this;
+            _phase = Phase.Begin;
+            return this;
         }
 
-        Node.LookAt(taken, Vector3.UnitY);
-        var start = Node.Position;
-        var target = taken;
-        var forwarded = false;
-        yield return Wait.Seconds(0.4);
-
-        if (Guard is { } guard) guard.isAttacking = true;
-        yield return Wait.Seconds(frame);
-
-        while (true)
+        public bool MoveNext()
         {
-            var dt = Time.DeltaTime;
-            Node.Position = MathUtil.MoveTowards(Node.Position, forwarded ? start : target, dt * DashSpeed);
-            if (!forwarded)
+            switch (_phase)
             {
-                if (Vector3.Distance(Node.Position, target) < ArriveDistance)
+                case Phase.Begin:
+                    _frame = StartScene.FrameRate;
+                    nav.isAttakeing = true;
+                    nav.moveSpeed = 0f;
+                    _lookingTime = nav.Random.Range(0.1f, 0.7f);
+                    _counter = 0f;
+                    return Yield(Phase.Aim, _frame);
+                case Phase.Aim:
                 {
-                    Node.Position = target;
-                    forwarded = true;
+                    var aim = nav.PlayerLookingPoint();
+                    if (aim is { } a) nav.Node.LookAt(a, Vector3.UnitY);
+                    _counter += nav.Time.DeltaTime;
+                    if (aim is null || Vector3.Distance(nav.Node.Position, aim.Value) > AbandonDistance) return GiveUp();
+                    return _counter > _lookingTime ? Yield(Phase.Take, 0.1) : Yield(Phase.Aim, _frame);
                 }
-            }
-            else if (Vector3.Distance(Node.Position, start) < ArriveDistance)
-            {
-                Node.Position = start;
-                if (PlayerLookingPoint() is { } l) Node.LookAt(l, Vector3.UnitY);
-                if (Guard is { } back) back.isAttacking = false;
-                yield return Wait.Seconds(1);
-                break;
-            }
 
-            // Stopped ticks (a player failure) no longer carry the body along: do it here.
-            if (!IsScheduled(TickName)) FollowBody(dt);
-            yield return Wait.Seconds(frame);
+                case Phase.Take:
+                    if (nav.PlayerLookingPoint() is not { } taken) return GiveUp();
+                    nav.Node.LookAt(taken, Vector3.UnitY);
+                    _start = nav.Node.Position;
+                    _target = taken;
+                    _forwarded = false;
+                    return Yield(Phase.WindUp, 0.4);
+                case Phase.WindUp:
+                    if (nav.Guard is { } guard) guard.isAttacking = true;
+                    return Yield(Phase.Dash, _frame);
+                case Phase.Dash:
+                {
+                    var node = nav.Node;
+                    var dt = nav.Time.DeltaTime;
+                    node.Position = MathUtil.MoveTowards(node.Position, _forwarded ? _start : _target, dt * DashSpeed);
+                    if (!_forwarded)
+                    {
+                        if (Vector3.Distance(node.Position, _target) < ArriveDistance)
+                        {
+                            node.Position = _target;
+                            _forwarded = true;
+                        }
+                    }
+                    else if (Vector3.Distance(node.Position, _start) < ArriveDistance)
+                    {
+                        node.Position = _start;
+                        if (nav.PlayerLookingPoint() is { } l) node.LookAt(l, Vector3.UnitY);
+                        if (nav.Guard is { } back) back.isAttacking = false;
+                        return Yield(Phase.Recover, 1);
+                    }
+
+                    // Stopped ticks (a player failure) no longer carry the body along: do it here.
+                    if (!nav.IsScheduled(TickName)) nav.FollowBody(dt);
+                    return Yield(Phase.Dash, _frame);
+                }
+
+                case Phase.Recover:
+                    nav.moveSpeed = nav.moveSpeedInit;
+                    nav.moveSpeedLR = nav.Random.Range(-SideSpeed, SideSpeed);
+                    nav.toHeight = nav.Random.Range(-0.2f, 0.8f);
+                    nav.isAttakeing = false;
+                    _phase = Phase.Done;
+                    return false;
+                default:
+                    return false;
+            }
         }
 
-        moveSpeed = moveSpeedInit;
-        moveSpeedLR = Random.Range(-SideSpeed, SideSpeed);
-        toHeight = Random.Range(-0.2f, 0.8f);
-        isAttakeing = false;
+        public void Reset() => _phase = Phase.Begin;
+
+        public void Dispose() => _phase = Phase.Done;
+
+        private bool Yield(Phase next, double seconds)
+        {
+            _phase = next;
+            Current = Wait.Seconds(seconds);
+            return true;
+        }
+
+        private bool GiveUp()
+        {
+            nav.isAttakeing = false;
+            nav.moveSpeed = nav.moveSpeedInit;
+            _phase = Phase.Done;
+            return false;
+        }
     }
 
     /// <summary>The navigator's part of a Force hit: the body is set free and thrown, steering stops, the recovery starts.</summary>
