@@ -28,7 +28,8 @@ public sealed partial class PhysicsSystem
             var b = _bodies[i];
             var live = b.IsActiveAndEnabled;
             // Switched off and on again since the last step: it comes back as it would after a step away.
-            if (live && b.Body is not null && b.SwitchedOff) LeaveWorld(b);
+            // What code gave it since it came back on (switching off forgot the rest) goes with it.
+            if (live && b.Body is not null && b.SwitchedOff) LeaveWorld(b, forget: false);
             b.SwitchedOff = false;
             if (live && b.Body is null) EnterWorld(b);
             else if (!live && b.Body is not null) LeaveWorld(b);
@@ -96,13 +97,16 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    private void LeaveWorld(RigidBody b)
+    private void LeaveWorld(RigidBody b, bool forget = true)
     {
         if (b.Body is null) return;
         for (var i = 0; i < _colliders.Count; i++)
             if (_colliders[i].Owner == b) Detach(_colliders[i]);
         Retire(b.Body);
         b.Body = null;
+        if (!forget) return;
+        // It comes back at rest, or with what code sets while it is out.
+        b.ClearVelocities();
         b.PendingVelocityChange = Vector3.Zero;
     }
 

@@ -232,9 +232,12 @@ public sealed class RigidBody : Component
 
     protected internal override void OnEnable() => System?.MarkDirty();
 
+    // A body switched off forgets its motion: switched on again, even within the frame, it starts at rest.
     protected internal override void OnDisable()
     {
         SwitchedOff = true;
+        ClearVelocities();
+        PendingVelocityChange = Vector3.Zero;
         System?.MarkDirty();
     }
 

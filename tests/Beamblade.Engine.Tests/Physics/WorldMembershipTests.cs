@@ -63,6 +63,56 @@ public sealed class WorldMembershipTests
         Assert.InRange(drone.Node.Position.Y, 0.45f, 0.55f);
     }
 
+    [Theory]
+    // The body switched off, or its node; on again in the same frame, or after a step away.
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_body_switched_off_and_on_again_comes_back_at_rest_awake_and_without_its_old_contacts(bool node, bool sameFrame)
+    {
+        RigidBody crate = null!;
+        RigidBody other = null!;
+        ContactRecorder heard = null!;
+        var w = new PhysicsFixture(f =>
+        {
+            f.Floor();
+            crate = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f));
+            heard = crate.Node.AddComponent<ContactRecorder>();
+            other = f.DynamicBox("Other", new Vector3(-6f, 0.5f, 0f));
+        });
+        w.Advance(1);
+        Assert.Single(heard.Contacts);
+        crate.Velocity = new Vector3(6f, 0f, 0f);
+        w.Frames(2);
+        Assert.True(crate.Velocity.X > 4f, $"sliding at {crate.Velocity}");
+
+        if (node) crate.Node.SetActive(false);
+        else crate.Enabled = false;
+        if (!sameFrame) w.Frames(1);
+        // Another body leaving and coming back meanwhile may be handed the same simulated body.
+        other.Enabled = false;
+        w.Frames(1);
+        other.Enabled = true;
+        crate.Node.Position = new Vector3(10f, 5f, 0f);
+        if (node) crate.Node.SetActive(true);
+        else crate.Enabled = true;
+        w.Frames(1);
+
+        Assert.Equal(0f, crate.Velocity.X, 3);
+        Assert.Equal(0f, crate.Velocity.Z, 3);
+        Assert.InRange(crate.Velocity.Y, -1f, 0f);
+        Assert.Single(heard.Contacts);
+        w.Advance(0.3);
+        Assert.True(crate.Node.Position.Y < 4.8f, $"still at {crate.Node.Position} after 0.3 s: asleep or held");
+        Assert.Equal(10f, crate.Node.Position.X, 2);
+        // Landing is a new contact with the floor.
+        w.Advance(1.5);
+        Assert.Equal(2, heard.Contacts.Count);
+        Assert.InRange(crate.Node.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(other.Node.Position.Y, 0.45f, 0.55f);
+    }
+
     [Fact]
     public void Loading_another_scene_empties_the_world_and_keeps_the_layer_matrix()
     {

@@ -161,6 +161,103 @@ public class RobotSoldierBulletTests
         Assert.Equal(stopped, EnemyBullets.IsLive(b));
     }
 
+    private static readonly Vector3 Push = new(0f, 0f, BulletTemplate.ShotForce);
+
+    private static Quaternion Facing(Vector3 direction) => Engine.Core.MathUtil.LookRotation(direction, Vector3.UnitY);
+
+    [Theory]
+    // Its first flight ends on a wall, or stopped by the Force and at the end of its life.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bullet_handed_out_again_flies_fresh_from_its_new_muzzle_and_is_spent_again_by_its_first_contact(bool stoppedFirst)
+    {
+        var h = new SoldierHangar();
+        var pool = h.BulletPool(mech: true, prepare: 0);
+        var container = h.Scene.CreateNode("Bullets");
+        h.Box("Wall", new Vector3(0f, 2f, 12f), new Vector3(6f, 4f, 0.3f));
+        var first = EnemyBullets.Fire(pool, null, new Vector3(0f, 1.5f, 6f), Facing(Vector3.UnitZ), container, Mech.BulletLife, Push);
+        var bullet = first.GetComponent<Robot_Soldier_Bullet>()!;
+        // A use that changed the bullet's layer.
+        first.Layer = GameLayers.Enemy;
+        if (stoppedFirst)
+        {
+            h.Frames(2);
+            bullet.OnTheForce();
+            Assert.True(bullet.isTheForced);
+        }
+        else
+        {
+            Assert.True(h.RunUntil(() => bullet.IsSpent, 1));
+        }
+
+        Assert.True(h.RunUntil(() => pool.IsParked(first), Mech.BulletLife + 1));
+        Assert.False(EnemyBullets.IsLive(first));
+
+        var again = EnemyBullets.Fire(pool, null, new Vector3(0f, 1f, 22f), Facing(Vector3.UnitZ), null, Mech.BulletLife, Push);
+
+        Assert.Same(first, again);
+        Assert.Null(again.Parent);
+        Assert.Equal(GameLayers.Effects, again.Layer);
+        Assert.Equal(BulletTemplate.MechName + "(Clone)", again.Name);
+        Assert.False(bullet.IsSpent);
+        Assert.False(bullet.isTheForced);
+        Assert.True(again.GetChild(0).ActiveInHierarchy);
+        Assert.True(again.GetComponent<BoxCollider>()!.IsActiveAndEnabled);
+        var body = again.GetComponent<RigidBody>()!;
+        Assert.True(body.IsActiveAndEnabled);
+        h.Frames(2);
+        Assert.InRange(body.Velocity.Length(), BulletTemplate.Speed * 0.97f, BulletTemplate.Speed * 1.03f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), Vector3.UnitZ) > 0.9999f, $"flies along {body.Velocity}");
+
+        Assert.True(h.RunUntil(() => bullet.IsSpent, 1));
+        Assert.Equal([Robot_Soldier_Bullet.Pow], h.PlayerHits.Hits);
+        Assert.Equal(stoppedFirst ? 1 : 2, h.Sounds.Count(SceneKit.Sounds.BulletImpact));
+        SoldierHangar.AssertStripped(again);
+    }
+
+    [Fact]
+    public void A_bullet_handed_out_again_lives_its_life_from_its_new_shot()
+    {
+        var h = new SoldierHangar();
+        var pool = h.BulletPool(prepare: 0);
+        h.Box("Wall", new Vector3(0f, 2f, 12f), new Vector3(6f, 4f, 0.3f));
+        var firedAt = h.Now;
+        var first = EnemyBullets.Fire(pool, null, new Vector3(0f, 1.5f, 6f), Facing(Vector3.UnitZ), null, Mech.BulletLife, Push);
+        Assert.True(h.RunUntil(() => pool.IsParked(first), 3));
+        h.Advance(1);
+
+        // Across the floor, away from everything: nothing spends it.
+        var againAt = h.Now;
+        var again = EnemyBullets.Fire(pool, null, new Vector3(0f, 1.5f, 20f), Facing(-Vector3.UnitX), null, Mech.BulletLife, Push);
+        Assert.Same(first, again);
+        h.Advance(firedAt + Mech.BulletLife + 0.5 - h.Now);
+        Assert.True(EnemyBullets.IsLive(again), "ended by its first shot's life");
+        h.Advance(againAt + Mech.BulletLife - 0.1 - h.Now);
+        Assert.True(EnemyBullets.IsLive(again));
+        h.Advance(0.2);
+        Assert.True(pool.IsParked(again));
+    }
+
+    [Fact]
+    public void The_Force_stops_no_parked_bullet_and_none_a_soldier_did_not_fire_last()
+    {
+        var h = new SoldierHangar();
+        var s = h.Spawn(new Vector3(0f, 0f, 10f));
+        h.Frames(1);
+        // The soldier's last shot parked and handed out to someone else since.
+        var other = h.Bullet(new Vector3(5f, 1.5f, 5f), new Vector3(5f, 1.5f, 6f), still: true);
+        s.Scr.bulletClone = other;
+        s.Scr.OnTheForceHit(h.Player.Forward);
+        Assert.False(other.GetComponent<Robot_Soldier_Bullet>()!.isTheForced);
+
+        var parked = h.BulletPool().Take();
+        h.BulletPool().Release(parked);
+        Assert.True(h.BulletPool().IsParked(parked));
+        parked.GetComponent<Robot_Soldier_Bullet>()!.OnTheForce();
+        Assert.False(parked.GetComponent<Robot_Soldier_Bullet>()!.isTheForced);
+        Assert.Equal(MotionConstraints.FreezeRotation, parked.GetComponent<RigidBody>()!.Constraints);
+    }
+
     [Fact]
     public void A_soldier_walking_into_a_stopped_bullet_loses_40_and_walks_on()
     {

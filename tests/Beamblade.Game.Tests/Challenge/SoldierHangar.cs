@@ -116,10 +116,13 @@ internal sealed class SoldierHangar
     /// </summary>
     public Node Bullet(Vector3 at, Vector3 toward, bool still = false, bool mech = false, float life = Robot_Soldier.BulletLife)
     {
-        var pool = EnemyBullets.Pool(Scene, mech ? MechBullet : SoldierBullet);
+        var pool = BulletPool(mech);
         var push = still ? Vector3.Zero : new Vector3(0f, 0f, BulletTemplate.ShotForce);
         return EnemyBullets.Fire(pool, null, at, Engine.Core.MathUtil.LookRotation(toward - at, Vector3.UnitY), null, life, push);
     }
+
+    /// <summary>The scene's pool of soldier or mech bullets, made with <paramref name="prepare"/> copies if it is the first.</summary>
+    public NodePool BulletPool(bool mech = false, int prepare = EnemyBullets.Prepared) => EnemyBullets.Pool(Scene, mech ? MechBullet : SoldierBullet, prepare);
 
     private static readonly Template SoldierBullet = BulletTemplate.Create(mech: false);
     private static readonly Template MechBullet = BulletTemplate.Create(mech: true);
