@@ -153,7 +153,10 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
     public void OnShoot()
     {
         if (isDeathed) return;
+        // The runner owns the routine from here and disposes it when the run ends.
+#pragma warning disable CA2000
         addShooting = StartSequence(Shooting());
+#pragma warning restore CA2000
     }
 
     /// <summary>
@@ -180,49 +183,103 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
         return _bullets;
     }
 
-    private IEnumerator<Wait> Shooting()
+    /// <summary>One routine per soldier, started again for each shot; a fresh one only while the last still runs.</summary>
+    private Shot Shooting()
     {
-        var frameRate = StartScene.FrameRate;
-        rsAni?.Play(Models.RobotSoldierModel.StandState);
-        yield return Wait.Seconds(0.5);
+        if (_shot is null || addShooting is { IsRunning: true }) return new Shot(this).Restart();
+        return _shot.Restart();
+    }
 
-        if (rsAni is not null) rsAni.Enabled = false;
-        var fired = false;
-        var counter = 0f;
-        yield return Wait.Seconds(frameRate);
+    private Shot? _shot;
 
-        while (true)
+    /// <summary>The shooting sequence's steps, each phase a case, its locals as fields: stand, aim, fire, lower the arm.</summary>
+    private sealed class Shot(Robot_Soldier soldier) : IEnumerator<Wait>
+    {
+        private enum Phase
         {
-            var dt = Time.DeltaTime;
-            counter += dt;
-            if (counter >= ShotWindowEnd) break;
-            var player = fpsPlayerT.Exists() ? fpsPlayerT : null;
-            if (ArmLookT.Exists())
-            {
-                if (counter < AimSeconds)
-                {
-                    if (player is not null) ArmLookT!.LookAt(player.Position);
-                }
-                else
-                {
-                    if (!fired)
-                    {
-                        fired = true;
-                        Fire();
-                    }
-
-                    ArmLookT!.LocalEulerAngles = ArmDownEuler;
-                }
-            }
-
-            if (player is not null && rsNavigateT.Exists()) rsNavigateT!.LookAt(player.Position);
-            if (RightShoulderT.Exists() && ArmLookT is { ChildCount: > 0 })
-                RightShoulderT!.Rotation = MathUtil.Slerp(RightShoulderT.Rotation, ArmLookT.GetChild(0).Rotation, dt * 12f);
-            yield return Wait.Seconds(frameRate);
+            Stand,
+            TakeArm,
+            Aim,
+            GiveArm,
+            Done,
         }
 
-        yield return Wait.Seconds(0.1);
-        if (rsAni is not null) rsAni.Enabled = true;
+        private Phase _phase = Phase.Done;
+        private float _frameRate;
+        private float _counter;
+        private bool _fired;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Shot Restart()
+        {
+            soldier._shot ??= this;
+            _phase = Phase.Stand;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var s = soldier;
+            switch (_phase)
+            {
+                case Phase.Stand:
+                    _frameRate = StartScene.FrameRate;
+                    s.rsAni?.Play(Models.RobotSoldierModel.StandState);
+                    return Yield(Phase.TakeArm, 0.5);
+                case Phase.TakeArm:
+                    if (s.rsAni is not null) s.rsAni.Enabled = false;
+                    _fired = false;
+                    _counter = 0f;
+                    return Yield(Phase.Aim, _frameRate);
+                case Phase.Aim:
+                    var dt = s.Time.DeltaTime;
+                    _counter += dt;
+                    if (_counter >= ShotWindowEnd) return Yield(Phase.GiveArm, 0.1);
+                    var player = s.fpsPlayerT.Exists() ? s.fpsPlayerT : null;
+                    if (s.ArmLookT.Exists())
+                    {
+                        if (_counter < AimSeconds)
+                        {
+                            if (player is not null) s.ArmLookT!.LookAt(player.Position);
+                        }
+                        else
+                        {
+                            if (!_fired)
+                            {
+                                _fired = true;
+                                s.Fire();
+                            }
+
+                            s.ArmLookT!.LocalEulerAngles = ArmDownEuler;
+                        }
+                    }
+
+                    if (player is not null && s.rsNavigateT.Exists()) s.rsNavigateT!.LookAt(player.Position);
+                    if (s.RightShoulderT.Exists() && s.ArmLookT is { ChildCount: > 0 })
+                        s.RightShoulderT!.Rotation = MathUtil.Slerp(s.RightShoulderT.Rotation, s.ArmLookT.GetChild(0).Rotation, dt * 12f);
+                    return Yield(Phase.Aim, _frameRate);
+                case Phase.GiveArm:
+                    if (s.rsAni is not null) s.rsAni.Enabled = true;
+                    _phase = Phase.Done;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _phase = Phase.Stand;
+
+        public void Dispose() => _phase = Phase.Done;
+
+        private bool Yield(Phase next, double seconds)
+        {
+            _phase = next;
+            Current = Wait.Seconds(seconds);
+            return true;
+        }
     }
 
     private void Fire()
