@@ -138,7 +138,10 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator
         else if (!isAttakeing && player is not null)
         {
             Node.LookAt(player.Position, Vector3.UnitY);
+            // The runner owns the routine from here and disposes it when the run ends.
+#pragma warning disable CA2000
             if (Vector3.Distance(n, player.Position) < AttDistance) addAttakeing = StartSequence(Attakeing());
+#pragma warning restore CA2000
         }
 
         var smooth = LookAtSmoothT!;
@@ -151,37 +154,89 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator
         if (step > 0f) _steps?.Walk(step);
     }
 
-    private IEnumerator<Wait> Attakeing()
+    /// <summary>One routine per soldier, started again for each attack; a fresh one only while the last still runs.</summary>
+    private Attack Attakeing()
     {
-        isAttakeing = true;
-        Node.Rotate(Vector3.UnitY, Random.Range(0, 2) == 0 ? -90f : 90f, Space.Self);
-        var counter = 0f;
-        var sideStep = Random.Range(0.5f, 1f);
-        yield return Wait.Seconds(_frameRate);
+        if (_attack is null || addAttakeing is { IsRunning: true }) return new Attack(this).Restart();
+        return _attack.Restart();
+    }
 
-        while (true)
+    private Attack? _attack;
+
+    /// <summary>The attack's steps, each phase a case: a side step of half a second to a second, then a shot if the player is in range.</summary>
+    private sealed class Attack(Robot_Soldier_Navigate nav) : IEnumerator<Wait>
+    {
+        private enum Phase
         {
-            counter += Time.DeltaTime;
-            if (counter > sideStep || Blocked()) break;
-            yield return Wait.Seconds(_frameRate);
+            Turn,
+            SideStep,
+            Face,
+            Resume,
+            Done,
         }
 
-        if (!fpsPlayerT.Exists() || Vector3.Distance(Node.Position, fpsPlayerT!.Position) > ShootRange)
+        private Phase _phase = Phase.Done;
+        private float _counter;
+        private float _sideStep;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Attack Restart()
         {
-            isAttakeing = false;
-            yield break;
+            nav._attack ??= this;
+            _phase = Phase.Turn;
+            return this;
         }
 
-        yield return Wait.Seconds(0.1);
+        public bool MoveNext()
+        {
+            switch (_phase)
+            {
+                case Phase.Turn:
+                    nav.isAttakeing = true;
+                    nav.Node.Rotate(Vector3.UnitY, nav.Random.Range(0, 2) == 0 ? -90f : 90f, Space.Self);
+                    _counter = 0f;
+                    _sideStep = nav.Random.Range(0.5f, 1f);
+                    return Yield(Phase.SideStep, nav._frameRate);
+                case Phase.SideStep:
+                    _counter += nav.Time.DeltaTime;
+                    if (_counter <= _sideStep && !nav.Blocked()) return Yield(Phase.SideStep, nav._frameRate);
+                    if (!nav.fpsPlayerT.Exists() || Vector3.Distance(nav.Node.Position, nav.fpsPlayerT!.Position) > ShootRange)
+                    {
+                        nav.isAttakeing = false;
+                        _phase = Phase.Done;
+                        return false;
+                    }
 
-        moveSpeed = 0f;
-        if (fpsPlayerT.Exists()) Node.LookAt(fpsPlayerT!.Position, Vector3.UnitY);
-        Robot_SoldierScr?.OnShoot();
-        yield return Wait.Seconds(ShotPause);
+                    return Yield(Phase.Face, 0.1);
+                case Phase.Face:
+                    nav.moveSpeed = 0f;
+                    if (nav.fpsPlayerT.Exists()) nav.Node.LookAt(nav.fpsPlayerT!.Position, Vector3.UnitY);
+                    nav.Robot_SoldierScr?.OnShoot();
+                    return Yield(Phase.Resume, ShotPause);
+                case Phase.Resume:
+                    nav.isAttakeing = false;
+                    nav.moveSpeed = nav.moveSpeedInit;
+                    nav._walkAni?.Play(RobotSoldierModel.WalkState);
+                    _phase = Phase.Done;
+                    return false;
+                default:
+                    return false;
+            }
+        }
 
-        isAttakeing = false;
-        moveSpeed = moveSpeedInit;
-        _walkAni?.Play(RobotSoldierModel.WalkState);
+        public void Reset() => _phase = Phase.Turn;
+
+        public void Dispose() => _phase = Phase.Done;
+
+        private bool Yield(Phase next, double seconds)
+        {
+            _phase = next;
+            Current = Wait.Seconds(seconds);
+            return true;
+        }
     }
 
     /// <summary>Something other than an enemy within 5 ahead of the side step, a metre up.</summary>
