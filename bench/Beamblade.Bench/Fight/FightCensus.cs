@@ -21,7 +21,7 @@ internal struct FightCensus
     /// <summary>Nodes under the enemy parent (bodies, navigators, smoothing nodes).</summary>
     public int UnderParent;
 
-    /// <summary>Bullets not yet removed, wherever they are.</summary>
+    /// <summary>Bullets out in the fight (neither removed nor parked), wherever they are.</summary>
     public int Bullets;
 
     /// <summary>Mechs' bullet containers at the scene root, of live and dead mechs.</summary>
@@ -55,7 +55,8 @@ internal struct FightCensus
     {
         if (n.IsDestroyed) return;
         Nodes++;
-        if (n.GetComponent<Robot_Soldier_Bullet>() is not null) Bullets++;
+        // Bullets parked in their pool are switched off: not in the fight.
+        if (n.GetComponent<Robot_Soldier_Bullet>() is not null && n.ActiveInHierarchy) Bullets++;
         var children = n.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i]);
     }
