@@ -196,7 +196,10 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
             {
                 isAttakeing = true;
                 isShootDis = false;
+                // The runner owns the routine from here and disposes it when the run ends.
+#pragma warning disable CA2000
                 addAttakeing = StartSequence(Attakeing());
+#pragma warning restore CA2000
             }
         }
         else if (Distance < ShootDistance)
@@ -233,51 +236,125 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         body.Translate(new Vector3(moveSpeedLR * dt, 0f, 0f));
     }
 
-    private IEnumerator<Wait> Attakeing()
+    /// <summary>One routine per mech, started again for each lunge; a fresh one only while the last still runs.</summary>
+    private Lunge Attakeing()
     {
-        Ani?.Play(AttackState);
-        moveSpeed = 0f;
-        yield return Wait.Seconds(WindUp);
+        if (_lunge is null || addAttakeing is { IsRunning: true }) return new Lunge(this).Restart();
+        return _lunge.Restart();
+    }
 
-        var body = MechT;
-        if (!body.Exists()) yield break;
-        var rb = body!.GetComponent<RigidBody>();
-        var box = body.GetComponent<BoxCollider>();
-        var center = box?.Center ?? Vector3.Zero;
-        if (rb is not null) rb.Constraints = MotionConstraints.FreezeAll;
-        if (box is not null)
+    private Lunge? _lunge;
+
+    /// <summary>The lunge's steps, each phase a case, its locals as fields: wind up, lunge to the end point, rest, walk on.</summary>
+    private sealed class Lunge(Mech_Navigate nav) : IEnumerator<Wait>
+    {
+        private enum Phase
         {
-            box.Size = LungeColliderSize;
-            box.Center = LungeCenter;
+            WindUp,
+            Start,
+            Move,
+            Rest,
+            Done,
         }
 
-        if (mechScr is not null) mechScr.isAttacking = true;
-        var end = body.TransformPoint(new Vector3(0f, 0f, LungeReach(body)));
-        // Each step moves by the game time since the lunge's previous step; the first one is the wind-up's
-        // end, which must not count, so the lunge sweeps through what stands in its way step by step.
-        var last = Time.Time;
-        while (true)
+        private Phase _phase = Phase.Done;
+        private Node? _body;
+        private RigidBody? _rb;
+        private BoxCollider? _box;
+        private Vector3 _center;
+        private Vector3 _end;
+        private double _last;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Lunge Restart()
         {
-            var now = Time.Time;
-            body.Position = MathUtil.MoveTowards(body.Position, end, (float)(now - last) * LungeSpeed);
-            last = now;
-            if (Vector3.Distance(body.Position, end) < 0.05f) break;
-            yield return Wait.Seconds(0.02);
+            nav._lunge ??= this;
+            _phase = Phase.WindUp;
+            return this;
         }
 
-        yield return Wait.Seconds(LungeRest);
-
-        if (box is not null)
+        public bool MoveNext()
         {
-            box.Size = SmallColliderSize;
-            box.Center = center;
+            switch (_phase)
+            {
+                case Phase.WindUp:
+                    nav.Ani?.Play(AttackState);
+                    nav.moveSpeed = 0f;
+                    return Yield(Phase.Start, WindUp);
+                case Phase.Start:
+                {
+                    var body = nav.MechT;
+                    if (!body.Exists()) return Finish();
+                    _body = body;
+                    _rb = body!.GetComponent<RigidBody>();
+                    _box = body.GetComponent<BoxCollider>();
+                    _center = _box?.Center ?? Vector3.Zero;
+                    if (_rb is not null) _rb.Constraints = MotionConstraints.FreezeAll;
+                    if (_box is not null)
+                    {
+                        _box.Size = LungeColliderSize;
+                        _box.Center = nav.LungeCenter;
+                    }
+
+                    if (nav.mechScr is not null) nav.mechScr.isAttacking = true;
+                    _end = body.TransformPoint(new Vector3(0f, 0f, nav.LungeReach(body)));
+                    // Each step moves by the game time since the lunge's previous step; the first one is the wind-up's
+                    // end, which must not count, so the lunge sweeps through what stands in its way step by step.
+                    _last = nav.Time.Time;
+                    _phase = Phase.Move;
+                    return MoveNext();
+                }
+
+                case Phase.Move:
+                {
+                    var body = _body!;
+                    var now = nav.Time.Time;
+                    body.Position = MathUtil.MoveTowards(body.Position, _end, (float)(now - _last) * LungeSpeed);
+                    _last = now;
+                    if (Vector3.Distance(body.Position, _end) < 0.05f) return Yield(Phase.Rest, LungeRest);
+                    return Yield(Phase.Move, 0.02);
+                }
+
+                case Phase.Rest:
+                    if (_box is not null)
+                    {
+                        _box.Size = SmallColliderSize;
+                        _box.Center = _center;
+                    }
+
+                    if (_rb is not null) _rb.Constraints = MotionConstraints.FreezeRotationX | MotionConstraints.FreezeRotationZ;
+                    if (nav.mechScr is not null) nav.mechScr.isAttacking = false;
+                    nav.Ani?.Play(WalkState);
+                    nav.moveSpeedLR = nav.Random.Range(-StrafeRange, StrafeRange);
+                    nav.isAttakeing = false;
+                    return Finish();
+                default:
+                    return false;
+            }
         }
 
-        if (rb is not null) rb.Constraints = MotionConstraints.FreezeRotationX | MotionConstraints.FreezeRotationZ;
-        if (mechScr is not null) mechScr.isAttacking = false;
-        Ani?.Play(WalkState);
-        moveSpeedLR = Random.Range(-StrafeRange, StrafeRange);
-        isAttakeing = false;
+        public void Reset() => _phase = Phase.WindUp;
+
+        public void Dispose() => Finish();
+
+        private bool Finish()
+        {
+            _phase = Phase.Done;
+            _body = null;
+            _rb = null;
+            _box = null;
+            return false;
+        }
+
+        private bool Yield(Phase next, double seconds)
+        {
+            _phase = next;
+            Current = Wait.Seconds(seconds);
+            return true;
+        }
     }
 
     /// <summary>
