@@ -16,6 +16,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>Frames a texture may go unused before it is released.</summary>
     public const int EvictAfterFrames = 600;
 
+    /// <summary>Textures this large or larger are released at a scene change itself (see <see cref="ReleaseAfterNextDrawnFrame"/>).</summary>
+    public const long ReleaseAtOnceBytes = 1L << 20;
+
     private readonly Dictionary<Picture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> _evict = [];
     private readonly HashSet<string> _failedLogged = new(StringComparer.Ordinal);
@@ -55,9 +58,18 @@ public sealed class TextureCache : IDisposable
     /// Releases every texture that the next frame drawing anything after this one does not use: called when a
     /// scene replaces another, so the old scene's pictures leave GPU memory (process memory with a software
     /// GL) once the new scene has shown itself, instead of sitting beside its uploads for seconds. One the new
-    /// scene wants later is uploaded again then.
+    /// scene wants later is uploaded again then. Textures of <see cref="ReleaseAtOnceBytes"/> or more go at once.
     /// </summary>
-    public void ReleaseAfterNextDrawnFrame() => _releaseAfter = _frame;
+    public void ReleaseAfterNextDrawnFrame()
+    {
+        _releaseAfter = _frame;
+        // Large textures (a scene's backgrounds) go at once rather than after the new scene's first frame:
+        // kept, they sit beside that frame's uploads at the change's peak. One the new scene draws is
+        // uploaded again from its picture.
+        foreach (var (picture, e) in _entries)
+            if ((long)picture.Width * picture.Height * 4 >= ReleaseAtOnceBytes) _evict.Add(picture);
+        Release();
+    }
 
     /// <summary>Ends a drawn frame; every few seconds, textures unused for <see cref="EvictAfterFrames"/> are released.</summary>
     public void EndFrame()

@@ -115,4 +115,34 @@ public class TextureCacheTests(TestWindow window)
         cache.EndFrame();
         Assert.Equal(2, cache.Count);
     }
+
+    [SkippableFact]
+    public void At_a_scene_change_a_large_texture_goes_at_once_and_comes_back_with_its_pixels_when_drawn_again()
+    {
+        var why = window.Unavailable();
+        Skip.If(why != null, why);
+        using var cache = new TextureCache(new MemoryLog());
+        // 512 x 512 RGBA is 1 MB: the smallest that goes at once.
+        var background = new Picture("background", 512, 512);
+        Array.Fill(background.Pixels, Teal);
+        var refills = 0;
+        background.Refill = () =>
+        {
+            refills++;
+            var p = new uint[512 * 512];
+            Array.Fill(p, Teal);
+            return p;
+        };
+        var small = new Picture("card", 511, 512);
+        cache.Get(background);
+        cache.Get(small);
+        cache.EndFrame();
+
+        cache.ReleaseAfterNextDrawnFrame();
+        Assert.Equal(1, cache.Count);
+
+        var again = cache.Get(background);
+        Assert.Equal(1, refills);
+        Assert.All(ReadBack(again), p => Assert.Equal(Teal, p));
+    }
 }
