@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Peak working set and start-up time per scene, in one go: an empty window first (the floor of the
 # window library and GL driver), then every window mode with a cold content cache and again warm,
-# then a mode change from the home screen to each mode. Each mode runs in a process of its own, so every peak
+# then a mode change from the home screen to each mode, with the cache as those runs left it and warm. Each mode runs in a process of its own, so every peak
 # is that scene's alone. Usage: tools/bench-memory.sh [bench dll] (builds the Release bench if none).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -25,7 +25,10 @@ for mode in "--canvas" "--scene=0" "--scene=1" "--scene=1 --action" "--scene=2" 
     printf '| %-28s | %-5s | %-17s | %-12s | %-17s |\n' "$mode" "$state" "$first" "$build" "$peak"
   done
 done
+# Each change twice: first with the cache as the cold runs above left it (the last emptied it), then warm.
 for target in 1 2 3 4; do
-  out=$(run --scene=0 --switch=$target)
-  echo "$out" | grep -E "mode change|peak working set" | sed 's/^ */  /'
+  for state in "first" "warm"; do
+    out=$(run --scene=0 --switch=$target)
+    echo "$out" | grep -E "mode change|peak working set" | sed "s/^ */  ($state) /"
+  done
 done
