@@ -1,3 +1,4 @@
+using Beamblade.Desktop.Platform;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Graphics;
 using Raylib_cs;
@@ -68,7 +69,9 @@ public sealed class TextureCache : IDisposable
         // uploaded again from its picture.
         foreach (var (picture, e) in _entries)
             if ((long)picture.Width * picture.Height * 4 >= ReleaseAtOnceBytes) _evict.Add(picture);
+        if (_evict.Count == 0) return;
         Release();
+        _ = NativeHeap.Trim();
     }
 
     /// <summary>Ends a drawn frame; every few seconds, textures unused for <see cref="EvictAfterFrames"/> are released.</summary>
@@ -85,6 +88,7 @@ public sealed class TextureCache : IDisposable
             foreach (var (picture, e) in _entries)
                 if (e.LastUsed < frame) _evict.Add(picture);
             Release();
+            _ = NativeHeap.Trim();
         }
 
         if (_frame % 120 != 0) return;
