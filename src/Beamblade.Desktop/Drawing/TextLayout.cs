@@ -14,7 +14,7 @@ public sealed class TextLayout
     public IReadOnlyList<TextLine> Lines => _lines;
 
     /// <summary>Lays out <paramref name="text"/> at <paramref name="fontSize"/> pixels; a width of 0 or less does not wrap.</summary>
-    public void Layout(string text, IGlyphAdvance font, float fontSize, float boxWidth)
+    public void Layout(ReadOnlySpan<char> text, IGlyphAdvance font, float fontSize, float boxWidth)
     {
         _lines.Clear();
         var wrap = boxWidth > 0f;
@@ -24,7 +24,7 @@ public sealed class TextLayout
         var breakAt = -1;
         while (i < text.Length)
         {
-            var rune = Rune.GetRuneAt(text, i);
+            var rune = RuneAt(text, i);
             var cp = rune.Value;
             var next = i + rune.Utf16SequenceLength;
             if (cp == '\n')
@@ -75,13 +75,13 @@ public sealed class TextLayout
             or >= 0x20000 and <= 0x3FFFF;  // supplementary ideographs
 
     /// <summary>The width of text[start..end) without trailing spaces.</summary>
-    public static float Measure(string text, int start, int end, IGlyphAdvance font, float fontSize)
+    public static float Measure(ReadOnlySpan<char> text, int start, int end, IGlyphAdvance font, float fontSize)
     {
         while (end > start && text[end - 1] is ' ' or '\t' or '\u3000') end--;
         var w = 0f;
         for (var i = start; i < end;)
         {
-            var rune = Rune.GetRuneAt(text, i);
+            var rune = RuneAt(text, i);
             if (rune.Value != '\r') w += font.Advance(rune.Value) * fontSize;
             i += rune.Utf16SequenceLength;
         }
@@ -89,23 +89,31 @@ public sealed class TextLayout
         return w;
     }
 
-    private void Add(string text, IGlyphAdvance font, float fontSize, int start, int end)
+    private void Add(ReadOnlySpan<char> text, IGlyphAdvance font, float fontSize, int start, int end)
     {
         var trimmed = end;
         while (trimmed > start && text[trimmed - 1] is ' ' or '\t' or '\u3000' or '\r') trimmed--;
         _lines.Add(new TextLine(start, trimmed, Measure(text, start, trimmed, font, fontSize)));
     }
 
-    private static int SkipSpaces(string text, int i)
+    private static int SkipSpaces(ReadOnlySpan<char> text, int i)
     {
         while (i < text.Length && text[i] is ' ' or '\t' or '\u3000') i++;
         return i;
     }
 
-    private static int Previous(string text, int i)
+    private static int Previous(ReadOnlySpan<char> text, int i)
     {
         if (i <= 0) return 0;
-        return Rune.TryGetRuneAt(text, char.IsLowSurrogate(text[i - 1]) && i >= 2 ? i - 2 : i - 1, out var r) ? r.Value : 0;
+        var at = char.IsLowSurrogate(text[i - 1]) && i >= 2 ? i - 2 : i - 1;
+        return Rune.DecodeFromUtf16(text[at..], out var r, out _) == System.Buffers.OperationStatus.Done ? r.Value : 0;
+    }
+
+    /// <summary>The character at <paramref name="i"/>; a broken surrogate reads as the replacement character, one unit long.</summary>
+    public static Rune RuneAt(ReadOnlySpan<char> text, int i)
+    {
+        Rune.DecodeFromUtf16(text[i..], out var rune, out _);
+        return rune;
     }
 }
 

@@ -21,8 +21,8 @@ public sealed class TextRenderer
 
     public unsafe void Draw(in DrawCommand cmd, in ScreenTransform transform, Raylib_cs.Color color)
     {
-        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || color.A == 0) return;
-        var text = cmd.Text;
+        var text = cmd.TextSpan;
+        if (text.IsEmpty || cmd.FontSize <= 0f || color.A == 0) return;
         var size = cmd.FontSize;
         var face = _fonts.Face(cmd.Font);
         face.Select(size);
@@ -56,7 +56,7 @@ public sealed class TextRenderer
 
             for (var i = line.Start; i < line.End;)
             {
-                var rune = Rune.GetRuneAt(text, i);
+                var rune = TextLayout.RuneAt(text, i);
                 i += rune.Utf16SequenceLength;
                 var cp = rune.Value;
                 if (!face.TryGlyph(cp, out var atlas, out var g))

@@ -31,6 +31,15 @@ public struct DrawCommand
 
     // Text
     public string? Text;
+
+    /// <summary>Characters drawn when <see cref="Text"/> is null: a text that changes often without a new string each time.</summary>
+    public char[]? TextBuffer;
+
+    /// <summary>How many of <see cref="TextBuffer"/>'s characters are the text.</summary>
+    public int TextLength;
+
+    /// <summary>The text to draw, from <see cref="Text"/> or else <see cref="TextBuffer"/>.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => Text is { } t ? t : TextBuffer.AsSpan(0, TextBuffer is null ? 0 : TextLength);
     public Font? Font;
 
     /// <summary>Font size in screen pixels.</summary>

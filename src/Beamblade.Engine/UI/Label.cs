@@ -12,8 +12,28 @@ namespace Beamblade.Engine.UI;
 public sealed class Label : Graphic
 {
     private float _fontSize = 14f;
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
 
-    public string Text { get; set; } = "";
+    /// <summary>The text; reading it after <see cref="SetText"/> makes a string of the characters.</summary>
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set => _text = value ?? "";
+    }
+
+    /// <summary>
+    /// Shows <paramref name="text"/> without making a string of it: for a text that changes every second
+    /// or so (a clock), which would otherwise leave a new string behind each time. The characters are copied.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _text = null;
+    }
 
     /// <summary>The face; swapped by reference (a script needing another font).</summary>
     public Font Font { get; set; } = Font.Regular;
@@ -30,8 +50,8 @@ public sealed class Label : Graphic
     protected internal override void Populate(DrawList list, in ScreenView view)
     {
         var layout = Layout;
-        var text = Text;
-        if (layout is null || string.IsNullOrEmpty(text)) return;
+        var text = _text;
+        if (layout is null || (text is null ? _length == 0 : text.Length == 0)) return;
         var color = DrawColor;
         if (color.A <= 0f || _fontSize <= 0f) return;
         var r = layout.Rect;
@@ -57,6 +77,12 @@ public sealed class Label : Graphic
         cmd.Blend = BlendMode.Alpha;
         cmd.Color = color;
         cmd.Text = text;
+        if (text is null)
+        {
+            cmd.TextBuffer = _chars;
+            cmd.TextLength = _length;
+        }
+
         cmd.Font = Font;
         cmd.FontSize = _fontSize * unit;
         cmd.Align = Alignment;

@@ -95,11 +95,12 @@ public sealed class Clock : Component
     /// The date and time in <paramref name="culture"/>'s form; a date its calendar cannot show (the
     /// Hijri calendar ends in 2077, for one) is written in the invariant culture's form instead.
     /// </summary>
-    public static string DateText(DateTime time, System.Globalization.CultureInfo culture)
+    public static string DateText(DateTime time, System.Globalization.CultureInfo culture) => time.ToString("G", DateCulture(time, culture));
+
+    private static System.Globalization.CultureInfo DateCulture(DateTime time, System.Globalization.CultureInfo culture)
     {
         var calendar = culture.DateTimeFormat.Calendar;
-        var shown = time >= calendar.MinSupportedDateTime && time <= calendar.MaxSupportedDateTime ? culture : System.Globalization.CultureInfo.InvariantCulture;
-        return time.ToString("G", shown);
+        return time >= calendar.MinSupportedDateTime && time <= calendar.MaxSupportedDateTime ? culture : System.Globalization.CultureInfo.InvariantCulture;
     }
 
     /// <summary>Lets the clock follow the display between the two landscape orientations.</summary>
@@ -187,7 +188,11 @@ public sealed class Clock : Component
 
     private void ShowDateTime()
     {
-        if (YearMonthDayText is not null) YearMonthDayText.Text = DateText(NowTime, Platform.System.Culture);
+        if (YearMonthDayText is null) return;
+        // Every tick: formatted into a buffer rather than a new string each second.
+        Span<char> text = stackalloc char[96];
+        if (NowTime.TryFormat(text, out var written, "G", DateCulture(NowTime, Platform.System.Culture))) YearMonthDayText.SetText(text[..written]);
+        else YearMonthDayText.Text = DateText(NowTime, Platform.System.Culture);
     }
 
     private void SetAmPm()

@@ -68,4 +68,16 @@ public class TextLayoutTests
     {
         Assert.Equal(wide, TextLayout.IsWideScript(c));
     }
+
+    [Fact]
+    public void A_broken_surrogate_reads_as_one_character_instead_of_throwing()
+    {
+        // Built in code: a lone surrogate would not survive the test runner's data serialisation.
+        foreach (var text in new[] { "a" + '\uD800' + "b", "ab" + '\uDC00' })
+        {
+            Assert.Equal(3, text.Length);
+            Assert.Equal([text], Lines(text, 1000f));
+            Assert.Equal(15f, TextLayout.Measure(text, 0, text.Length, new Monospace(), 10f));
+        }
+    }
 }
