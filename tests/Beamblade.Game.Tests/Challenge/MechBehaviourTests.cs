@@ -64,35 +64,11 @@ public class MechBehaviourTests
     [Fact]
     public void In_the_real_hangar_a_mech_from_the_spawn_point_comes_down_the_corridor_and_its_fire_reaches_the_player()
     {
-        StartScene.ResetStatics();
-        StartScene.FrameRate = 0.03f;
-        var host = new Engine.Hosting.HeadlessHost(seed: 4);
-        HangarNodes hangar = null!;
-        Node player = null!, enemies = null!, bar = null!;
-        MechPlayerHits hits = null!;
-        host.Build(s =>
-        {
-            hangar = HangarModel.Build(s);
-            enemies = s.CreateNode("Enemies");
-            bar = s.CreateNode("HealthBar");
-            bar.CreateChild("Fill");
-            // The player's root at its capsule's centre, as the rig stands.
-            player = s.CreateNode("FPSController");
-            player.Layer = GameLayers.Player;
-            player.SetPositionAndRotation(hangar.PlayerStartT.Position + new Vector3(0f, 0.9f, 0f), hangar.PlayerStartT.Rotation);
-            var capsule = player.AddComponent<CharacterController>();
-            capsule.Radius = 0.35f;
-            capsule.Height = 1.8f;
-            capsule.InputEnabled = false;
-            hits = player.CreateChild("Camera").CreateChild("Player").AddComponent<MechPlayerHits>();
-            player.CreateChild("LookingPoint");
-        });
-        hangar.Sci_fi_Hangar.Play(HangarModel.DoorOpeningState);
-        host.Advance(HangarModel.DoorOpeningSeconds + 0.1);
-
-        var body = host.Scene.Instantiate(MechTemplate.Create(), hangar.SpawnPointT.Position, Quaternion.Identity, enemies);
-        body.GetChild(0).GetComponent<IEnemyNavigator>()!.OnInit(player, hangar.DoorwayT, bar);
-        var navigator = enemies.GetChild(1).GetComponent<Mech_Navigate>()!;
+        var stage = new RealHangarStage<MechPlayerHits>(seed: 4);
+        var host = stage.Host;
+        var hits = stage.Hits;
+        var body = stage.Spawn(MechTemplate.Create());
+        var navigator = stage.Enemies.GetChild(1).GetComponent<Mech_Navigate>()!;
 
         Assert.True(host.RunUntil(() => body.Position.Z > HangarLayout.DoorZ + 2f, 5), $"stuck at {body.Position}");
         Assert.InRange(body.Position.Y, -0.1f, 0.3f);

@@ -366,36 +366,13 @@ public class RobotSoldierTests
     [Fact]
     public void In_the_real_hangar_two_soldiers_come_in_down_the_corridor_and_their_shots_reach_the_player()
     {
-        StartScene.FrameRate = 0.03f;
-        var host = new Engine.Hosting.HeadlessHost(seed: 5);
-        HangarNodes hangar = null!;
-        Engine.Scenes.Node player = null!, enemies = null!, bar = null!;
-        PlayerHitRecorder hits = null!;
-        host.Build(s =>
-        {
-            hangar = HangarModel.Build(s);
-            enemies = s.CreateNode("Enemies");
-            bar = s.CreateNode("HealthBar");
-            bar.CreateChild("Fill");
-            // The player's root at its capsule's centre, as the first-person rig stands.
-            player = s.CreateNode("FPSController");
-            player.Layer = GameLayers.Player;
-            player.SetPositionAndRotation(hangar.PlayerStartT.Position + new Vector3(0f, 0.9f, 0f), hangar.PlayerStartT.Rotation);
-            var capsule = player.AddComponent<CharacterController>();
-            capsule.Radius = 0.35f;
-            capsule.Height = 1.8f;
-            capsule.InputEnabled = false;
-            hits = player.CreateChild("Camera").CreateChild("Player").AddComponent<PlayerHitRecorder>();
-            player.CreateChild("LookingPoint");
-        });
-        hangar.Sci_fi_Hangar.Play(HangarModel.DoorOpeningState);
-        host.Advance(HangarModel.DoorOpeningSeconds + 0.1);
-
+        var stage = new RealHangarStage<PlayerHitRecorder>(seed: 5);
+        var host = stage.Host;
+        var hits = stage.Hits;
         var soldiers = new List<Robot_Soldier>();
         for (var i = 0; i < 2; i++)
         {
-            var copy = host.Scene.Instantiate(RobotSoldierTemplate.Create(), hangar.SpawnPointT.Position, Quaternion.Identity, enemies);
-            copy.GetChild(0).GetComponent<IEnemyNavigator>()!.OnInit(player, hangar.DoorwayT, bar);
+            var copy = stage.Spawn(RobotSoldierTemplate.Create());
             soldiers.Add(copy.GetComponent<Robot_Soldier>()!);
             host.Advance(2);
         }

@@ -25,11 +25,14 @@ public static class FloorFooting
     /// <summary>How far above a sunk body the look for the floor under it starts.</summary>
     public const float ProbeHeight = 1f;
 
+    /// <summary>The hangar's floors (hall, corridor and bay) all have their top at this height.</summary>
+    public const float FloorLevel = 0f;
+
     /// <summary>Puts <paramref name="body"/> back on the floor under it if its feet have sunk below the floor level; whether it did.</summary>
-    public static bool Restore(PhysicsSystem physics, Node body, float floorLevel = 0f)
+    public static bool Restore(PhysicsSystem physics, Node body)
     {
         var p = body.Position;
-        if (p.Y > floorLevel - SinkTolerance || !float.IsFinite(p.Y)) return false;
+        if (p.Y > FloorLevel - SinkTolerance || !float.IsFinite(p.Y)) return false;
         if (!physics.Raycast(p with { Y = p.Y + ProbeHeight }, -Vector3.UnitY, out var floor, ProbeHeight + SinkTolerance,
                 PhysicsLayers.Mask(GameLayers.Default))) return false;
         if (floor.Point.Y - p.Y > MaxSink) return false;
