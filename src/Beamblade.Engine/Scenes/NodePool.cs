@@ -71,8 +71,8 @@ public sealed class NodePool : Component
         return pool;
     }
 
-    /// <summary>Sets the template and the bound, and parks <paramref name="prepare"/> copies (at most the bound) at once.</summary>
-    public void Setup(Template template, int capacity, int prepare = 0)
+    // Once, from For: a second template would leave the first one's copies parked to be handed out as its own.
+    private void Setup(Template template, int capacity, int prepare = 0)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
@@ -164,14 +164,6 @@ public sealed class NodePool : Component
     /// <summary>True while <paramref name="copy"/> waits in this pool to be taken.</summary>
     public bool IsParked(Node? copy) => copy is not null && !copy.IsDestroyed && copy.Parent == NodeOrNull && !copy.ActiveSelf;
 
-    /// <summary>True while <paramref name="copy"/> is taken and due to come back later.</summary>
-    public bool IsReleasing(Node? copy)
-    {
-        for (var i = 0; i < _due.Count; i++)
-            if (_due[i].Copy == copy) return true;
-        return false;
-    }
-
     // After the frame's updates, as a removal that is due would be.
     protected internal override void LateUpdate()
     {
@@ -202,7 +194,7 @@ public sealed class NodePool : Component
 
     private Node Copy()
     {
-        var template = Template ?? throw new InvalidOperationException("The pool has no template; call Setup first.");
+        var template = Template ?? throw new InvalidOperationException("The pool has no template; take it through For.");
         var copy = Node.Scene.Instantiate(template);
         Made++;
         if (!_poseKnown)

@@ -255,12 +255,12 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
 
     /// <summary>
     /// The attack: aim for a moment, take the looking point once, wind up, dash there and back. One routine
-    /// per drone, started again for each attack (a drone dashes every few seconds); a fresh one only while
-    /// the last still runs.
+    /// per drone, started again for each attack (a drone dashes every few seconds); a fresh one only while that
+    /// one is in a run.
     /// </summary>
     private Attack Attakeing()
     {
-        if (_attack is null || addAttakeing is { IsRunning: true }) return new Attack(this).Restart();
+        if (_attack is not { IsIdle: true }) return new Attack(this).Restart();
         return _attack.Restart();
     }
 
@@ -291,6 +291,9 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
         public Wait Current { get; private set; }
 
         object System.Collections.IEnumerator.Current => Current;
+
+        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
+        public bool IsIdle => _phase == Phase.Done;
 
         public Attack Restart()
         {

@@ -26,6 +26,17 @@ public static class EnemyBullets
     }
 
     /// <summary>
+    /// A shooter's pool for <paramref name="template"/>, kept in <paramref name="cache"/>: taken again when
+    /// the cached one went with its scene or serves another template; null without a template.
+    /// </summary>
+    public static NodePool? Pool(ref NodePool? cache, Scene scene, Template? template)
+    {
+        if (template is null) return null;
+        if (cache is not { IsDestroyed: false } || cache.Template != template) cache = Pool(scene, template);
+        return cache;
+    }
+
+    /// <summary>
     /// A bullet from <paramref name="pool"/> at the muzzle's pose under <paramref name="parent"/> (a scene
     /// root without one), pushed off by <paramref name="push"/> in its own axes, given back after <paramref name="life"/> seconds unless
     /// something spends it first.

@@ -156,12 +156,7 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
         PlayerHit()?.OnHit(ContactDamage);
     }
 
-    private NodePool? BulletPool()
-    {
-        if (bulletT is null) return null;
-        if (_bullets is not { IsDestroyed: false } || _bullets.Template != bulletT) _bullets = EnemyBullets.Pool(Node.Scene, bulletT);
-        return _bullets;
-    }
+    private NodePool? BulletPool() => EnemyBullets.Pool(ref _bullets, Node.Scene, bulletT);
 
     private IPlayerHit? PlayerHit()
     {

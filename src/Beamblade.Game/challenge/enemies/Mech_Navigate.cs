@@ -236,10 +236,10 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         body.Translate(new Vector3(moveSpeedLR * dt, 0f, 0f));
     }
 
-    /// <summary>One routine per mech, started again for each lunge; a fresh one only while the last still runs.</summary>
+    /// <summary>One routine per mech, started again for each lunge; a fresh one only while that one is in a run.</summary>
     private Lunge Attakeing()
     {
-        if (_lunge is null || addAttakeing is { IsRunning: true }) return new Lunge(this).Restart();
+        if (_lunge is not { IsIdle: true }) return new Lunge(this).Restart();
         return _lunge.Restart();
     }
 
@@ -268,6 +268,9 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         public Wait Current { get; private set; }
 
         object System.Collections.IEnumerator.Current => Current;
+
+        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
+        public bool IsIdle => _phase == Phase.Done;
 
         public Lunge Restart()
         {

@@ -176,17 +176,12 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
         if (rsNavigateT.Exists()) rsNavigateT!.SendMessage("OnFailure");
     }
 
-    private NodePool? BulletPool()
-    {
-        if (bulletT is null) return null;
-        if (_bullets is not { IsDestroyed: false } || _bullets.Template != bulletT) _bullets = EnemyBullets.Pool(Node.Scene, bulletT);
-        return _bullets;
-    }
+    private NodePool? BulletPool() => EnemyBullets.Pool(ref _bullets, Node.Scene, bulletT);
 
-    /// <summary>One routine per soldier, started again for each shot; a fresh one only while the last still runs.</summary>
+    /// <summary>One routine per soldier, started again for each shot; a fresh one only while that one is in a run.</summary>
     private Shot Shooting()
     {
-        if (_shot is null || addShooting is { IsRunning: true }) return new Shot(this).Restart();
+        if (_shot is not { IsIdle: true }) return new Shot(this).Restart();
         return _shot.Restart();
     }
 
@@ -212,6 +207,9 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
         public Wait Current { get; private set; }
 
         object System.Collections.IEnumerator.Current => Current;
+
+        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
+        public bool IsIdle => _phase == Phase.Done;
 
         public Shot Restart()
         {

@@ -154,10 +154,10 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator
         if (step > 0f) _steps?.Walk(step);
     }
 
-    /// <summary>One routine per soldier, started again for each attack; a fresh one only while the last still runs.</summary>
+    /// <summary>One routine per soldier, started again for each attack; a fresh one only while that one is in a run.</summary>
     private Attack Attakeing()
     {
-        if (_attack is null || addAttakeing is { IsRunning: true }) return new Attack(this).Restart();
+        if (_attack is not { IsIdle: true }) return new Attack(this).Restart();
         return _attack.Restart();
     }
 
@@ -182,6 +182,9 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator
         public Wait Current { get; private set; }
 
         object System.Collections.IEnumerator.Current => Current;
+
+        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
+        public bool IsIdle => _phase == Phase.Done;
 
         public Attack Restart()
         {

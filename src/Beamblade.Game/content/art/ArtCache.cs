@@ -18,7 +18,6 @@ public static class ArtCache
     public const int ContentVersion = 2;
 
     // Bytes a background preparation allocates between two of its collections.
-    private const long CollectEveryBytes = 8L << 20;
 
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
     private static readonly ConcurrentDictionary<string, Func<Picture>> Painters = new();
@@ -99,16 +98,11 @@ public static class ArtCache
         {
             try
             {
-                var since = GC.GetAllocatedBytesForCurrentThread();
+                var collector = BackgroundCollector.Start();
                 foreach (var name in pending)
                 {
                     if (!content.HasPicture(name)) content.WritePicture(name, Painters[name]());
-                    // Each picture leaves its packed pixels and its cache entry behind, and a scene that allocates
-                    // nothing per frame may not collect for a long while: a background collection now and then
-                    // lets the next pictures reuse that memory instead of taking more.
-                    if (GC.GetAllocatedBytesForCurrentThread() - since < CollectEveryBytes) continue;
-                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-                    since = GC.GetAllocatedBytesForCurrentThread();
+                    collector.AfterEach();
                 }
             }
             catch (Exception e)

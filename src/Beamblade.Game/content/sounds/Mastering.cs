@@ -98,11 +98,7 @@ public static class Mastering
             throw new ArgumentException("The render must run a crossfade past the loop length.", nameof(render));
         var loop = new float[loopFrames];
         Array.Copy(render, loop, loopFrames);
-        for (var i = 0; i < crossfadeFrames; i++)
-        {
-            var w = RaisedCosine(i / (float)crossfadeFrames);
-            loop[i] = render[i] * w + render[loopFrames + i] * (1 - w);
-        }
+        CloseLoop(loop, render.AsSpan(loopFrames, crossfadeFrames));
         return loop;
     }
 

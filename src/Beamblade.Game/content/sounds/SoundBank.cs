@@ -201,7 +201,6 @@ public sealed class SoundBank
     public AudioClip ChallengeMusic => Get(nameof(ChallengeMusic));
 
     // Bytes a background batch allocates between its background collections.
-    private const long CollectEveryBytes = 8L << 20;
 
     /// <summary>Whether a clip is meant to loop (its end runs seamlessly into its start).</summary>
     public bool IsLoop(string name) => Recipe(name).Loop;
@@ -249,15 +248,11 @@ public sealed class SoundBank
         {
             try
             {
-                var since = GC.GetAllocatedBytesForCurrentThread();
+                var collector = BackgroundCollector.Start();
                 foreach (var clip in pending)
                 {
                     clip.Prepare();
-                    // Rendering leaves mixing buffers behind and the scene itself allocates nothing: a background
-                    // collection now and then lets the next clips reuse that memory instead of taking more.
-                    if (GC.GetAllocatedBytesForCurrentThread() - since < CollectEveryBytes) continue;
-                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-                    since = GC.GetAllocatedBytesForCurrentThread();
+                    collector.AfterEach();
                 }
             }
             catch (Exception e)
