@@ -92,7 +92,7 @@ internal sealed class WaveFeeder : Component
 
     private void Spawn(Template template)
     {
-        var copy = Node.Scene.Instantiate(template, Node.Position, Quaternion.Identity, Enemies);
+        var copy = EnemyPools.Take(Node.Scene, template, Node.Position, Enemies);
         Spawned++;
         LastSpawnAt = Time.Time;
         if (copy.ChildCount > 0 && copy.GetChild(0).GetComponent<IEnemyNavigator>() is { } navigator) navigator.OnInit(Player, Doorway, HealthBar);

@@ -144,7 +144,7 @@ public sealed class EnemysBornPos : Component
         addBorning = StartSequence(Borning());
     }
 
-    // A copy at the spawn point, unturned, under the enemy parent, started through its navigator (the copy's first child).
+    // An enemy from its kind's pool at the spawn point, unturned, under the enemy parent, started through its navigator (the copy's first child).
     private void Spawn(Template? template, string field)
     {
         if (template is null || FPSPlayerT is null || DoorwayT is null || HealthBarT is null)
@@ -154,7 +154,7 @@ public sealed class EnemysBornPos : Component
             return;
         }
 
-        var copy = Node.Scene.Instantiate(template, Node.Position, Quaternion.Identity, EnemysParentT);
+        var copy = EnemyPools.Take(Node.Scene, template, Node.Position, EnemysParentT);
         var navigator = copy.ChildCount > 0 ? copy.GetChild(0).GetComponent<IEnemyNavigator>() : null;
         if (navigator is null)
         {
