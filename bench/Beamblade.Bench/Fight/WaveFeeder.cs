@@ -8,7 +8,8 @@ namespace Beamblade.Bench.Fight;
 /// <summary>
 /// Spawns waves on its node as the challenge's spawner does: soldiers 2 s apart, then drone guards and
 /// then mechs 0.1 to 1.5 s apart, each copy under the enemy parent and started through its navigator;
-/// then it polls every second until the enemy parent is empty. With <see cref="Cycle"/> the next wave
+/// then it polls every second until the enemy parent is empty. As the game's does, it copies each wave's
+/// enemies into their pools as the wave begins, so that none is copied while the wave fights. With <see cref="Cycle"/> the next wave
 /// follows a second later, levels 0 to 25 in turn; without it the first wave stays.
 /// </summary>
 internal sealed class WaveFeeder : Component
@@ -58,6 +59,9 @@ internal sealed class WaveFeeder : Component
             WaveComplete = false;
             yield return Wait.Seconds(0.025);
             var (soldiers, drones, mechs) = WaveTable.At(Level);
+            EnemyPools.Prepare(Node.Scene, _soldier, soldiers);
+            EnemyPools.Prepare(Node.Scene, _drone, drones);
+            EnemyPools.Prepare(Node.Scene, _mech, mechs);
             for (var i = 0; i < soldiers; i++)
             {
                 if (i > 0) yield return Wait.Seconds(2.0);

@@ -67,9 +67,11 @@ internal static class DroneSwarmBench
 
         var template = DroneGuardTemplate.Create();
         var spawn = Stopwatch.StartNew();
+        // Copied ahead and taken from their pool, as the game's spawner does.
+        EnemyPools.Prepare(host.Scene, template, count);
         for (var i = 0; i < count; i++)
         {
-            var body = host.Scene.Instantiate(template, new Vector3(0f, 1.5f, -6f), Quaternion.Identity, enemies);
+            var body = EnemyPools.Take(host.Scene, template, new Vector3(0f, 1.5f, -6f), enemies);
             body.GetChild(0).GetComponent<Drone_Guard_Navigate>()!.OnInit(player, doorway);
             host.Frames(18);
         }

@@ -81,17 +81,31 @@ public sealed class NodePool : Component
         _poseKnown = false;
         _parked.EnsureCapacity(capacity);
         _due.EnsureCapacity(capacity);
-        for (var i = Math.Min(prepare, capacity) - _parked.Count; i > 0; i--)
+        Prepare(prepare);
+    }
+
+    /// <summary>
+    /// Copies the template until <paramref name="parked"/> copies (at most <see cref="Capacity"/>) are
+    /// parked, so that as many takes copy nothing; the number of copies made. Fresh copies are parked as
+    /// built, without <see cref="Mend"/>.
+    /// </summary>
+    public int Prepare(int parked)
+    {
+        var made = 0;
+        if (Template is null) return made;
+        for (var i = Math.Min(parked, Capacity) - ParkedCount; i > 0; i--)
         {
             var copy = Copy();
             // Room for every particle now, so that the copy's first use grows no buffer.
             _emitters.Clear();
             copy.CollectInChildren(_emitters, includeInactive: true);
             foreach (var emitter in _emitters) emitter.ReserveParticles();
-            Park(copy);
+            Hang(copy);
+            made++;
         }
 
         _emitters.Clear();
+        return made;
     }
 
     /// <summary>A copy in the template's local pose under <paramref name="parent"/>, or a scene root without one.</summary>
@@ -233,6 +247,11 @@ public sealed class NodePool : Component
             return;
         }
 
+        Hang(copy);
+    }
+
+    private void Hang(Node copy)
+    {
         copy.SetActive(false);
         copy.SetParent(Node, worldPositionStays: false);
         _parked.Enqueue(copy);

@@ -15,7 +15,9 @@ namespace Beamblade.Game.Challenge;
 /// <summary>
 /// The wave spawner on the spawn point: for each level it makes the wave's robot soldiers, drone guards
 /// and mechs under <see cref="EnemysParentT"/>, runs the wave's countdown, raises the level once the
-/// wave is gone, and ends the run on failure (the record, the failure screen, the grey picture).
+/// wave is gone, and ends the run on failure (the record, the failure screen, the grey picture). Each
+/// wave's enemies are copied ahead, as it begins, into their kinds' pools, so that none is copied while
+/// the wave fights; a kind that is reused has them parked already after its first wave.
 /// </summary>
 public sealed class EnemysBornPos : Component
 {
@@ -84,6 +86,7 @@ public sealed class EnemysBornPos : Component
 
     private bool isFailed;
     private bool warnedMissing;
+    private readonly List<Node> _failing = new(EnemyPools.Capacity * 3);
 
     /// <summary>True once the run has failed in this scene.</summary>
     public bool IsFailed => isFailed;
@@ -106,43 +109,53 @@ public sealed class EnemysBornPos : Component
         return index >= 0 && index < table.Length ? Math.Max(0, table[index]) : 0;
     }
 
+    // Every wave in one routine, so that a new wave starts no new one.
     private IEnumerator<Wait> Borning()
     {
-        yield return Wait.Seconds(0.025);
-        Countdown = WaveSeconds;
-        SetBarColour(CountdownYellow);
-        ScheduleRepeating(CountdowningName, Countdowning, 1f, 1f);
-
-        var soldiers = Quantity(lvBornRSQuantity, level);
-        for (var i = 0; i < soldiers; i++)
+        while (true)
         {
-            if (i > 0) yield return Wait.Seconds(2.0);
-            Spawn(Robot_SoldierPre, nameof(Robot_SoldierPre));
+            yield return Wait.Seconds(0.025);
+            Countdown = WaveSeconds;
+            SetBarColour(CountdownYellow);
+            ScheduleRepeating(CountdowningName, _countdowning ??= Countdowning, 1f, 1f);
+
+            var soldiers = Quantity(lvBornRSQuantity, level);
+            var drones = Quantity(lvBornDGQuantity, level);
+            var mechs = Quantity(lvBornMeQuantity, level);
+            // After the mode's first frame and before the first enemy: a whole wave copies in about a millisecond.
+            EnemyPools.Prepare(Node.Scene, Robot_SoldierPre, soldiers);
+            EnemyPools.Prepare(Node.Scene, Drone_GuardPre, drones);
+            EnemyPools.Prepare(Node.Scene, MechPre, mechs);
+
+            for (var i = 0; i < soldiers; i++)
+            {
+                if (i > 0) yield return Wait.Seconds(2.0);
+                Spawn(Robot_SoldierPre, nameof(Robot_SoldierPre));
+            }
+
+            for (var i = 0; i < drones; i++)
+            {
+                if (i > 0) yield return Wait.Seconds(Random.Range(0.1f, 1.5f));
+                Spawn(Drone_GuardPre, nameof(Drone_GuardPre));
+            }
+
+            for (var i = 0; i < mechs; i++)
+            {
+                if (i > 0) yield return Wait.Seconds(Random.Range(0.1f, 1.5f));
+                Spawn(MechPre, nameof(MechPre));
+            }
+
+            yield return Wait.Seconds(1.0);
+            while (EnemysParentT.Exists() && EnemysParentT!.ChildCount > 0) yield return Wait.Seconds(1.0);
+
+            CancelScheduled(CountdowningName);
+            HealthBarT?.SetActive(false);
+            level++;
+            yield return Wait.Seconds(1.0);
         }
-
-        var drones = Quantity(lvBornDGQuantity, level);
-        for (var i = 0; i < drones; i++)
-        {
-            if (i > 0) yield return Wait.Seconds(Random.Range(0.1f, 1.5f));
-            Spawn(Drone_GuardPre, nameof(Drone_GuardPre));
-        }
-
-        var mechs = Quantity(lvBornMeQuantity, level);
-        for (var i = 0; i < mechs; i++)
-        {
-            if (i > 0) yield return Wait.Seconds(Random.Range(0.1f, 1.5f));
-            Spawn(MechPre, nameof(MechPre));
-        }
-
-        yield return Wait.Seconds(1.0);
-        while (EnemysParentT.Exists() && EnemysParentT!.ChildCount > 0) yield return Wait.Seconds(1.0);
-
-        CancelScheduled(CountdowningName);
-        HealthBarT?.SetActive(false);
-        level++;
-        yield return Wait.Seconds(1.0);
-        addBorning = StartSequence(Borning());
     }
+
+    private Action? _countdowning;
 
     // An enemy from its kind's pool at the spawn point, unturned, under the enemy parent, started through its navigator (the copy's first child).
     private void Spawn(Template? template, string field)
@@ -159,7 +172,7 @@ public sealed class EnemysBornPos : Component
         if (navigator is null)
         {
             Log.Error($"'{copy.Name}' has no navigator on its first child; it is removed.");
-            Runtime.Destroy(copy);
+            EnemyPools.Remove(copy);
             return;
         }
 
@@ -215,9 +228,11 @@ public sealed class EnemysBornPos : Component
         if (EnemysParentT.Exists())
         {
             // Copied first: an enemy's handler may remove nodes under the parent.
-            var enemies = EnemysParentT!.Children.ToArray();
-            foreach (var enemy in enemies)
+            _failing.Clear();
+            _failing.AddRange(EnemysParentT!.Children);
+            foreach (var enemy in _failing)
                 if (enemy.Exists() && enemy.Layer == GameLayers.Enemy) enemy.SendMessage(FailureMessage);
+            _failing.Clear();
         }
 
         Schedule(GrayscaleAbleName, GrayscaleAble, 0.1f);

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Beamblade.Engine.Animation;
 using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Physics;
 using Beamblade.Engine.Scenes;
+using Beamblade.Game.Challenge.Enemies.Models;
 using Beamblade.Game.FirstPerson;
 
 namespace Beamblade.Game.Challenge.Enemies;
@@ -11,8 +13,9 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// The drone guard's body: what the blade, the player's rays and the Force touch. One hit inside the
 /// hangar destroys it in an explosion whose slash is rolled to the stroke; the Force throws it; while it
 /// dashes, touching the player costs the player <see cref="ContactDamage"/>. Its navigator steers it.
+/// At its end it goes back to its pool, and <see cref="ResetForReuse"/> puts the body back as built.
 /// </summary>
-public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStartHandler
+public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStartHandler, IReusableEnemy
 {
     /// <summary>What a touch during the dash costs the player.</summary>
     public const int ContactDamage = 20;
@@ -58,6 +61,10 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     private bool _badIndexWarned;
     private NodePool? _explosions;
 
+    // The model's nodes below the body as the template built them (the navigator's own subtree aside).
+    private readonly List<Node> _built = new(8);
+    private readonly List<(Node? Parent, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)> _builtPoses = new(8);
+
     /// <summary>Dead or removed: later hits are ignored.</summary>
     public bool IsDeathed => isDeathed;
 
@@ -65,6 +72,65 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     {
         HandleMessage(FailureMessage, OnFailure);
         _ = Explosions;
+        RecordBuilt(Node);
+        // Every state bound now, so that a copy's first Force hit binds nothing during play.
+        GetComponent<Animator>()?.BindAllStates();
+    }
+
+    private void RecordBuilt(Node node)
+    {
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (dgn is { IsDestroyed: false } nav && c == nav.Node) continue;
+            _built.Add(c);
+            _builtPoses.Add((c.Parent, c.LocalPosition, c.LocalRotation, c.LocalScale, c.ActiveSelf));
+            RecordBuilt(c);
+        }
+    }
+
+    /// <summary>
+    /// Puts the body back as built for the next wave: alive, not attacking or thrown, the model's nodes
+    /// where and as the template made them, the body frozen at rest without gravity, the crash silent.
+    /// False when the navigator or a model node is gone.
+    /// </summary>
+    public bool ResetForReuse()
+    {
+        if (dgn is not { IsDestroyed: false } nav || nav.Drone_GuardT != Node || nav.Node.Parent != Node) return false;
+        for (var i = 0; i < _built.Count; i++)
+            if (!_built[i].Exists()) return false;
+
+        for (var i = 0; i < _built.Count; i++)
+        {
+            var c = _built[i];
+            var (parent, position, rotation, scale, active) = _builtPoses[i];
+            if (c.Parent != parent) c.SetParent(parent, worldPositionStays: false);
+            c.LocalPosition = position;
+            c.LocalRotation = rotation;
+            c.LocalScale = scale;
+            if (c.ActiveSelf != active) c.SetActive(active);
+        }
+
+        isDeathed = false;
+        isAttacking = false;
+        isForceHited = false;
+        _badIndexWarned = false;
+        CancelAllScheduled();
+        StopAllSequences();
+        CrashAudioSou?.Stop();
+        if (GetComponent<RigidBody>() is { } rb)
+        {
+            rb.Enabled = true;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            rb.Constraints = MotionConstraints.FreezeAll;
+            rb.UseGravity = false;
+        }
+
+        if (GetComponent<BoxCollider>() is { } box) box.Enabled = true;
+        GetComponent<Animator>()?.Play(DroneGuardModel.HoverState, 0f);
+        return true;
     }
 
     // The scene's ready explosions, prepared by the first drone so that a kill copies nothing.
@@ -145,12 +211,13 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
 
     private void OnFailure() => dgn?.OnFailure();
 
+    // The navigator back under the body, then both to the pool together (or removed, when it cannot be reused).
     private void RemoveBoth()
     {
         isDeathed = true;
         isAttacking = false;
-        if (dgn is { IsDestroyed: false } nav) Runtime.Destroy(nav.Node);
-        Runtime.Destroy(Node);
+        if (dgn is { IsDestroyed: false } nav) nav.ReturnHome();
+        EnemyPools.Remove(Node);
     }
 
     private static IPlayerHit? PlayerHit(Node player)

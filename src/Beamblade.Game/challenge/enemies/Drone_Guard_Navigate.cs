@@ -16,7 +16,8 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// rotation at every tick. The drone flies in through its own point in the doorway, side-steps for a few
 /// seconds facing the player, then closes in, hovering and drifting, and dashes at the player's looking
 /// point whenever it is near enough. A Force hit throws the body; the recovery brings it back or, if it
-/// landed far outside, removes it.
+/// landed far outside, removes it. At the drone's end this node goes back under the body, and
+/// <see cref="ResetForReuse"/> puts it back as built for the next wave.
 /// </summary>
 /// <remarks>
 /// Every step runs in the repeating call <see cref="TickName"/> or in a timed sequence. Their speeds are
@@ -25,7 +26,8 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// <see cref="StartScene.FrameRate"/> seconds but at most once a frame, so units per second hold at any
 /// frame rate.
 /// </remarks>
-public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The routines hold nothing to release: their Dispose only ends a run, and the sequence runner calls it.")]
+public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator, IReusableEnemy
 {
     /// <summary>The name of the repeating steering call.</summary>
     public const string TickName = "Updateing";
@@ -130,8 +132,31 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
     private PhysicsSystem? _physics;
     private bool _playerGoneLogged;
 
+    // Made once per copy, so that no use allocates them: the steering call, the attack and the recovery.
+    private Action? _tick;
+    private Recovery? _recovery;
+
+    // Where the template put this node under the body, for its return at the drone's end.
+    private Node? _home;
+    private int _homeIndex;
+    private Vector3 _homePosition;
+    private Quaternion _homeRotation = Quaternion.Identity;
+    private Vector3 _homeScale = Vector3.One;
+
     /// <summary><see cref="OnInit"/> has run: the doorway point is known.</summary>
     public bool IsInitialised { get; private set; }
+
+    protected override void Awake()
+    {
+        _home = Node.Parent;
+        _homeIndex = Node.SiblingIndex;
+        _homePosition = Node.LocalPosition;
+        _homeRotation = Node.LocalRotation;
+        _homeScale = Node.LocalScale;
+        _tick = Updateing;
+        _attack = new Attack(this);
+        _recovery = new Recovery(this);
+    }
 
     /// <summary>
     /// Prepares the drone and starts its ticks: the navigator becomes the body's sibling, takes the
@@ -143,8 +168,9 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
         if (body is null || body.IsDestroyed || fp is null || fp.IsDestroyed || door is null || door.IsDestroyed)
         {
             Log.Error($"Drone guard '{Node.Name}' was started without {(body is null || body.IsDestroyed ? "its body" : fp is null || fp.IsDestroyed ? "a player" : "a doorway")}; it is removed.");
-            if (body is { IsDestroyed: false }) Runtime.Destroy(body);
-            Runtime.Destroy(Node);
+            // Still under its body: both go back to the pool, or are removed, together.
+            if (body is { IsDestroyed: false }) EnemyPools.Remove(body);
+            else Runtime.Destroy(Node);
             return;
         }
 
@@ -168,7 +194,7 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
         AttDistance = Random.Range(3f, 5f);
         IsInitialised = true;
         CancelScheduled(TickName);
-        ScheduleRepeating(TickName, Updateing, StartScene.FrameRate, StartScene.FrameRate);
+        ScheduleRepeating(TickName, _tick ??= Updateing, StartScene.FrameRate, StartScene.FrameRate);
     }
 
     /// <summary>The spawner's start: the drone has no use for the health bar.</summary>
@@ -406,54 +432,117 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
         addAttakeing = null;
         // A dash cut short must not leave the drone hurting on every later touch.
         if (Guard is { } guard) guard.isAttacking = false;
+        // The runner owns the routine from here and disposes it when the run ends.
+#pragma warning disable CA2000
         addHitedProcess = StartSequence(HitedProcess());
+#pragma warning restore CA2000
     }
 
-    /// <summary>The recovery after a Force hit: lie, then either go (far outside) or come to, stay frozen, and climb.</summary>
-    private IEnumerator<Wait> HitedProcess()
+    /// <summary>
+    /// The recovery after a Force hit: lie, then either go (far outside) or come to, stay frozen, and climb.
+    /// One routine per drone, started again for each hit; a fresh one only while that one is in a run.
+    /// </summary>
+    private Recovery HitedProcess()
     {
-        yield return Wait.Seconds(KnockedSeconds);
-        var body = Drone_GuardT;
-        if (body is null || body.IsDestroyed) yield break;
-        var at = body.Position;
-        if (at.Z < DoorwayVec.Z && Vector3.Distance(at, DoorwayVec) > LostDistance)
+        if (_recovery is not { IsIdle: true }) return (_recovery = new Recovery(this)).Restart();
+        return _recovery.Restart();
+    }
+
+    /// <summary>The recovery's steps, each phase a case, so that one object serves every Force hit.</summary>
+    private sealed class Recovery(Drone_Guard_Navigate nav) : IEnumerator<Wait>
+    {
+        private enum Phase
         {
-            Guard?.Vanish();
-            yield break;
+            Begin,
+            Wake,
+            Resume,
+            Climb,
+            Done,
         }
 
-        Node.Position = at;
-        Animator?.Play(DroneGuardModel.ComaingState);
-        if (Body() is { } rb)
+        private Phase _phase = Phase.Done;
+        private float _frame;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
+        public bool IsIdle => _phase == Phase.Done;
+
+        public Recovery Restart()
         {
-            rb.Constraints = MotionConstraints.FreezeAll;
-            rb.UseGravity = false;
+            _phase = Phase.Begin;
+            return this;
         }
 
-        moveSpeedLR = moveSpeedSmoothLR = 0f;
-        isMoveingLR = false;
-        isAttakeing = false;
-        isMoveLeftOrRighted = true;
-        moveSpeed = moveSpeedInit;
-        moveSpeedSmooth = 0f;
-        yield return Wait.Seconds(FrozenSeconds);
-
-        var frame = StartScene.FrameRate;
-        CancelScheduled(TickName);
-        ScheduleRepeating(TickName, Updateing, frame, frame);
-        yield return Wait.Seconds(frame);
-
-        while (true)
+        public bool MoveNext()
         {
-            Node.Translate(new Vector3(0f, moveSpeedSmooth * Time.DeltaTime * 0.5f, 0f));
-            if (Node.Position.Y > DoorwayVec.Y - 0.1f)
+            switch (_phase)
             {
-                if (Guard is { } guard) guard.isForceHited = false;
-                addHitedProcess = null;
-                yield break;
-            }
+                case Phase.Begin:
+                    return Yield(Phase.Wake, KnockedSeconds);
+                case Phase.Wake:
+                {
+                    var body = nav.Drone_GuardT;
+                    if (body is null || body.IsDestroyed) return End();
+                    var at = body.Position;
+                    if (at.Z < nav.DoorwayVec.Z && Vector3.Distance(at, nav.DoorwayVec) > LostDistance)
+                    {
+                        // Ended first: the removal resets this drone, this routine included.
+                        End();
+                        nav.Guard?.Vanish();
+                        return false;
+                    }
 
-            yield return Wait.Seconds(frame);
+                    nav.Node.Position = at;
+                    nav.Animator?.Play(DroneGuardModel.ComaingState);
+                    if (nav.Body() is { } rb)
+                    {
+                        rb.Constraints = MotionConstraints.FreezeAll;
+                        rb.UseGravity = false;
+                    }
+
+                    nav.moveSpeedLR = nav.moveSpeedSmoothLR = 0f;
+                    nav.isMoveingLR = false;
+                    nav.isAttakeing = false;
+                    nav.isMoveLeftOrRighted = true;
+                    nav.moveSpeed = nav.moveSpeedInit;
+                    nav.moveSpeedSmooth = 0f;
+                    return Yield(Phase.Resume, FrozenSeconds);
+                }
+
+                case Phase.Resume:
+                    _frame = StartScene.FrameRate;
+                    nav.CancelScheduled(TickName);
+                    nav.ScheduleRepeating(TickName, nav._tick ??= nav.Updateing, _frame, _frame);
+                    return Yield(Phase.Climb, _frame);
+                case Phase.Climb:
+                    nav.Node.Translate(new Vector3(0f, nav.moveSpeedSmooth * nav.Time.DeltaTime * 0.5f, 0f));
+                    if (nav.Node.Position.Y <= nav.DoorwayVec.Y - 0.1f) return Yield(Phase.Climb, _frame);
+                    if (nav.Guard is { } guard) guard.isForceHited = false;
+                    nav.addHitedProcess = null;
+                    return End();
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _phase = Phase.Begin;
+
+        public void Dispose() => _phase = Phase.Done;
+
+        private bool Yield(Phase next, double seconds)
+        {
+            _phase = next;
+            Current = Wait.Seconds(seconds);
+            return true;
+        }
+
+        private bool End()
+        {
+            _phase = Phase.Done;
+            return false;
         }
     }
 
@@ -466,6 +555,49 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator
             StopSequence(addHitedProcess);
             addHitedProcess = null;
         }
+    }
+
+    /// <summary>Puts this node back under the body where the template put it, at the drone's end.</summary>
+    internal void ReturnHome()
+    {
+        if (_home is not { IsDestroyed: false } home || Node.IsDestroyed) return;
+        if (Node.Parent != home) Node.SetParent(home, worldPositionStays: false);
+        Node.SiblingIndex = Math.Min(_homeIndex, home.ChildCount - 1);
+        Node.LocalPosition = _homePosition;
+        Node.LocalRotation = _homeRotation;
+        Node.LocalScale = _homeScale;
+    }
+
+    /// <summary>
+    /// Puts the navigator back as built for the next wave: under the body, steering, attack and recovery
+    /// stopped, no player, doorway or targets, every phase and speed as before its first start. False when
+    /// the body is gone.
+    /// </summary>
+    public bool ResetForReuse()
+    {
+        if (Drone_GuardT is not { IsDestroyed: false } body || _home != body) return false;
+        CancelAllScheduled();
+        StopAllSequences();
+        ReturnHome();
+        fpsPlayerT = null;
+        LookingPointT = null;
+        DoorwayT = null;
+        DoorwayVec = Vector3.Zero;
+        moveSpeed = moveSpeedSmooth = 0f;
+        isInDoored = false;
+        AttDistance = 0f;
+        moveSpeedLR = moveSpeedSmoothLR = 0f;
+        toHeight = 0f;
+        addAttakeing = null;
+        isAttakeing = false;
+        isMoveLeftOrRighted = false;
+        isMoveingLR = false;
+        moveTime = 0f;
+        timeCount = 0f;
+        addHitedProcess = null;
+        _playerGoneLogged = false;
+        IsInitialised = false;
+        return true;
     }
 
     /// <summary>The body onto the navigator: its rotation eased, its position copied.</summary>

@@ -27,6 +27,14 @@ public static class EnemyPools
     }
 
     /// <summary>
+    /// Copies <paramref name="template"/> until <paramref name="count"/> of its enemies (at most
+    /// <see cref="Capacity"/>) wait parked, so that a wave takes them without copying during play; the
+    /// copies made. A spawner calls it as a wave begins: a kind that is not reused is copied again here.
+    /// </summary>
+    public static int Prepare(Scene scene, Template? template, int count) =>
+        template is null || count <= 0 ? 0 : Pool(scene, template).Prepare(count);
+
+    /// <summary>
     /// An enemy at <paramref name="position"/>, unturned, under <paramref name="parent"/>: a parked one back
     /// in its template's state, or a fresh copy. Its navigator's <c>OnInit</c> is still the caller's to call.
     /// </summary>
