@@ -59,6 +59,8 @@ internal static class FightHourBench
         Console.WriteLine(string.Format(inv, "  {0:F0} s simulated in {1:F1} s: {2:F1} simulated seconds per real second", simulated, real, simulated / real));
         Console.WriteLine(string.Format(inv, "  waves cleared: {0}; copies spawned: {1}; the longest wave: level {2}, {3:F1} s; the current wave (level {4}) began {5:F1} s ago",
             f.WavesCleared, f.Spawned, f.Longest.Level, f.Longest.Seconds, f.Level, host.Time.Time - f.WaveStartedAt));
+        var made = f.Made();
+        Console.WriteLine(string.Format(inv, "  copies made by the pools (soldiers/drones/mechs): {0}/{1}/{2}", made.Soldiers, made.Drones, made.Mechs));
         Console.WriteLine(string.Format(inv, "  blade strikes: {0:N0}; hits on the stand-in player: {1:N0} ({2:N0} points)", fight.Striker?.Strikes ?? 0, fight.Hits.Hits, fight.Hits.Points));
         var left = log.Lines.Where(l => l.Message.Contains("left the world", StringComparison.Ordinal)).Select(l => l.Message).ToList();
         Console.WriteLine(string.Format(inv, "  enemies that left the world and were removed: {0} ({1}){2}", left.Count,

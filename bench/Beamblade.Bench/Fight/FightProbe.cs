@@ -22,6 +22,7 @@ internal sealed class FightProbe(int capacity) : IBenchProbe
     private (int Min, int Max) _bullets = (int.MaxValue, 0);
     private (int Min, int Max) _nodes = (int.MaxValue, 0);
     private int _hitsAtStart;
+    private int _madeAtStart;
     private FightCensus _last;
 
     public bool Recording { get; set; }
@@ -48,7 +49,14 @@ internal sealed class FightProbe(int capacity) : IBenchProbe
     {
         _steps.Start();
         _hitsAtStart = _fight?.Hits.Hits ?? 0;
+        _madeAtStart = _fight is null ? 0 : Copies(_fight.Feeder);
         Recording = true;
+    }
+
+    private static int Copies(WaveFeeder feeder)
+    {
+        var (soldiers, drones, mechs) = feeder.Made();
+        return soldiers + drones + mechs;
     }
 
     public IEnumerable<string> Lines()
@@ -63,6 +71,8 @@ internal sealed class FightProbe(int capacity) : IBenchProbe
         var f = _fight.Feeder;
         yield return string.Format(inv, "  wave: level {0}, {1} copies spawned (the last at {2:F1} s of game time){3}", f.Level, f.Spawned, f.LastSpawnAt,
             f.Unstarted > 0 ? $", {f.Unstarted} without a navigator" : "");
+        var made = f.Made();
+        yield return string.Format(inv, "  copies made by the pools (soldiers/drones/mechs): {0}/{1}/{2}, {3} of them while measured", made.Soldiers, made.Drones, made.Mechs, Copies(f) - _madeAtStart);
         if (_censuses > 0)
         {
             yield return string.Format(inv, "  alive over {0} censuses (min to max): enemies {1} to {2}, bullets {3} to {4}, nodes {5} to {6}",

@@ -49,6 +49,10 @@ internal sealed class WaveFeeder : Component
     /// <summary>Copies whose first child had no navigator.</summary>
     public int Unstarted { get; private set; }
 
+    /// <summary>Copies each kind's pool has made so far, the prepared ones included: flat once every kind is reused.</summary>
+    public (int Soldiers, int Drones, int Mechs) Made() =>
+        (EnemyPools.Pool(Node.Scene, _soldier).Made, EnemyPools.Pool(Node.Scene, _drone).Made, EnemyPools.Pool(Node.Scene, _mech).Made);
+
     protected internal override void Start() => StartSequence(Borning());
 
     private IEnumerator<Wait> Borning()

@@ -191,6 +191,38 @@ public class NodePoolTests
     }
 
     [Fact]
+    public void Prepare_tops_the_parked_copies_up_to_a_count_within_the_bound_and_parks_fresh_ones_without_mending()
+    {
+        var (w, _) = World();
+        var pool = NodePool.For(w.Scene, Burst, capacity: 4, prepare: 1);
+        var mended = 0;
+        pool.Mend = _ =>
+        {
+            mended++;
+            return false;
+        };
+        var taken = pool.Take();
+
+        Assert.Equal(3, pool.Prepare(3));
+        Assert.Equal(0, pool.Prepare(2));
+        Assert.Equal(0, mended);
+
+        // A used copy still goes through the mend, which refuses it here.
+        pool.Release(taken);
+        w.Frames(1);
+        Assert.Equal(1, mended);
+        Assert.True(taken.IsDestroyed);
+
+        Assert.Equal(1, pool.Prepare(9));
+        Assert.Equal(4, pool.ParkedCount);
+        Assert.Equal(5, pool.Made);
+        Assert.Equal(1, mended);
+        Assert.All(pool.Node.Children, c => Assert.False(c.ActiveInHierarchy));
+        Assert.True(pool.Take().ActiveSelf);
+        Assert.Equal(5, pool.Made);
+    }
+
+    [Fact]
     public void Removing_the_scene_releases_the_pool_and_its_copies()
     {
         var w = TestWorld.Boot(("A", (_, _) => { }), ("B", (_, _) => { }));

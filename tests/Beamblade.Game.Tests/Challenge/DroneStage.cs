@@ -80,6 +80,19 @@ internal sealed class DroneStage
         return new Drone(body, nav, body.GetComponent<Drone_Guard>()!);
     }
 
+    /// <summary>The scene's pool of drone guards, as the wave spawner takes them.</summary>
+    public NodePool Pool => EnemyPools.Pool(Host.Scene, DroneTemplate);
+
+    /// <summary>Copies made ahead into the pool until <paramref name="count"/> are parked, as the spawner does as a wave begins.</summary>
+    public int Prepare(int count) => EnemyPools.Prepare(Host.Scene, DroneTemplate, count);
+
+    /// <summary>A drone as the spawner takes it from its pool, not yet started: a parked one or a fresh copy.</summary>
+    public Drone Take(Vector3? at = null)
+    {
+        var body = EnemyPools.Take(Host.Scene, DroneTemplate, at ?? SpawnAt, Enemies);
+        return new Drone(body, body.GetChild(0).GetComponent<Drone_Guard_Navigate>()!, body.GetComponent<Drone_Guard>()!);
+    }
+
     /// <summary>
     /// A drone already inside, past its side-step, hovering <paramref name="distance"/> in front of the
     /// looking point with no drift or climb: its next tick starts an attack.

@@ -15,20 +15,23 @@ namespace Beamblade.Game.Tests.Challenge;
 /// its camera (grayscale off), a doorway, the enemy parent, a canvas with its music source and a second
 /// child, the countdown bar, the gyroscope object and the health bar. The three enemy templates are
 /// stand-ins whose navigator records each start; their bodies stand on the enemy layer and count the
-/// "OnFailure" messages they get. The failure screen is a plain marker template.
+/// "OnFailure" messages they get; with <c>reusable</c> they put themselves back, so that their pools
+/// park them at removal and hand them out again. The failure screen is a plain marker template.
 /// </summary>
 internal sealed class SpawnerStage
 {
     public const string FailureScreenName = "FailureUI";
 
-    public SpawnerStage(int startLevel, ScriptedPlatform? platform = null, int seed = 1)
+    public SpawnerStage(int startLevel, ScriptedPlatform? platform = null, int seed = 1, bool reusable = false)
     {
+        Reusable = reusable;
         EnemysBornPos.level = startLevel;
         Host = new HeadlessHost([new SceneDefinition(BeambladeGame.ChallengeSceneName, Build)], platform, seed);
         Host.Boot(0);
     }
 
     public HeadlessHost Host { get; }
+    public bool Reusable { get; }
     public EnemysBornPos Spawner { get; private set; } = null!;
     public Node Player { get; private set; } = null!;
     public GrayscaleEffect Grey { get; private set; } = null!;
@@ -96,16 +99,30 @@ internal sealed class SpawnerStage
     {
         root.Layer = GameLayers.Enemy;
         root.AddComponent<FailureCounter>().Stage = this;
+        if (Reusable) root.AddComponent<ReusableStandIn>();
         var nav = root.CreateChild("Navigate").AddComponent<RecordingNavigator>();
         nav.Stage = this;
         nav.Kind = name;
     });
 
-    /// <summary>Removes every enemy, as if the player had destroyed the wave.</summary>
+    /// <summary>Removes every enemy, as if the player had destroyed the wave: reusable ones back to their pools.</summary>
     public void KillAll()
     {
-        foreach (var enemy in Enemies.Children.ToArray()) Host.Runtime.Destroy(enemy);
+        foreach (var enemy in Enemies.Children.ToArray())
+        {
+            if (Reusable) EnemyPools.Remove(enemy);
+            else Host.Runtime.Destroy(enemy);
+        }
     }
+
+    /// <summary>Copies the pool of the kind named <paramref name="kind"/> has made, or 0 when there is none yet.</summary>
+    public int Made(string kind) => Pool(kind)?.Made ?? 0;
+
+    /// <summary>Copies of the kind named <paramref name="kind"/> parked in its pool now.</summary>
+    public int Parked(string kind) => Pool(kind)?.ParkedCount ?? 0;
+
+    private NodePool? Pool(string kind) =>
+        Host.Scene.Roots.Select(r => r.GetComponent<NodePool>()).FirstOrDefault(p => p is { IsDestroyed: false } && p.Template?.Name == kind);
 
     public void Advance(double seconds) => Host.Advance(seconds);
 
@@ -128,6 +145,12 @@ internal sealed class SpawnerStage
             Init = (fp, door, bar);
             Stage.Starts.Add((Kind, Stage.Now));
         }
+    }
+
+    /// <summary>A stand-in that has nothing to put back but its navigator, which never leaves it.</summary>
+    internal sealed class ReusableStandIn : Component, IReusableEnemy
+    {
+        public bool ResetForReuse() => Node.ChildCount > 0;
     }
 
     internal sealed class FailureCounter : Component
