@@ -87,6 +87,7 @@ public sealed class EnemysBornPos : Component
     private bool isFailed;
     private bool warnedMissing;
     private readonly List<Node> _failing = new(EnemyPools.Capacity * 3);
+    private Action? _countdowning;
 
     /// <summary>True once the run has failed in this scene.</summary>
     public bool IsFailed => isFailed;
@@ -154,8 +155,6 @@ public sealed class EnemysBornPos : Component
             yield return Wait.Seconds(1.0);
         }
     }
-
-    private Action? _countdowning;
 
     // An enemy from its kind's pool at the spawn point, unturned, under the enemy parent, started through its navigator (the copy's first child).
     private void Spawn(Template? template, string field)

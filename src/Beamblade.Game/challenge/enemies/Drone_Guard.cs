@@ -116,8 +116,6 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
         isAttacking = false;
         isForceHited = false;
         _badIndexWarned = false;
-        CancelAllScheduled();
-        StopAllSequences();
         CrashAudioSou?.Stop();
         if (GetComponent<RigidBody>() is { } rb)
         {
