@@ -123,7 +123,8 @@ public sealed class EnemysBornPos : Component
             var soldiers = Quantity(lvBornRSQuantity, level);
             var drones = Quantity(lvBornDGQuantity, level);
             var mechs = Quantity(lvBornMeQuantity, level);
-            // After the mode's first frame and before the first enemy: a whole wave copies in about a millisecond.
+            // After the mode's first frame and before the first enemy, when nothing fights yet: the heaviest
+            // wave copies in about a millisecond once each kind's model is built (its first copy builds it).
             EnemyPools.Prepare(Node.Scene, Robot_SoldierPre, soldiers);
             EnemyPools.Prepare(Node.Scene, Drone_GuardPre, drones);
             EnemyPools.Prepare(Node.Scene, MechPre, mechs);
