@@ -68,6 +68,30 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void Painting_from_a_dropped_picture_leaves_it_dropped_and_one_holding_its_pixels_keeps_them()
+    {
+        var source = ArtCache.GetDeferred(Unique("Source"), 24, 16, Disc);
+        var copy = PaintCanvas.FromPicture(source.Picture);
+        var painted = copy.ToPicture("copy");
+        copy.Release();
+
+        // The copy has the source's pixels, and the source lets go of them again.
+        Assert.True(source.Picture.PixelsDropped);
+        Assert.Equal(source.Picture.Pixels, painted.Pixels);
+        Assert.Contains(painted.Pixels, p => p != 0);
+        Assert.Equal(1, _paints);
+
+        // A source holding its pixels (not yet uploaded, or without a way to make them again) keeps them.
+        Assert.False(source.Picture.PixelsDropped);
+        PaintCanvas.FromPicture(source.Picture).Release();
+        Assert.False(source.Picture.PixelsDropped);
+        var plain = new Picture("plain", 4, 4);
+        plain.SetPixel(1, 2, 0xFF00FF00u);
+        PaintCanvas.FromPicture(plain).Release();
+        Assert.Equal(0xFF00FF00u, plain.GetPixel(1, 2));
+    }
+
+    [Fact]
     public void A_painting_that_does_not_match_its_declared_size_is_refused()
     {
         var sprite = ArtCache.GetDeferred(Unique("Wrong"), 25, 16, Disc);

@@ -473,15 +473,23 @@ public sealed class PaintCanvas
         }
     }
 
-    /// <summary>A canvas holding a copy of a picture's pixels.</summary>
+    /// <summary>
+    /// A canvas holding a copy of a picture's pixels. A source whose pixels were dropped (a texture
+    /// holds them, or it was never drawn) is left dropped again: painting from it would otherwise
+    /// keep its pixels in memory for the rest of the run, though nothing draws from them.
+    /// </summary>
     public static PaintCanvas FromPicture(Picture picture)
     {
+        var wasDropped = picture.PixelsDropped;
+        var pixels = picture.Pixels;
         var c = new PaintCanvas(picture.Width, picture.Height);
         for (var i = 0; i < c.Width * c.Height; i++)
         {
-            var p = picture.Pixels[i];
+            var p = pixels[i];
             c.Data[i] = Premultiply(new Vector4(p & 0xFF, (p >> 8) & 0xFF, (p >> 16) & 0xFF, p >> 24) / 255f);
         }
+
+        if (wasDropped) picture.DropPixels();
         return c;
     }
 

@@ -154,10 +154,13 @@ public static class HomeScreenArt
 
     public static IReadOnlyList<Sprite> All => [TitleFlare, CardFrame, CardGlow, Pill, Panel, Spinner, Shade, SoftGlow, .. ModePictures];
 
-    // The source is only painted when the rounded picture is not in the content cache.
+    // The source is only painted when the rounded picture is not in the content cache. Nothing draws it,
+    // so its pixels go once copied (it can make them again).
     private static Sprite Rounded(string name, Func<Sprite> source) => ArtCache.Get(name, () =>
     {
-        var src = PaintCanvas.FromPicture(source().Picture);
+        var picture = source().Picture;
+        var src = PaintCanvas.FromPicture(picture);
+        picture.DropPixels();
         var c = new PaintCanvas(src.Width, src.Height);
         var radius = CardRadius - 8f;
         c.Fill(Shape.RoundRect(0, 0, src.Width, src.Height, radius), new FuncPaint((x, y) => PaintCanvas.Unpremultiply(src.SampleBilinear(new Vector2(x, y)))));
