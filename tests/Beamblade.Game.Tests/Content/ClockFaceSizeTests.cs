@@ -4,9 +4,27 @@ using Xunit.Abstractions;
 
 namespace Beamblade.Game.Tests.Content;
 
-/// <summary>The clock face painted small (for the home's clock card) against the full face shrunk.</summary>
+/// <summary>The clock face painted small (for the home's clock card) against the full face shrunk, and painted in strips against one whole canvas.</summary>
 public class ClockFaceSizeTests(ITestOutputHelper output)
 {
+    [Theory]
+    [InlineData(ClockArt.FaceSize, ClockArt.FaceRows)]
+    [InlineData(ClockArt.FaceSize, 100)]
+    [InlineData(300, 7)]
+    public void A_face_painted_in_strips_has_exactly_the_pixels_of_one_painted_whole(int size, int rows)
+    {
+        var whole = ClockArt.PaintFace(size);
+        var expected = whole.ToPicture("whole");
+        whole.Release();
+
+        var strips = ClockArt.PaintFaceInStrips("strips", size, rows);
+
+        Assert.Equal((size, size), (strips.Width, strips.Height));
+        // The dial, the bezel and the ticks all show, so this is not two empty pictures agreeing.
+        Assert.True(expected.Pixels.Distinct().Count() > 1000);
+        Assert.Equal(expected.Pixels, strips.Pixels);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -49,11 +49,17 @@ public static class ArtCache
     /// The picture <paramref name="paint"/> makes, from the content cache when it holds it; its
     /// <see cref="Engine.Graphics.Picture.Refill"/> loads or paints it again.
     /// </summary>
-    public static Picture Picture(string name, Func<PaintCanvas> paint)
+    public static Picture Picture(string name, Func<PaintCanvas> paint) => Picture(name, () => Paint(name, paint));
+
+    /// <summary>
+    /// As <see cref="Picture(string, Func{PaintCanvas})"/> for a painter that packs the picture itself,
+    /// such as one painting strip by strip (<see cref="PaintBand.Paint"/>).
+    /// </summary>
+    public static Picture Picture(string name, Func<Picture> paint)
     {
         var content = _content;
-        var picture = content is null ? Paint(name, paint) : content.GetPicture(name, () => Paint(name, paint));
-        picture.Refill = () => (content?.GetPicture(name, () => PaintOutsideBuild(name, paint)) ?? PaintOutsideBuild(name, paint)).Pixels;
+        var picture = content is null ? paint() : content.GetPicture(name, paint);
+        picture.Refill = () => (content?.GetPicture(name, () => PaintOutsideBuild(paint)) ?? PaintOutsideBuild(paint)).Pixels;
         return picture;
     }
 
@@ -123,8 +129,6 @@ public static class ArtCache
     // Painting on first draw, or again after the texture went, happens outside any scene build (often
     // in a frame), so it lets go of its buffers itself; a collection only follows a large painting such
     // as a background, and a cache load needs none.
-    private static Picture PaintOutsideBuild(string name, Func<PaintCanvas> paint) => PaintOutsideBuild(() => Paint(name, paint));
-
     private static Picture PaintOutsideBuild(Func<Picture> paint)
     {
         var picture = paint();

@@ -28,7 +28,14 @@ public static class ClockArt
     /// <summary>The face's painting size in pixels; its drawing is laid out in these units.</summary>
     public const int FaceSize = 1024;
 
-    public static Sprite Face => ArtCache.Get("ClockFace", () => PaintFace(FaceSize));
+    /// <summary>
+    /// The full face, painted in strips of <see cref="FaceRows"/> rows (<see cref="PaintFaceInStrips"/>):
+    /// a quarter of the float pixels of one whole canvas at a time, with the same pixels.
+    /// </summary>
+    public static Sprite Face => ArtCache.Get("ClockFace", () => new Sprite("ClockFace", ArtCache.Picture("ClockFace", () => PaintFaceInStrips("ClockFace", FaceSize))));
+
+    /// <summary>Rows of the full face painted at a time: 256 rows of 1024 float pixels fill one 4 MB pool buffer.</summary>
+    public const int FaceRows = 256;
 
     /// <summary>
     /// Paints the face at <paramref name="size"/> pixels square: at <see cref="FaceSize"/> it is the
@@ -38,20 +45,48 @@ public static class ClockArt
     public static PaintCanvas PaintFace(int size)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
+        var c = new PaintCanvas(size, size);
+        var dial = PaintDial(size);
+        DrawFace(PaintBand.Whole(c), dial, size, new Noise(NoiseSeed));
+        dial.Release();
+        return c;
+    }
+
+    /// <summary>
+    /// The face at <paramref name="size"/> pixels square, painted <paramref name="rows"/> rows at a time
+    /// and packed strip by strip: the pixels of <see cref="PaintFace"/>, without its whole float canvas.
+    /// </summary>
+    public static Picture PaintFaceInStrips(string name, int size, int rows = FaceRows)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
+        var dial = PaintDial(size);
+        var noise = new Noise(NoiseSeed);
+        var picture = PaintBand.Paint(name, size, size, band => DrawFace(band, dial, size, noise), rows);
+        dial.Release();
+        return picture;
+    }
+
+    private const int NoiseSeed = 5;
+    private const float Middle = FaceSize / 2f;
+    private const float Outer = 508f, RingIn = 462f;
+    private static readonly Vector2 Key = Vector2.Normalize(new Vector2(-1, -1));
+
+    // The engraving's lines are about 9 units apart: painted much smaller than half size they would
+    // only make a moire, so they fade out there (a full-size face keeps them whole).
+    private static float Fine(float k) => Math.Clamp(k * 4 - 1, 0f, 1f);
+
+    // The dial: dark, with fine concentric engraving and a faint sunburst (smooth: half resolution),
+    // painted once and drawn onto every strip.
+    private static ScaledLayer PaintDial(int size)
+    {
         // Every length below is in face units (FaceSize wide); k turns them into pixels.
         var k = size / (float)FaceSize;
         var inv = 1 / k;
-        const float m = FaceSize / 2f;
-        const float outer = 508f, ringIn = 462f;
-        var c = new PaintCanvas(size, size);
-        var noise = new Noise(5);
-        var key = Vector2.Normalize(new Vector2(-1, -1));
-        // The engraving's lines are about 9 units apart: painted much smaller than half size they would
-        // only make a moire, so they fade out there (a full-size face keeps them whole).
-        var fine = Math.Clamp(k * 4 - 1, 0f, 1f);
+        const float m = Middle, ringIn = RingIn;
+        var key = Key;
+        var fine = Fine(k);
         var ringsAmount = 0.012f * fine;
         var burstAmount = 0.01f * fine;
-        // The dial: dark, with fine concentric engraving and a faint sunburst (smooth: half resolution).
         var dial = new ScaledLayer(size, size, 2);
         dial.Fill(Shape.Circle(m * k, m * k, (ringIn + 2) * k), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
@@ -67,6 +102,16 @@ public static class ClockArt
             var d = (0.045f + rings + burst + sheen) * falloff + 0.018f;
             return new Vector4(d * 0.9f, d, d * 1.2f, 1);
         }, readOnly: true));
+        return dial;
+    }
+
+    // Everything over the dial, on a whole canvas or one strip of it.
+    private static void DrawFace(PaintBand c, ScaledLayer dial, int size, Noise noise)
+    {
+        var k = size / (float)FaceSize;
+        var inv = 1 / k;
+        const float m = Middle, outer = Outer, ringIn = RingIn;
+        var key = Key;
         dial.DrawOnto(c);
         // The bezel: a rounded metal ring, lit from the upper left, brushed around.
         c.Fill(Shape.Ring(m * k, m * k, outer * k, ringIn * k), new FuncPaint([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
@@ -106,7 +151,6 @@ public static class ClockArt
         }
         c.Stroke(Shape.Circle(m * k, m * k, 120 * k), 1.2f * k, new Color(0.6f, 0.7f, 0.9f, 0.15f));
         c.Stroke(Shape.Circle(m * k, m * k, 250 * k), 1.2f * k, new Color(0.6f, 0.7f, 0.9f, 0.1f));
-        return c;
     }
 
     private static PaintCanvas PaintCap()

@@ -22,6 +22,12 @@ public sealed class PaintBand
         FullHeight = fullHeight;
     }
 
+    /// <summary>
+    /// The whole of <paramref name="canvas"/> as one band: drawing written for strips draws on a whole
+    /// canvas with it, with the pixels that canvas's own methods give.
+    /// </summary>
+    public static PaintBand Whole(PaintCanvas canvas) => new(canvas, 0, canvas.Height);
+
     /// <summary>The strip's pixels: its row 0 is the picture's row <see cref="Top"/>.</summary>
     public PaintCanvas Canvas { get; }
 
@@ -87,6 +93,10 @@ public sealed class PaintBand
     /// <summary>An elliptical gaussian light (see <see cref="PaintCanvas.GlowEllipse(Vector2, float, float, float, Color, PaintBlend)"/>).</summary>
     public void GlowEllipse(Vector2 centre, float sigmaX, float sigmaY, float angle, Color color, PaintBlend mode = PaintBlend.Add) =>
         Canvas.GlowEllipse(centre, sigmaX, sigmaY, angle, color, mode, Top);
+
+    /// <summary>A gaussian light around a segment (see <see cref="PaintCanvas.GlowLine(Vector2, Vector2, float, Color, PaintBlend)"/>).</summary>
+    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, PaintBlend mode = PaintBlend.Add) =>
+        Canvas.GlowLine(a, b, sigma, color, mode, Top);
 
     /// <summary>
     /// Draws a canvas of the whole picture at 1/<paramref name="k"/> scale (a finished <see cref="ScaledLayer"/>)

@@ -181,18 +181,25 @@ public sealed class PaintCanvas
 
     /// <summary>A gaussian light around a segment (soft capsule), sigma across it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, PaintBlend mode = PaintBlend.Add)
+    public void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, PaintBlend mode = PaintBlend.Add) => GlowLine(a, b, sigma, color, mode, 0);
+
+    // As above, the segment in the coordinates of a picture whose row `top` is this canvas's row 0.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void GlowLine(Vector2 a, Vector2 b, float sigma, Color color, PaintBlend mode, int top)
     {
         var reach = 3f * sigma;
         var ab = b - a;
         var len2 = MathF.Max(Vector2.Dot(ab, ab), 1e-9f);
         var inv = 1f / (2 * sigma * sigma);
         var c = color.ToVector4();
-        var (x0, y0, x1, y1) = Box(MathF.Min(a.X, b.X) - reach, MathF.Min(a.Y, b.Y) - reach, MathF.Max(a.X, b.X) + reach, MathF.Max(a.Y, b.Y) + reach);
+        // The box in the picture's rows first, then shifted: a strip covers exactly the rows a whole canvas would.
+        var (x0, _, x1, _) = Box(MathF.Min(a.X, b.X) - reach, 0, MathF.Max(a.X, b.X) + reach, 0);
+        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, b.Y) - reach) - top);
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + reach) - top);
         for (var y = y0; y < y1; y++)
             for (var x = x0; x < x1; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f) - a;
+                var p = new Vector2(x + 0.5f, y + top + 0.5f) - a;
                 var t = Math.Clamp(Vector2.Dot(p, ab) / len2, 0f, 1f);
                 var e = (p - ab * t).LengthSquared() * inv;
                 if (e < 4.5f) Blend(ref Data[y * Width + x], c, MathF.Exp(-e), mode);
