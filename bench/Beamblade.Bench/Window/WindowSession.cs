@@ -124,8 +124,8 @@ internal sealed class WindowSession : IDisposable, IFrameInput
         var beforeBoot = clock.Elapsed;
         runtime.Boot(startIndex);
         var sceneBuild = clock.Elapsed - beforeBoot;
-        // As in the game: a mode left behind lets go of its textures once the new one has drawn.
-        runtime.Scenes.Loaded += _ => rig.Textures.ReleaseAfterNextDrawnFrame();
+        // As in the game: a mode left behind lets go of its textures once the new one has drawn, its large ones before the new one's build.
+        runtime.Scenes.Unloaded += _ => rig.Textures.ReleaseAfterNextDrawnFrame();
         return new WindowSession(window, runtime, rig, home, windowOpen, setUp, sceneBuild);
     }
 

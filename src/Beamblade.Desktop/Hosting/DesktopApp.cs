@@ -85,8 +85,9 @@ public static class DesktopApp
             audio.Output = rig.Audio;
             rig.Applier.AttachAudio(audio);
             runtime.Boot(startIndex);
-            // A mode left behind lets go of its textures once the new one has drawn its first frame.
-            runtime.Scenes.Loaded += _ => rig.Textures.ReleaseAfterNextDrawnFrame();
+            // A mode left behind lets go of its textures once the new one has drawn its first frame, its
+            // large ones before the new one is built (they would sit beside what that build paints).
+            runtime.Scenes.Unloaded += _ => rig.Textures.ReleaseAfterNextDrawnFrame();
 
             using var host = new DesktopHost(new HostParts
             {

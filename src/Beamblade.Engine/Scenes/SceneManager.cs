@@ -25,6 +25,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built (its components awake), before its first frame.</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>
+    /// Raised when a scene has been removed to make way for another (its objects destroyed), before
+    /// the new one is built: what only the old scene used can go before the new one makes its own.
+    /// </summary>
+    public event Action<Scene>? Unloaded;
+
     /// <summary>Build index of the scene waiting to load at the end of this frame, or -1.</summary>
     public int PendingIndex => _pending;
 
@@ -68,8 +74,10 @@ public sealed class SceneManager
     /// <summary>Replaces the current scene at once (start-up and tests; games use <see cref="Load(int)"/>).</summary>
     internal void LoadNow(int index)
     {
-        var changing = Current is not null;
+        var old = Current;
+        var changing = old is not null;
         Unload();
+        if (old is not null) Unloaded?.Invoke(old);
         // A game that allocates nothing per frame may never collect again: sweep what the old scene left
         // before the new one is built, so its objects and the clips and pictures it makes reuse that memory
         // instead of growing the process (home to the first-person mode peaked 12 MB lower). Not compacting:

@@ -40,6 +40,31 @@ public class SceneLoadingTests
         Assert.NotNull(w.Scene.Find("HomeRoot/HomeChild"));
     }
 
+    [Fact]
+    public void A_change_tells_of_the_old_scene_once_its_objects_are_gone_and_before_the_new_one_is_built()
+    {
+        var w = Game();
+        var home = w.Scene;
+        var unloaded = new List<Engine.Scenes.Scene>();
+        w.Runtime.Scenes.Unloaded += s =>
+        {
+            unloaded.Add(s);
+            w.Journal.Add("unloaded " + s.Name);
+        };
+        w.Journal.Clear();
+
+        w.Runtime.Scenes.Load(1);
+        w.Frames(1);
+        w.Runtime.Scenes.Load(0);
+        w.Frames(1);
+
+        Assert.Equal([home.Name, "Fight"], unloaded.Select(s => s.Name));
+        Assert.Same(home, unloaded[0]);
+        Assert.False(unloaded[0].IsLoaded);
+        Assert.Equal(["home:OnDestroy", "unloaded Home", "fight:Awake"],
+            w.Journal.Where(e => e is "home:OnDestroy" or "unloaded Home" or "fight:Awake"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
