@@ -22,4 +22,10 @@ internal struct BackgroundCollector
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         _since = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>
+    /// Called once the worker has made everything: one last background collection, so what the last
+    /// things made left behind since the previous one does not stay for the rest of the scene.
+    /// </summary>
+    public static void Finish() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 }

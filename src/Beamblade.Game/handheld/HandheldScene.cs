@@ -4,6 +4,7 @@ using Beamblade.Engine.Graphics;
 using Beamblade.Engine.Rendering;
 using Beamblade.Engine.Scenes;
 using Beamblade.Engine.UI;
+using Beamblade.Game.Content;
 using Beamblade.Game.Content.Art;
 using Beamblade.Game.Content.Sounds;
 using Beamblade.Game.Handheld.Art;
@@ -133,7 +134,10 @@ public static class HandheldScene
         // The other beam sets' sounds are made in the background too, after the pictures: one worker at a
         // time keeps the scene's peak memory down. One wanted before its turn is made when first played.
         AudioClip[] later = [.. LaterSounds(sounds)];
-        _ = art.ContinueWith(_ => sounds.PrepareInBackground(later), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+        // On a first start the sounds are rendered there: what they leave behind goes with one last
+        // background collection instead of staying for the rest of the scene, which allocates nothing.
+        _ = art.ContinueWith(_ => sounds.PrepareInBackground(later), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap()
+            .ContinueWith(_ => BackgroundCollector.Finish(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private static IEnumerable<AudioClip> LaterSounds(SoundBank sounds)

@@ -119,7 +119,7 @@ public static class ArtCache
 
             // A background collection, not a blocking one: the main thread keeps drawing meanwhile.
             PaintPool.Trim();
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            BackgroundCollector.Finish();
         });
     }
 
