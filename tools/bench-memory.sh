@@ -2,7 +2,8 @@
 # Peak working set and start-up time per scene, in one go: an empty window first (the floor of the
 # window library and GL driver), then every window mode with a cold content cache and again warm,
 # then a mode change from the home screen to each mode, with the cache as those runs left it and warm. Each mode runs in a process of its own, so every peak
-# is that scene's alone. Usage: tools/bench-memory.sh [bench dll] (builds the Release bench if none).
+# is that scene's alone. Other work on the machine moves the times and the peaks: the load average is
+# printed before and after. Usage: tools/bench-memory.sh [bench dll] (builds the Release bench if none).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dll=${1:-bench/Beamblade.Bench/bin/Release/net10.0/Beamblade.Bench.dll}
@@ -12,6 +13,8 @@ trap 'rm -rf "$cache"' EXIT
 run() { xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" "$@" --seconds=3 --warmup=1 --cache="$cache" 2>&1; }
 pick() { grep -oE "$1" | head -1; }
 
+load() { echo "load average ($1): $(cut -d' ' -f1-3 /proc/loadavg)"; }
+load before
 empty=$(xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" --empty | pick '[0-9.]+ MB')
 echo "empty window: $empty"
 printf '| %-28s | %-5s | %-17s | %-12s | %-17s |\n' mode cache "first drawn frame" "scene build" "peak working set"
@@ -32,3 +35,4 @@ for target in 1 2 3 4; do
     echo "$out" | grep -E "mode change|peak working set" | sed "s/^ */  ($state) /"
   done
 done
+load after
