@@ -157,6 +157,12 @@ public sealed class Animator : Component
         for (var i = 0; i < _defaults.Count; i++) _defaultIndex[(_defaults[i].Owner, _defaults[i].Channel)] = i;
     }
 
+    /// <summary>
+    /// Starts over in the default state with the parameters at their start values, as enabling does
+    /// without <see cref="KeepStateOnDisable"/>: for a copy put back to serve again.
+    /// </summary>
+    public void Restart() => ResetToDefault();
+
     protected internal override void OnEnable()
     {
         if (!KeepStateOnDisable || _state < 0) ResetToDefault();

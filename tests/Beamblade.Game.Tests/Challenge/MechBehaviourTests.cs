@@ -293,7 +293,8 @@ public class MechBehaviourTests
         Assert.True(bullets.Exists(), "bullets fired just before the death still fly");
 
         arena.Advance(Mech.BulletLife);
-        Assert.False(bullets.Exists());
+        // Gone from the world: removed, or parked for another mech.
+        Assert.False(bullets.Exists() && bullets.ActiveInHierarchy);
     }
 
     private sealed record Pose(string Path, Vector3 Position, Quaternion Rotation, bool Active);

@@ -83,7 +83,8 @@ public class RobotSoldierTests
         h.Advance(9.9);
         Assert.False(wreck.IsDestroyed);
         h.Advance(0.2);
-        Assert.True(wreck.IsDestroyed);
+        // Gone from the world: removed, or parked for the next fall.
+        Assert.False(!wreck.IsDestroyed && wreck.ActiveInHierarchy);
     }
 
     [Fact]

@@ -8,11 +8,13 @@ using Beamblade.Game.FirstPerson;
 namespace Beamblade.Game.Challenge.Enemies;
 
 /// <summary>
-/// The mech's body: its health on the shared bar, its death (collapse, navigator and smoothing node gone at
-/// once, the body 10 s later), its stream of bullets, the Force's pull and bullet stop, and the 100 points a
-/// touch costs the player for as long as the body stands, the 10 s after death included.
+/// The mech's body: its health on the shared bar, its death (collapse, navigator and smoothing node out of
+/// the enemy parent at once, the body 10 s later), its stream of bullets, the Force's pull and bullet stop,
+/// and the 100 points a touch costs the player for as long as the body stands, the 10 s after death
+/// included. A mech from a pool takes its navigator side back under the body at death and goes back to
+/// its pool at removal, put back as built for a later wave; one from none is removed.
 /// </summary>
-public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
+public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler, IReusableEnemy
 {
     /// <summary>Health points of a fresh mech, the full width of the bar.</summary>
     public const int MaxHP = 1500;
@@ -28,6 +30,15 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
 
     /// <summary>Seconds the wreck stands after death.</summary>
     public const float WreckSeconds = 10f;
+
+    /// <summary>Bullet containers kept ready for the scene: the largest wave's mechs and those gone within a bullet's life.</summary>
+    public const int ContainerPoolSize = 8;
+
+    /// <summary>Bullet containers made ahead with the first mech.</summary>
+    public const int ContainerPoolPrepared = 4;
+
+    /// <summary>The name of the call that ends a dead mech's time in the wave.</summary>
+    public const string RemoveName = "RemoveMech";
 
     /// <summary>The push a bullet gets in its own axes as it leaves the muzzle.</summary>
     public static readonly Vector3 BulletForce = new(0f, 0f, 1750f);
@@ -82,22 +93,30 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
 
     private long _contactFrame = -1;
     private NodePool? _bullets;
+    private NodePool? _containers;
+    private EnemyBuildRecord? _built;
+    private Action? _remove;
 
-    protected override void Awake() => HandleMessage("OnFailure", OnFailure);
+    // The tree as built, to put the copy back to; its shots and containers ready before it first plays.
+    protected override void Awake()
+    {
+        HandleMessage("OnFailure", OnFailure);
+        _built = new EnemyBuildRecord(Node);
+        BulletPool();
+        ContainerPool();
+    }
 
     // The bullet container lives at the scene root; it goes once the last bullet the mech could have fired
     // is gone, however the mech went (killed, or removed for leaving the world), so none is left for ever.
-    protected override void OnDestroy()
-    {
-        if (MechBulletsT.Exists()) Runtime.Destroy(MechBulletsT, BulletLife);
-    }
+    protected override void OnDestroy() => LetGoOfContainer(MechBulletsT);
 
-    /// <summary>Stores the player and the bar and makes this mech's bullet container at the scene root.</summary>
+    /// <summary>Stores the player and the bar and takes this mech's bullet container at the scene root.</summary>
     public void OnInit(Node? fp, Node? bar)
     {
         fpsPlayerT = fp;
         HealthBarT = bar;
-        if (MechBulletsPre is not null) MechBulletsT = Node.Scene.Instantiate(MechBulletsPre, Vector3.Zero, Quaternion.Identity);
+        if (ContainerPool() is { } containers) MechBulletsT = containers.Take(Vector3.Zero, Quaternion.Identity);
+        else if (MechBulletsPre is not null) MechBulletsT = Node.Scene.Instantiate(MechBulletsPre, Vector3.Zero, Quaternion.Identity);
         BulletPool();
     }
 
@@ -116,10 +135,43 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
         if (HP > 0) return;
         isDeathed = true;
         modelAni?.Play(Models.MechModel.DeathState);
-        // The smoothing node goes with the navigator: the wave is cleared once the body follows.
-        Runtime.Destroy(MechNavigateT);
-        Runtime.Destroy(LookAtSmoothT);
-        Runtime.Destroy(Node, WreckSeconds);
+        // The smoothing node leaves with the navigator: the wave is cleared once the body follows.
+        StopNavigator();
+        var pooled = GetComponent<PooledEnemy>() is { Pool.IsDestroyed: false };
+        Retire(MechNavigateT, pooled);
+        Retire(LookAtSmoothT, pooled);
+        Schedule(RemoveName, _remove ??= RemoveMech, WreckSeconds);
+    }
+
+    /// <summary>
+    /// Ends the mech's time in the wave at once (left the world, or the dead one's wreck time is up): its
+    /// navigator side stops and goes back under the body, and the body to its pool, or away when it came from none.
+    /// </summary>
+    internal void RemoveMech()
+    {
+        isDeathed = true;
+        StopNavigator();
+        if (MechNavigateT.Exists()) MechNavigateT!.SetParent(Node, worldPositionStays: false);
+        if (LookAtSmoothT.Exists()) LookAtSmoothT!.SetParent(Node, worldPositionStays: false);
+        EnemyPools.Remove(Node);
+    }
+
+    /// <summary>Back as the template built it, before its navigator's initialisation; false when a part of it went for good.</summary>
+    public bool ResetForReuse()
+    {
+        CancelAllScheduled();
+        StopAllSequences();
+        if (_built is null || !_built.Restore()) return false;
+        LetGoOfContainer(MechBulletsT);
+        MechBulletsT = null;
+        fpsPlayerT = null;
+        HealthBarT = null;
+        nextShoot = 0f;
+        isDeathed = false;
+        HP = MaxHP;
+        isAttacking = false;
+        _contactFrame = -1;
+        return true;
     }
 
     /// <summary>Fires one bullet unless one left less than 0.3 s ago.</summary>
@@ -158,6 +210,48 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
 
     private NodePool? BulletPool() => EnemyBullets.Pool(ref _bullets, Node.Scene, bulletT);
 
+    private NodePool? ContainerPool()
+    {
+        if (MechBulletsPre is not { } template) return null;
+        if (_containers is not { IsDestroyed: false } || _containers.Template != template)
+        {
+            _containers = NodePool.For(Node.Scene, template, ContainerPoolSize, ContainerPoolPrepared);
+            // One still holding a bullet is removed with it rather than handed to another mech.
+            _containers.Mend ??= EmptyContainer;
+        }
+
+        return _containers;
+    }
+
+    private static readonly Func<Node, bool> EmptyContainer = static container => container.ChildCount == 0;
+
+    // The container outlives the mech by a bullet's life, so that every bullet the mech fired is back first.
+    private void LetGoOfContainer(Node? container)
+    {
+        if (!container.Exists() || container!.IsDestroyPending) return;
+        if (_containers is { IsDestroyed: false } pool && container.Parent is null) pool.Release(container, BulletLife);
+        else Runtime.Destroy(container, BulletLife);
+    }
+
+    private void StopNavigator()
+    {
+        if (MechNavigateT.Exists() && MechNavigateT!.GetComponent<Mech_Navigate>() is { } nav) nav.Stop();
+    }
+
+    // A pooled mech keeps its navigator side, switched off under the body until it is put back; one from none loses it.
+    private void Retire(Node? part, bool pooled)
+    {
+        if (!part.Exists()) return;
+        if (!pooled)
+        {
+            Runtime.Destroy(part);
+            return;
+        }
+
+        part!.SetParent(Node, worldPositionStays: false);
+        part.SetActive(false);
+    }
+
     private IPlayerHit? PlayerHit()
     {
         var p = fpsPlayerT!;
@@ -167,7 +261,7 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
 
     private void OnFailure()
     {
-        // Within the 10 s after death the navigator is gone.
-        if (MechNavigateT.Exists()) MechNavigateT!.SendMessage("OnFailure");
+        // Within the 10 s after death the navigator is out of play.
+        if (!isDeathed && MechNavigateT.Exists()) MechNavigateT!.SendMessage("OnFailure");
     }
 }

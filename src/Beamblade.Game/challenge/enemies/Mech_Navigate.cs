@@ -18,7 +18,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// its close probe meets something or else winding up and lunging 10 straight ahead. It strafes all the
 /// while. The body leads: it moves along its own axes and the navigator and smoothing node follow it.
 /// </summary>
-public sealed class Mech_Navigate : Component, IEnemyNavigator
+public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
 {
     /// <summary>Nearer than this the mech backs away or lunges.</summary>
     public const float CloseDistance = 8f;
@@ -105,6 +105,7 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
     private PhysicsSystem? _physics;
     private float _stepClock;
     private bool _gone;
+    private Action? _tick;
 
     /// <summary>Prepares the mech for the player <paramref name="fp"/>, the doorway <paramref name="door"/> and the shared bar, and starts its ticks.</summary>
     public void OnInit(Node fp, Node door, Node bar)
@@ -134,16 +135,54 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         Face(DoorwayVec);
         LookAtSmoothT.Rotation = Node.Rotation;
         body.EulerAngles = new Vector3(0f, Node.EulerAngles.Y, 0f);
-        ScheduleRepeating("Updateing", Updateing, StartScene.FrameRate, StartScene.FrameRate);
+        ScheduleRepeating("Updateing", _tick ??= Updateing, StartScene.FrameRate, StartScene.FrameRate);
+    }
+
+    /// <summary>Stops the ticks and the lunge: the mech is leaving the wave.</summary>
+    internal void Stop()
+    {
+        CancelAllScheduled();
+        StopAllSequences();
+        isAttakeing = false;
+    }
+
+    /// <summary>Stopped, with everything <see cref="OnInit"/> and play set cleared; false when the body or the smoothing node went for good.</summary>
+    public bool ResetForReuse()
+    {
+        Stop();
+        mechScr = null;
+        fpsPlayerT = null;
+        DoorwayT = null;
+        DoorwayVec = default;
+        moveSpeed = 0f;
+        moveSpeedLR = 0f;
+        isShootDis = false;
+        Distance = 0f;
+        hitinfo = default;
+        addAttakeing = null;
+        _stepClock = 0f;
+        _gone = false;
+        return MechT.Exists() && LookAtSmoothT.Exists();
     }
 
     // Time.DeltaTime inside a repeating call is the game time since this call last ran (not the frame's),
     // so the speeds below hold in units per second whatever the frame rate.
     private void Updateing()
     {
-        if (!MechT.Exists() || !LookAtSmoothT.Exists())
+        if (!MechT.Exists() || MechT!.IsDestroyPending)
         {
+            // The body went without us (removed by something else): the navigator side goes too.
             CancelScheduled("Updateing");
+            Runtime.Destroy(LookAtSmoothT);
+            Runtime.Destroy(Node);
+            return;
+        }
+
+        if (!LookAtSmoothT.Exists())
+        {
+            // A mech without its smoothing node cannot steer; it leaves the wave whole as it can.
+            if (MechT.GetComponent<Mech>() is { } lost) lost.RemoveMech();
+            else CancelScheduled("Updateing");
             return;
         }
 
@@ -410,6 +449,12 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator
         _gone = true;
         Log.Info($"'{body.Name}' left the world at {p} and was removed.");
         CancelScheduled("Updateing");
+        if (body.GetComponent<Mech>() is { } mech)
+        {
+            mech.RemoveMech();
+            return true;
+        }
+
         Runtime.Destroy(body);
         Runtime.Destroy(LookAtSmoothT);
         Runtime.Destroy(Node);

@@ -28,13 +28,11 @@ public static class RobotSoldierTemplate
     /// <summary>Linear drag per second.</summary>
     public const float Drag = 4f;
 
-    /// <summary>The wreck with the crash of its fall.</summary>
+    /// <summary>The wreck with the crash of its fall, which the soldier plays as it takes one (prepared copies stay silent).</summary>
     private static readonly Template Wreck = new(SoldierWreckTemplate.Name, root =>
     {
         SoldierWreckTemplate.Build(root);
-        var crash = root.AddComponent<AudioSource>();
-        crash.Clip = SceneKit.Sounds.Explosion;
-        crash.PlayOnAwake = true;
+        root.AddComponent<AudioSource>().Clip = SceneKit.Sounds.Explosion;
     });
 
     private static readonly Template Bullet = BulletTemplate.Create(mech: false);

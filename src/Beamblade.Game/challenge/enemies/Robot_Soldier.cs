@@ -15,14 +15,21 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// The robot soldier's body: its health and the shared health bar, its death with the wreck, the Force's
 /// pull, and the shooting sequence that raises the right arm, aims it at the player for 0.8 s and fires
 /// one bullet from the muzzle. Its navigator steers it; at death the body and both navigator-side nodes
-/// leave the enemy parent, so the wave can clear.
+/// leave the enemy parent, so the wave can clear: the navigator side goes back under the body, which
+/// returns to its pool (or is removed when it came from none) and is put back as built for a later wave.
 /// </summary>
-public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
+public sealed class Robot_Soldier : Component, IBladeHit, IForceHit, IReusableEnemy
 {
     public const int MaxHP = 500;
 
     /// <summary>Seconds the wreck stays.</summary>
     public const float WreckLife = 10f;
+
+    /// <summary>Wrecks kept ready for the scene: the largest wave's soldiers, all fallen within a wreck's life.</summary>
+    public const int WreckPoolSize = 10;
+
+    /// <summary>Wrecks made ahead with the first soldier, so that the first kills copy nothing.</summary>
+    public const int WreckPoolPrepared = 3;
 
     /// <summary>Seconds a fired bullet lives if nothing spends it first.</summary>
     public const float BulletLife = 60f;
@@ -90,10 +97,17 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
 
     private PhysicsSystem? _physics;
     private NodePool? _bullets;
+    private NodePool? _wrecks;
+    private EnemyBuildRecord? _built;
 
-    protected override void Awake() => HandleMessage("OnFailure", OnFailure);
-
-    protected override void Start() => BulletPool();
+    // The tree as built, to put the copy back to; the shots and wrecks ready before the copy first plays.
+    protected override void Awake()
+    {
+        HandleMessage("OnFailure", OnFailure);
+        _built = new EnemyBuildRecord(Node);
+        BulletPool();
+        WreckPool();
+    }
 
     protected override void Update()
     {
@@ -128,10 +142,11 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
 
         if (HP > 0) return;
         isDeathed = true;
-        if (Robot_Soldier_deathT is { } wreckTemplate)
+        if (WreckPool() is { } wrecks)
         {
-            var wreck = Node.Scene.Instantiate(wreckTemplate, Node.Position, Node.Rotation);
-            Runtime.Destroy(wreck, WreckLife);
+            var wreck = wrecks.Take(Node.Position, Node.Rotation);
+            wreck.GetComponent<AudioSource>()?.Play();
+            wrecks.Release(wreck, WreckLife);
         }
 
         RemoveSoldier();
@@ -160,15 +175,34 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
     }
 
     /// <summary>
-    /// Takes the body and both navigator-side nodes out of the scene at once, without a wreck: death, and a
-    /// soldier that left the world.
+    /// Takes the body and both navigator-side nodes out of the enemy parent at once, without a wreck: death,
+    /// and a soldier that left the world. The navigator side stops and goes back under the body, and the
+    /// body to its pool (or away, with them, when it came from none).
     /// </summary>
     internal void RemoveSoldier()
     {
         isDeathed = true;
-        Runtime.Destroy(rsNavigateT);
-        Runtime.Destroy(rsNavigateMT);
-        Runtime.Destroy(Node);
+        StopAllSequences();
+        if (rsNavigateT.Exists() && rsNavigateT!.GetComponent<Robot_Soldier_Navigate>() is { } nav) nav.Stop();
+        if (rsNavigateT.Exists()) rsNavigateT!.SetParent(Node, worldPositionStays: false);
+        if (rsNavigateMT.Exists()) rsNavigateMT!.SetParent(Node, worldPositionStays: false);
+        EnemyPools.Remove(Node);
+    }
+
+    /// <summary>Back as the template built it, before its navigator's initialisation; false when a part of it went for good.</summary>
+    public bool ResetForReuse()
+    {
+        CancelAllScheduled();
+        StopAllSequences();
+        if (_built is null || !_built.Restore()) return false;
+        isDeathed = false;
+        HP = MaxHP;
+        fpsPlayerT = null;
+        HealthBarT = null;
+        WorldCentre = null;
+        addShooting = null;
+        bulletClone = null;
+        return true;
     }
 
     private void OnFailure()
@@ -177,6 +211,13 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit
     }
 
     private NodePool? BulletPool() => EnemyBullets.Pool(ref _bullets, Node.Scene, bulletT);
+
+    private NodePool? WreckPool()
+    {
+        if (Robot_Soldier_deathT is not { } template) return null;
+        if (_wrecks is not { IsDestroyed: false } || _wrecks.Template != template) _wrecks = NodePool.For(Node.Scene, template, WreckPoolSize, WreckPoolPrepared);
+        return _wrecks;
+    }
 
     /// <summary>One routine per soldier, started again for each shot; a fresh one only while that one is in a run.</summary>
     private Shot Shooting()

@@ -22,7 +22,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// Per-step time: inside the ticks and the attack sequence, Time.DeltaTime is the game time since that
 /// routine's previous step, so the speeds here are units per game second at any frame rate.
 /// </remarks>
-public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator
+public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator, IReusableEnemy
 {
     /// <summary>Within this of the player a side step ends in a shot; farther, the soldier walks on.</summary>
     public const float ShootRange = 30f;
@@ -60,6 +60,7 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator
     private SoldierFootsteps? _steps;
     private PhysicsSystem? _physics;
     private float _frameRate;
+    private Action? _tick;
 
     /// <summary>True once the ticks have been stopped by the player's failure.</summary>
     public bool IsStopped { get; private set; }
@@ -105,7 +106,34 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator
         body.Rotation = MathUtil.Euler(0f, Node.EulerAngles.Y, 0f);
 
         _frameRate = StartScene.FrameRate;
-        ScheduleRepeating("Updateing", Updateing, _frameRate, _frameRate);
+        ScheduleRepeating("Updateing", _tick ??= Updateing, _frameRate, _frameRate);
+    }
+
+    /// <summary>Stops the ticks and the attack: the soldier is leaving the wave.</summary>
+    internal void Stop()
+    {
+        CancelAllScheduled();
+        StopAllSequences();
+        isAttakeing = false;
+    }
+
+    /// <summary>Stopped, with everything <see cref="OnInit"/> sets cleared; false when the body or the smoothing node went for good.</summary>
+    public bool ResetForReuse()
+    {
+        Stop();
+        Robot_SoldierScr = null;
+        fpsPlayerT = null;
+        DoorwayT = null;
+        DoorwayVec = default;
+        moveSpeed = 0f;
+        AttDistance = 0f;
+        addAttakeing = null;
+        IsStopped = false;
+        _body = null;
+        _walkAni = null;
+        _steps = null;
+        _frameRate = 0f;
+        return Robot_SoldierT.Exists() && LookAtSmoothT.Exists();
     }
 
     private void Updateing()

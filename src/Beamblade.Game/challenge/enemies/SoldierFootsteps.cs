@@ -8,7 +8,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// A robot soldier's footsteps: one step sound per stride it walks, so the sound keeps time with the
 /// model's walk at 6 units a second and falls silent while the soldier stands to shoot.
 /// </summary>
-public sealed class SoldierFootsteps : Component
+public sealed class SoldierFootsteps : Component, IReusableEnemy
 {
     /// <summary>Distance between two footfalls: half a walk cycle at the walking speed.</summary>
     public float StrideLength = 6f * RobotSoldierModel.WalkCycle / 2f;
@@ -30,5 +30,13 @@ public sealed class SoldierFootsteps : Component
         _walked %= StrideLength;
         Steps++;
         StepSou?.PlayOneShot(stepClip);
+    }
+
+    /// <summary>No stride begun, no step counted.</summary>
+    public bool ResetForReuse()
+    {
+        _walked = 0f;
+        Steps = 0;
+        return true;
     }
 }
