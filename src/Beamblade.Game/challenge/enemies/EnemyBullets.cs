@@ -17,6 +17,12 @@ public static class EnemyBullets
     /// <summary>Bullets made ahead as the first shooter of a kind starts, so its first shots copy nothing.</summary>
     public const int Prepared = 12;
 
+    /// <summary>
+    /// Mech bullets made ahead with the first mech: the busiest wave's four mechs had 31 to 33 out at once
+    /// in their first minute of fire (the fight bench), so that many and some room.
+    /// </summary>
+    public const int MechPrepared = 40;
+
     /// <summary>The scene's pool of <paramref name="template"/>'s bullets, made with <paramref name="prepare"/> copies when there is none.</summary>
     public static NodePool Pool(Scene scene, Template template, int prepare = Prepared)
     {
@@ -27,12 +33,13 @@ public static class EnemyBullets
 
     /// <summary>
     /// A shooter's pool for <paramref name="template"/>, kept in <paramref name="cache"/>: taken again when
-    /// the cached one went with its scene or serves another template; null without a template.
+    /// the cached one went with its scene or serves another template, made with <paramref name="prepare"/>
+    /// copies when the scene has none; null without a template.
     /// </summary>
-    public static NodePool? Pool(ref NodePool? cache, Scene scene, Template? template)
+    public static NodePool? Pool(ref NodePool? cache, Scene scene, Template? template, int prepare = Prepared)
     {
         if (template is null) return null;
-        if (cache is not { IsDestroyed: false } || cache.Template != template) cache = Pool(scene, template);
+        if (cache is not { IsDestroyed: false } || cache.Template != template) cache = Pool(scene, template, prepare);
         return cache;
     }
 

@@ -208,7 +208,7 @@ public sealed class Mech : Component, IBladeHit, IForceHit, IContactStartHandler
         PlayerHit()?.OnHit(ContactDamage);
     }
 
-    private NodePool? BulletPool() => EnemyBullets.Pool(ref _bullets, Node.Scene, bulletT);
+    private NodePool? BulletPool() => EnemyBullets.Pool(ref _bullets, Node.Scene, bulletT, EnemyBullets.MechPrepared);
 
     private NodePool? ContainerPool()
     {
