@@ -281,6 +281,31 @@ public class MechBehaviourTests
         Assert.InRange(travelled, face - front - 0.5f - 0.06f, face - front + 0.06f);
     }
 
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(true, -3f)]
+    [InlineData(false, 2f)]
+    public void A_lunge_stops_short_of_a_walker_in_its_way_instead_of_sweeping_over_it(bool mechInTheWay, float side)
+    {
+        var arena = new MechArena(Vector3.Zero);
+        var mech = arena.Facing(30f);
+        var body = mech.Body;
+        var ahead = Vector3.Normalize(body.Forward with { Y = 0f });
+        var across = new Vector3(ahead.Z, 0f, -ahead.X);
+        // Beside the probe's line, so the mech lunges, but inside the lunge box's width.
+        var at = body.Position + ahead * 8f + across * side;
+        var other = arena.Host.Scene.Instantiate(mechInTheWay ? MechTemplate.Create() : RobotSoldierTemplate.Create(), at, body.Rotation, arena.Enemies);
+        arena.PlaceAhead(mech, 6f);
+        Assert.True(arena.RunUntil(() => mech.Mech.isAttacking, 1.5), "no lunge");
+        var from = body.Position;
+        arena.Advance(0.4);
+
+        var front = mech.Navigator.LungeCenter.Z + MechModel.LungeColliderSize.Z / 2f;
+        var allowed = Vector3.Dot(at - from, ahead) - Mech_Navigate.WalkerRadius - front;
+        Assert.InRange(Vector3.Dot(body.Position - from, ahead), 0f, allowed + 0.06f);
+        Assert.True(Vector3.Distance(other.Position with { Y = 0f }, at with { Y = 0f }) < 0.2f, $"pushed from {at} to {other.Position}");
+    }
+
     [Fact]
     public void The_bullet_container_goes_once_the_mechs_last_bullet_would_have_gone()
     {

@@ -59,6 +59,12 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
     /// <summary>Farther than this from the doorway the mech has left the hangar for good.</summary>
     public const float MaxDoorwayDistance = 120f;
 
+    /// <summary>
+    /// How near the lunge box's front comes to another walker's centre: the reach of a mech's hit boxes
+    /// (1.5 to the sides), so that the box that sweeps and then stands frozen never overlaps one.
+    /// </summary>
+    public const float WalkerRadius = 1.5f;
+
     /// <summary>The body.</summary>
     public Node? MechT;
 
@@ -401,8 +407,10 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
 
     /// <summary>
     /// How far the lunge goes: its full length, or less where a wall or a crate stands in the way, so the
-    /// lunge box's front stops at its face. Set straight, the body would otherwise pass through the
-    /// hangar's end wall near the player's place and fall out of the world.
+    /// lunge box's front stops at its face, or another walker (a mech or a soldier), so that it stops
+    /// <see cref="WalkerRadius"/> short of it. Set straight, the body would otherwise pass through the
+    /// hangar's end wall near the player's place and fall out of the world; and a walker the frozen box
+    /// swept over or came to rest on was thrown out of it at the lunge's speed, through that wall.
     /// </summary>
     private float LungeReach(Node body)
     {
@@ -411,8 +419,32 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
         if (!float.IsFinite(ahead.X)) return LungeLength;
         var front = LungeCenter.Z + LungeColliderSize.Z / 2f;
         var origin = body.Position + new Vector3(0f, LungeCenter.Y, 0f);
-        if (!_physics.Raycast(origin, ahead, out var hit, LungeLength + front, PhysicsLayers.Mask(GameLayers.Default))) return LungeLength;
-        return Math.Clamp(hit.Distance - front, 0f, LungeLength);
+        var reach = LungeLength;
+        if (_physics.Raycast(origin, ahead, out var hit, LungeLength + front, PhysicsLayers.Mask(GameLayers.Default)))
+            reach = Math.Clamp(hit.Distance - front, 0f, LungeLength);
+        return Math.Min(reach, WalkersReach(body, ahead, front));
+    }
+
+    // The walkers beside this one under the enemy parent: the nearest ahead within the box's width bounds the lunge.
+    private static float WalkersReach(Node body, Vector3 ahead, float front)
+    {
+        var reach = LungeLength;
+        if (body.Parent is not { } parent) return reach;
+        var across = new Vector3(ahead.Z, 0f, -ahead.X);
+        var side = LungeColliderSize.X / 2f + WalkerRadius;
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var other = children[i];
+            if (other == body || !other.ActiveInHierarchy || other.Layer != GameLayers.Enemy) continue;
+            if (other.GetComponent<Mech>() is null && other.GetComponent<Robot_Soldier>() is null) continue;
+            var d = other.Position - body.Position;
+            var along = Vector3.Dot(d, ahead);
+            if (along <= 0f || MathF.Abs(Vector3.Dot(d, across)) > side) continue;
+            reach = MathF.Min(reach, MathF.Max(0f, along - WalkerRadius - front));
+        }
+
+        return reach;
     }
 
     private void OnFailure()
