@@ -306,6 +306,26 @@ public class MechBehaviourTests
         Assert.True(Vector3.Distance(other.Position with { Y = 0f }, at with { Y = 0f }) < 0.2f, $"pushed from {at} to {other.Position}");
     }
 
+    [Theory]
+    // Depth of the feet under the floor's top (1 m thick), whether they are put back on it.
+    [InlineData(0.02f, false)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.83f, true)] // the deepest press seen in one step: out of a lunge inside another's frozen box
+    [InlineData(0.93f, true)]
+    [InlineData(1.3f, false)] // through the floor: it falls
+    public void A_walker_pressed_into_the_floor_is_put_back_on_it_unless_it_went_through(float depth, bool restored)
+    {
+        var arena = new MechArena(new Vector3(0f, 0f, 60f));
+        var walker = arena.Host.Scene.CreateNode("Walker");
+        walker.Layer = GameLayers.Enemy;
+        walker.Position = new Vector3(5f, -depth, 5f);
+        walker.AddComponent<BoxCollider>().Size = MechModel.SmallColliderSize;
+        walker.AddComponent<RigidBody>();
+
+        Assert.Equal(restored, FloorFooting.Restore(arena.Physics, walker));
+        Assert.Equal(restored ? 0f : -depth, walker.Position.Y, 3);
+    }
+
     [Fact]
     public void The_bullet_container_goes_once_the_mechs_last_bullet_would_have_gone()
     {

@@ -17,10 +17,12 @@ public static class FloorFooting
     public const float SinkTolerance = 0.05f;
 
     /// <summary>
-    /// Sunk deeper than this under the floor's top, the body is falling past the floor's edge rather than
-    /// pressed into it (a press moves it at most about half a metre a step), and is left to fall.
+    /// Sunk deeper than this under the floor's top, the body has gone through the floor (1 m thick) rather
+    /// than been pressed into it, and is left to fall. A press moves it up to 0.83 m in one step (a mech
+    /// coming out of its lunge inside another one's frozen box), so anything within the floor's thickness
+    /// counts; a body falling past the floor's edge has no floor under it and is left to fall anyway.
     /// </summary>
-    public const float MaxSink = 0.75f;
+    public const float MaxSink = 0.95f;
 
     /// <summary>How far above a sunk body the look for the floor under it starts.</summary>
     public const float ProbeHeight = 1f;
