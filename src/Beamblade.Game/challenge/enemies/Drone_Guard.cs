@@ -4,7 +4,6 @@ using Beamblade.Engine.Audio;
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Physics;
 using Beamblade.Engine.Scenes;
-using Beamblade.Game.Challenge.Enemies.Models;
 using Beamblade.Game.FirstPerson;
 
 namespace Beamblade.Game.Challenge.Enemies;
@@ -61,9 +60,8 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     private bool _badIndexWarned;
     private NodePool? _explosions;
 
-    // The model's nodes below the body as the template built them (the navigator's own subtree aside).
-    private readonly List<Node> _built = new(8);
-    private readonly List<(Node? Parent, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)> _builtPoses = new(8);
+    // The tree as the template built it, to put the copy back to.
+    private EnemyBuildRecord? _built;
 
     /// <summary>Dead or removed: later hits are ignored.</summary>
     public bool IsDeathed => isDeathed;
@@ -72,22 +70,9 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     {
         HandleMessage(FailureMessage, OnFailure);
         _ = Explosions;
-        RecordBuilt(Node);
+        _built = new EnemyBuildRecord(Node);
         // Every state bound now, so that a copy's first Force hit binds nothing during play.
         GetComponent<Animator>()?.BindAllStates();
-    }
-
-    private void RecordBuilt(Node node)
-    {
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var c = children[i];
-            if (dgn is { IsDestroyed: false } nav && c == nav.Node) continue;
-            _built.Add(c);
-            _builtPoses.Add((c.Parent, c.LocalPosition, c.LocalRotation, c.LocalScale, c.ActiveSelf));
-            RecordBuilt(c);
-        }
     }
 
     /// <summary>
@@ -98,36 +83,12 @@ public sealed class Drone_Guard : Component, IBladeHit, IForceHit, IContactStart
     public bool ResetForReuse()
     {
         if (dgn is not { IsDestroyed: false } nav || nav.Drone_GuardT != Node || nav.Node.Parent != Node) return false;
-        for (var i = 0; i < _built.Count; i++)
-            if (!_built[i].Exists()) return false;
-
-        for (var i = 0; i < _built.Count; i++)
-        {
-            var c = _built[i];
-            var (parent, position, rotation, scale, active) = _builtPoses[i];
-            if (c.Parent != parent) c.SetParent(parent, worldPositionStays: false);
-            c.LocalPosition = position;
-            c.LocalRotation = rotation;
-            c.LocalScale = scale;
-            if (c.ActiveSelf != active) c.SetActive(active);
-        }
-
+        // Nodes, switches, the box, the body frozen at rest without gravity, the crash silent, the hover from its start.
+        if (_built is null || !_built.Restore()) return false;
         isDeathed = false;
         isAttacking = false;
         isForceHited = false;
         _badIndexWarned = false;
-        CrashAudioSou?.Stop();
-        if (GetComponent<RigidBody>() is { } rb)
-        {
-            rb.Enabled = true;
-            rb.Velocity = Vector3.Zero;
-            rb.AngularVelocity = Vector3.Zero;
-            rb.Constraints = MotionConstraints.FreezeAll;
-            rb.UseGravity = false;
-        }
-
-        if (GetComponent<BoxCollider>() is { } box) box.Enabled = true;
-        GetComponent<Animator>()?.Play(DroneGuardModel.HoverState, 0f);
         return true;
     }
 
