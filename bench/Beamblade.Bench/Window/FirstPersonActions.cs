@@ -75,7 +75,8 @@ internal sealed class FirstPersonActions : ISceneActions
         var crates = _crates.Crates;
         foreach (var i in Cut)
         {
-            if (i >= crates.Count || crates[i] is not { IsDestroyed: false } crate) continue;
+            // A crate just given back to its pool stays listed until the next check, switched off: not cut.
+            if (i >= crates.Count || crates[i] is not { IsDestroyed: false, ActiveInHierarchy: true } crate) continue;
             var box = crate.GetComponent<Containers>();
             if (box is null || box.isSlited) continue;
             box.OnSlit(_attackNumber % 4 + 1);

@@ -20,8 +20,13 @@ public sealed class TextureCache : IDisposable
     /// <summary>Textures this large or larger are released at a scene change itself (see <see cref="ReleaseAfterNextDrawnFrame"/>).</summary>
     public const long ReleaseAtOnceBytes = 1L << 20;
 
-    private readonly Dictionary<Picture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Picture> _evict = [];
+    /// <summary>Pictures the cache has room for from the start, and released entries it keeps for reuse.</summary>
+    private const int InitialCapacity = 256;
+
+    private readonly Dictionary<Picture, Entry> _entries = new(InitialCapacity, ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> _evict = new(InitialCapacity);
+    // A picture released after a while unused and drawn again (a spark shown now and then) takes a kept entry.
+    private readonly Stack<Entry> _spare = new(InitialCapacity);
     private readonly HashSet<string> _failedLogged = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private Texture2D _placeholder;
@@ -49,7 +54,8 @@ public sealed class TextureCache : IDisposable
             return e.Failed ? Placeholder() : e.Texture;
         }
 
-        e = new Entry { LastUsed = _frame };
+        e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.LastUsed = _frame;
         _entries[picture] = e;
         Upload(picture, e);
         return e.Failed ? Placeholder() : e.Texture;
@@ -104,6 +110,7 @@ public sealed class TextureCache : IDisposable
             var e = _entries[picture];
             if (!e.Failed) Raylib.UnloadTexture(e.Texture);
             _entries.Remove(picture);
+            if (_spare.Count < InitialCapacity) _spare.Push(e.Reset());
         }
 
         _evict.Clear();
@@ -184,5 +191,16 @@ public sealed class TextureCache : IDisposable
         public bool Smooth;
         public bool Failed;
         public long LastUsed;
+
+        /// <summary>This entry made as new, for another picture.</summary>
+        public Entry Reset()
+        {
+            Texture = default;
+            Version = 0;
+            Smooth = false;
+            Failed = false;
+            LastUsed = 0;
+            return this;
+        }
     }
 }

@@ -241,6 +241,14 @@ public sealed class AudioSource : Component
         SetVoicesPaused(false);
     }
 
+    // Counted as it wakes, so that the list of sounding sources has room for it before its first sound.
+    protected internal override void Awake() => System.SourceAwoke();
+
+    protected internal override void OnDestroy()
+    {
+        if (Awoken) System.SourceRemoved();
+    }
+
     protected internal override void OnEnable()
     {
         if (PlayOnAwake && _clip is not null) Play();

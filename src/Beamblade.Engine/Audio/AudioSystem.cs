@@ -11,7 +11,8 @@ namespace Beamblade.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : RuntimeSystem
 {
-    private readonly List<AudioSource> _sounding = [];
+    private readonly List<AudioSource> _sounding = new(16);
+    private int _sources;
     private IAudioOutput _output = new SilentAudioOutput();
     private readonly float[] _busVolume = [1f, 1f, 1f];
     private readonly float[] _duck = [1f, 1f, 1f];
@@ -36,7 +37,7 @@ public sealed class AudioSystem : RuntimeSystem
             if (ReferenceEquals(value, _output)) return;
             for (var i = 0; i < _sounding.Count; i++) _sounding[i].StopVoicesOnOutput();
             _output = value;
-            if (_paused) Guard(static (o, p) => o.SetAllPaused(p), true);
+            if (_paused) OutAllPaused(true);
             for (var i = 0; i < _sounding.Count; i++) _sounding[i].RestartVoicesOnOutput();
         }
     }
@@ -52,7 +53,7 @@ public sealed class AudioSystem : RuntimeSystem
         {
             if (_paused == value) return;
             _paused = value;
-            Guard(static (o, p) => o.SetAllPaused(p), value);
+            OutAllPaused(value);
         }
     }
 
@@ -124,6 +125,16 @@ public sealed class AudioSystem : RuntimeSystem
         _lastVoice = _lastVoice == int.MaxValue ? 1 : _lastVoice + 1;
         return _lastVoice;
     }
+
+    /// <summary>A source woke: the sounding list makes room for every live source now rather than at a first sound in play.</summary>
+    internal void SourceAwoke()
+    {
+        _sources++;
+        if (_sources > _sounding.Capacity) _sounding.Capacity = Math.Max(_sources, 2 * _sounding.Capacity);
+    }
+
+    /// <summary>A woken source was removed.</summary>
+    internal void SourceRemoved() => _sources = Math.Max(0, _sources - 1);
 
     /// <summary>Puts a source on the list of those advanced each frame (once).</summary>
     internal void Track(AudioSource source)
@@ -211,7 +222,31 @@ public sealed class AudioSystem : RuntimeSystem
         }
     }
 
-    internal void OutStop(int voice) => Guard(static (o, v) => o.Stop(v), voice);
+    // Each call to the output is written out rather than passed as a lambda: a lambda's first use allocates
+    // it, and a first stop or pause may come in the middle of play.
+    internal void OutStop(int voice)
+    {
+        try
+        {
+            _output.Stop(voice);
+        }
+        catch (Exception e)
+        {
+            DeviceFailed(e);
+        }
+    }
+
+    private void OutAllPaused(bool paused)
+    {
+        try
+        {
+            _output.SetAllPaused(paused);
+        }
+        catch (Exception e)
+        {
+            DeviceFailed(e);
+        }
+    }
 
     internal void OutPaused(int voice, bool paused)
     {
@@ -242,18 +277,6 @@ public sealed class AudioSystem : RuntimeSystem
         try
         {
             _output.SetPitch(voice, pitch);
-        }
-        catch (Exception e)
-        {
-            DeviceFailed(e);
-        }
-    }
-
-    private void Guard<T>(Action<IAudioOutput, T> call, T arg)
-    {
-        try
-        {
-            call(_output, arg);
         }
         catch (Exception e)
         {

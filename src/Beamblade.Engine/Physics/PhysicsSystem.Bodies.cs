@@ -16,7 +16,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Simulated bodies kept for reuse after their components left the world (pooled bullets, crates and parts come back).</summary>
     private const int SpareBodyLimit = 64;
 
-    private readonly Stack<Jitter2.Dynamics.RigidBody> _spareBodies = new();
+    private readonly Stack<Jitter2.Dynamics.RigidBody> _spareBodies = new(SpareBodyLimit);
 
     /// <summary>Bodies and shapes in or out of the world as components and nodes are enabled, removed or moved
     /// under another body; every collider's shape sized and placed.</summary>
@@ -123,9 +123,14 @@ public sealed partial class PhysicsSystem
         }
 
         body.Tag = null;
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
-        body.MotionType = MotionType.Static;
+        // A static collider's own body is static already, and a static body takes no velocities.
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+
         _spareBodies.Push(body);
     }
 
@@ -191,17 +196,24 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Makes the collider's shape once, as it registers: a copy kept parked in a pool enters the world for the
+    /// first time during play, and its shape is ready by then. Later sizes and scales resize it in place.
+    /// </summary>
+    private static ColliderShape EnsureShape(Collider c)
+    {
+        if (c.Shape is { } made) return made;
+        var scale = Abs(c.Node.LossyScale);
+        var shape = new ColliderShape(c, c.CreateShape(scale));
+        c.Shape = shape;
+        c.AppliedVersion = c.ShapeVersion;
+        c.AppliedScale = scale;
+        return shape;
+    }
+
     private void Attach(Collider c, RigidBody? owner)
     {
-        var node = c.Node;
-        var scale = Abs(node.LossyScale);
-        if (c.Shape is null)
-        {
-            c.Shape = new ColliderShape(c, c.CreateShape(scale));
-            c.AppliedVersion = c.ShapeVersion;
-            c.AppliedScale = scale;
-        }
-
+        var shape = EnsureShape(c);
         c.Owner = owner;
         c.AppliedTranslation = new Vector3(float.NaN);
         if (owner?.Body is { } body)
@@ -212,7 +224,8 @@ public sealed partial class PhysicsSystem
         }
         else
         {
-            var host = Sim.CreateRigidBody();
+            // A static collider switched off and on again takes a kept body rather than a new one.
+            var host = _spareBodies.Count > 0 ? Revive(_spareBodies.Pop()) : Sim.CreateRigidBody();
             host.MotionType = MotionType.Static;
             c.Host = host;
             c.OwnsHost = true;
@@ -220,16 +233,16 @@ public sealed partial class PhysicsSystem
         }
 
         PlaceShape(c);
-        c.Host.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        _byShapeId[c.Shape.ShapeId] = c;
+        c.Host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _byShapeId[shape.ShapeId] = c;
     }
 
     private void Detach(Collider c)
     {
         if (c.Host is not { } host || c.Shape is not { } shape) return;
         _byShapeId.Remove(shape.ShapeId);
-        if (c.OwnsHost) Sim.Remove(host);
-        else if (host.IsValid) host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (host.IsValid) host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (c.OwnsHost) Retire(host);
         if (c.Owner is { } owner) owner.ShapesChanged = true;
         c.Host = null;
         c.Owner = null;

@@ -14,10 +14,29 @@ namespace Beamblade.Engine.Physics;
 // character controller entering a trigger.
 public sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<ulong, Collider> _byShapeId = [];
-    private readonly List<PairEvent> _events = [];
-    private HashSet<long> _touching = [];
-    private HashSet<long> _touchingNow = [];
+    /// <summary>Touching pairs the sets and the event list have room for from the start.</summary>
+    private const int InitialPairCapacity = 64;
+
+    private readonly Dictionary<ulong, Collider> _byShapeId = new(InitialPairCapacity);
+    private readonly List<PairEvent> _events = new(InitialPairCapacity);
+    private HashSet<long> _touching = new(InitialPairCapacity);
+    private HashSet<long> _touchingNow = new(InitialPairCapacity);
+    private int _pairCapacity = InitialPairCapacity;
+
+    /// <summary>
+    /// Room for two touching pairs per collider, made as colliders register (while a scene is built or copies
+    /// are made) so that the sets do not grow in the step where a crowd first touches. Doubling keeps it rare.
+    /// </summary>
+    private void ReservePairs()
+    {
+        var wanted = 2 * _colliders.Count;
+        if (wanted <= _pairCapacity) return;
+        while (_pairCapacity < wanted) _pairCapacity *= 2;
+        _touching.EnsureCapacity(_pairCapacity);
+        _touchingNow.EnsureCapacity(_pairCapacity);
+        _events.EnsureCapacity(_pairCapacity);
+        _byShapeId.EnsureCapacity(_pairCapacity);
+    }
 
     private readonly record struct PairEvent(Collider A, Collider B, bool Trigger);
 

@@ -1,6 +1,8 @@
 using Beamblade.Engine.Diagnostics;
 using Beamblade.Engine.Scenes;
 using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Beamblade.Engine.Physics;
 
@@ -117,15 +119,45 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
 
     internal void MarkDirty() => _structureDirty = true;
 
-    private World CreateWorld() => new()
+    /// <summary>Islands (groups of touching bodies) the library is left holding when a world is made.</summary>
+    private const int IslandReserve = 64;
+
+    private World CreateWorld()
     {
-        // Sleeping bodies would drop out of the pair tests that triggers and contact starts rely on.
-        AllowDeactivation = false,
-        // Fast bodies (bullets) need their first hit, not a chain of later ones: one sweep pass per step.
-        CcdIterations = 1,
-        BroadPhaseFilter = new PairFilter(this),
-        Gravity = PhysicsMath.ToJitter(Settings.Gravity),
-    };
+        var world = new World
+        {
+            // Sleeping bodies would drop out of the pair tests that triggers and contact starts rely on.
+            AllowDeactivation = false,
+            // Fast bodies (bullets) need their first hit, not a chain of later ones: one sweep pass per step.
+            CcdIterations = 1,
+            BroadPhaseFilter = new PairFilter(this),
+            Gravity = PhysicsMath.ToJitter(Settings.Gravity),
+        };
+        WarmUp(world);
+        return world;
+    }
+
+    /// <summary>
+    /// The library makes some of its bookkeeping on first need: spare islands (kept for the whole process,
+    /// made whenever none is left), the per-shard tables of touching pairs, its lists of freed tree nodes
+    /// and its shape-list lookups. Bodies parting or first touching during play (a cut part falling off a
+    /// crate) would make them then. A crowd of overlapping boxes stepped once and removed leaves them made
+    /// while the scene is built.
+    /// </summary>
+    private static void WarmUp(World world)
+    {
+        var bodies = new Jitter2.Dynamics.RigidBody[IslandReserve];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Update);
+            body.AffectedByGravity = false;
+            bodies[i] = body;
+        }
+
+        world.Step(1f / 60f, multiThread: false);
+        for (var i = 0; i < bodies.Length; i++) world.Remove(bodies[i]);
+    }
 
     internal void Add(RigidBody body)
     {
@@ -137,6 +169,8 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     {
         collider.Id = _nextColliderId++;
         _colliders.Add(collider);
+        _ = EnsureShape(collider);
+        ReservePairs();
         if (collider is CharacterController character) _characters.Add(character);
         _structureDirty = true;
     }

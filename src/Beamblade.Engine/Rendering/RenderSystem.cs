@@ -41,7 +41,7 @@ public sealed class RenderSystem
         var outScale = new Vector2((float)screenWidth / w, (float)screenHeight / h);
 
         // Canvas layout is the frame's late phase (Runtime.Layout): collecting only reads the scene.
-        _scene.Collect(scene, withRenderers: true);
+        _scene.Collect(scene, withRenderers: true, _runtime.Lifecycle.WorldRendererCount);
         _scene.OrderCanvases(w, h);
         var order = _scene.CanvasOrder;
 

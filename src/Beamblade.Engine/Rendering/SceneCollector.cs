@@ -25,8 +25,17 @@ internal sealed class SceneCollector
 
     public int CanvasOrderCount { get; private set; }
 
-    public void Collect(Scenes.Scene scene, bool withRenderers)
+    /// <summary>Gathers the scene's active parts; <paramref name="renderers"/> is how many world renderers exist, active or not.</summary>
+    public void Collect(Scenes.Scene scene, bool withRenderers, int renderers = 0)
     {
+        if (withRenderers && renderers > Renderers.Capacity)
+        {
+            // Doubling keeps this rare while copies are made; a scene's parked copies then switch on without growing a list.
+            var room = Math.Max(renderers, 2 * Renderers.Capacity);
+            Renderers.Capacity = room;
+            RendererSeq.Capacity = room;
+        }
+
         Cameras.Clear();
         Canvases.Clear();
         CanvasSeq.Clear();

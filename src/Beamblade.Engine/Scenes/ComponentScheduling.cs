@@ -5,12 +5,12 @@ namespace Beamblade.Engine.Scenes;
 /// <summary>Scheduled calls and timed sequences owned by the component.</summary>
 public abstract partial class Component : ITimedOwner
 {
-    internal List<ScheduledCall>? ScheduledCalls { get; set; }
+    private ScheduledCall? _firstCall;
 
-    List<ScheduledCall>? ITimedOwner.ScheduledCalls
+    ScheduledCall? ITimedOwner.FirstCall
     {
-        get => ScheduledCalls;
-        set => ScheduledCalls = value;
+        get => _firstCall;
+        set => _firstCall = value;
     }
 
     bool ITimedOwner.CanStartSequences => NodeOrNull?.ActiveInHierarchy ?? false;

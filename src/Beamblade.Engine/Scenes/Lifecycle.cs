@@ -28,6 +28,12 @@ public sealed class Lifecycle
     private int _buildDepth;
     private bool _listsDirty;
 
+    /// <summary>
+    /// World renderers added and not yet removed, on active nodes or not: the picture's lists make room for
+    /// all of them, so that switching parked copies on during play grows none.
+    /// </summary>
+    internal int WorldRendererCount { get; private set; }
+
     internal Lifecycle(Runtime runtime) => _runtime = runtime;
 
     [Flags]
@@ -68,6 +74,7 @@ public sealed class Lifecycle
 
     internal void ComponentAdded(Component c)
     {
+        if (c is Rendering.WorldRenderer) WorldRendererCount++;
         var o = OverrideCache.GetOrAdd(c.GetType(), FindOverrides);
         if ((o & Overrides.FixedUpdate) != 0) _fixedUpdates.Add(c);
         if ((o & Overrides.Update) != 0) _updates.Add(c);
@@ -167,6 +174,7 @@ public sealed class Lifecycle
         if (c.IsDestroyed) return;
         if (c.Awoken) Call(c, nameof(Component.OnDestroy), static x => x.OnDestroy());
         c.IsDestroyed = true;
+        if (c is Rendering.WorldRenderer) WorldRendererCount--;
         // After the callback, so that calls it scheduled go too.
         _runtime.Scheduler.CancelAll(c);
         _listsDirty = true;

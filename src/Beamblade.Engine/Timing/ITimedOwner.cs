@@ -12,8 +12,8 @@ internal interface ITimedOwner
     /// <summary>Whether a sequence may start now (the owner is on an active node).</summary>
     bool CanStartSequences { get; }
 
-    /// <summary>The owner's own calls, so that cancelling by name does not search every call.</summary>
-    List<ScheduledCall>? ScheduledCalls { get; set; }
+    /// <summary>The first of the owner's own calls (linked through the calls), so that cancelling by name does not search every call.</summary>
+    ScheduledCall? FirstCall { get; set; }
 
     /// <summary>Logs an exception thrown by one of the owner's calls or sequences, naming the owner; false when it cannot (detached).</summary>
     bool ReportFailure(string what, Exception e);

@@ -2,13 +2,17 @@ namespace Beamblade.Engine.Timing;
 
 /// <summary>
 /// Runs scheduled calls in game time, once per frame after the updates. A call runs at most once a
-/// frame; a repeating call's next due time is its previous due time plus its period.
+/// frame; a repeating call's next due time is its previous due time plus its period. Call records are
+/// kept for reuse and linked per owner, so that a steady game schedules and cancels without allocating.
 /// </summary>
 public sealed class Scheduler
 {
+    /// <summary>Calls the list has room for from the start, so that a busy scene's first calls grow nothing.</summary>
+    private const int InitialCapacity = 128;
+
     private readonly GameTime _time;
-    private readonly List<ScheduledCall> _calls = [];
-    private readonly Stack<ScheduledCall> _pool = new();
+    private readonly List<ScheduledCall> _calls = new(InitialCapacity);
+    private ScheduledCall? _spare;
     private int _cancelled;
 
     /// <summary>A scheduler on <paramref name="time"/>: it reads game time and sets the per-call frame time.</summary>
@@ -23,7 +27,9 @@ public sealed class Scheduler
         if (owner.IsDestroyed) return;
         if (period < 0 || !float.IsFinite(period)) throw new ArgumentOutOfRangeException(nameof(period), period, "A period is zero or more.");
         var now = _time.Time;
-        var c = _pool.Count > 0 ? _pool.Pop() : new ScheduledCall();
+        var c = _spare;
+        if (c is null) c = new ScheduledCall();
+        else _spare = c.Next;
         c.Owner = owner;
         c.Name = name;
         c.Call = call;
@@ -32,35 +38,45 @@ public sealed class Scheduler
         c.LastRun = now;
         c.Cancelled = false;
         _calls.Add(c);
-        (owner.ScheduledCalls ??= []).Add(c);
+        // First in the owner's chain: its calls are few, and cancelling walks them all anyway.
+        c.Previous = null;
+        c.Next = owner.FirstCall;
+        if (c.Next is not null) c.Next.Previous = c;
+        owner.FirstCall = c;
     }
 
     internal void Cancel(ITimedOwner owner, string name)
     {
-        var list = owner.ScheduledCalls;
-        if (list is null) return;
-        for (var i = list.Count - 1; i >= 0; i--)
+        for (var c = owner.FirstCall; c is not null;)
         {
-            if (list[i].Name != name) continue;
-            MarkCancelled(list[i]);
-            list.RemoveAt(i);
+            var next = c.Next;
+            if (c.Name == name)
+            {
+                MarkCancelled(c);
+                Unlink(c);
+            }
+
+            c = next;
         }
     }
 
     internal void CancelAll(ITimedOwner owner)
     {
-        var list = owner.ScheduledCalls;
-        if (list is null) return;
-        for (var i = 0; i < list.Count; i++) MarkCancelled(list[i]);
-        list.Clear();
+        for (var c = owner.FirstCall; c is not null;)
+        {
+            var next = c.Next;
+            MarkCancelled(c);
+            c.Previous = c.Next = null;
+            c = next;
+        }
+
+        owner.FirstCall = null;
     }
 
     internal bool IsScheduled(ITimedOwner owner, string name)
     {
-        var list = owner.ScheduledCalls;
-        if (list is null) return false;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].Name == name && !list[i].Cancelled) return true;
+        for (var c = owner.FirstCall; c is not null; c = c.Next)
+            if (c.Name == name && !c.Cancelled) return true;
         return false;
     }
 
@@ -68,8 +84,10 @@ public sealed class Scheduler
     {
         for (var i = 0; i < _calls.Count; i++)
         {
-            MarkCancelled(_calls[i]);
-            _calls[i].Owner.ScheduledCalls?.Clear();
+            var c = _calls[i];
+            MarkCancelled(c);
+            c.Owner.FirstCall = null;
+            c.Previous = c.Next = null;
         }
 
         Compact();
@@ -80,6 +98,15 @@ public sealed class Scheduler
         if (c.Cancelled) return;
         c.Cancelled = true;
         _cancelled++;
+    }
+
+    /// <summary>Takes a call out of its owner's chain.</summary>
+    private static void Unlink(ScheduledCall c)
+    {
+        if (c.Previous is { } previous) previous.Next = c.Next;
+        else if (c.Owner.FirstCall == c) c.Owner.FirstCall = c.Next;
+        if (c.Next is { } next) next.Previous = c.Previous;
+        c.Previous = c.Next = null;
     }
 
     internal void Tick()
@@ -94,7 +121,7 @@ public sealed class Scheduler
             if (c.Period <= 0f)
             {
                 MarkCancelled(c);
-                c.Owner.ScheduledCalls?.Remove(c);
+                Unlink(c);
             }
             else
             {
@@ -130,7 +157,9 @@ public sealed class Scheduler
             {
                 c.Call = null!;
                 c.Owner = null!;
-                _pool.Push(c);
+                c.Previous = null;
+                c.Next = _spare;
+                _spare = c;
                 continue;
             }
 

@@ -15,4 +15,7 @@ internal sealed class SequenceRun
     internal long StartedFrame { get; set; }
     internal double LastStep { get; set; }
     internal bool IsRunning { get; set; }
+
+    /// <summary>The next spare record while this one waits for reuse.</summary>
+    internal SequenceRun? NextSpare { get; set; }
 }

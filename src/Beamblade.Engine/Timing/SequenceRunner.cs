@@ -7,8 +7,11 @@ public sealed class SequenceRunner
 {
     private readonly GameTime _time;
     private readonly ILog _log;
-    private readonly List<SequenceRun> _running = [];
-    private readonly Stack<SequenceRun> _spare = new();
+    /// <summary>Runs the list has room for from the start, so that a busy scene's first sequences grow nothing.</summary>
+    private const int InitialCapacity = 64;
+
+    private readonly List<SequenceRun> _running = new(InitialCapacity);
+    private SequenceRun? _spare;
     private int _finishedCount;
 
     /// <summary>A runner on <paramref name="time"/>: it reads the clock and sets the per-step frame time.</summary>
@@ -33,7 +36,10 @@ public sealed class SequenceRunner
 
         // A record is reused only after the compaction that took it off the list: by then no step of its
         // old run is under way, and its generation tells old handles apart.
-        var s = _spare.Count > 0 ? _spare.Pop() : new SequenceRun();
+        var s = _spare;
+        if (s is null) s = new SequenceRun();
+        else _spare = s.NextSpare;
+        s.NextSpare = null;
         s.Generation++;
         s.Owner = owner;
         s.Routine = routine;
@@ -150,7 +156,7 @@ public sealed class SequenceRunner
         if (s.Owner?.ReportFailure(what, e) != true) _log.Error($"A sequence of {s.Owner} threw in {what}: {e.GetType().Name}: {e.Message}");
     }
 
-    /// <summary>Takes ended runs off the list, in order, and keeps their records for later runs.</summary>
+    /// <summary>Takes ended runs off the list, in order, and keeps their records (linked, so keeping them allocates nothing) for later runs.</summary>
     private void Compact()
     {
         var kept = 0;
@@ -167,7 +173,8 @@ public sealed class SequenceRunner
             s.Routine = null;
             s.Current = default;
             s.Generation++;
-            _spare.Push(s);
+            s.NextSpare = _spare;
+            _spare = s;
         }
 
         _running.RemoveRange(kept, _running.Count - kept);

@@ -25,6 +25,16 @@ public sealed class UiEventSystem : RuntimeSystem
     private readonly PointerEventData _data = new();
     private readonly List<Node> _hoverChain = new(16);
     private readonly List<Node> _newChain = new(16);
+
+    // Made with the system: a lambda's first use allocates it, and a first hover or drag comes during play.
+    private readonly Action<IPointerExitHandler, PointerEventData> _exit = static (h, d) => h.OnPointerExit(d);
+    private readonly Action<IPointerEnterHandler, PointerEventData> _enter = static (h, d) => h.OnPointerEnter(d);
+    private readonly Action<IPointerDownHandler, PointerEventData> _down = static (h, d) => h.OnPointerDown(d);
+    private readonly Action<IBeginDragHandler, PointerEventData> _beginDrag = static (h, d) => h.OnBeginDrag(d);
+    private readonly Action<IPointerUpHandler, PointerEventData> _up = static (h, d) => h.OnPointerUp(d);
+    private readonly Action<IDragHandler, PointerEventData> _drag = static (h, d) => h.OnDrag(d);
+    private readonly Action<IPointerClickHandler, PointerEventData> _click = static (h, d) => h.OnPointerClick(d);
+    private readonly Action<IEndDragHandler, PointerEventData> _endDrag = static (h, d) => h.OnEndDrag(d);
     private Node? _hovered;
     private bool _wasDown;
     private Vector2 _lastPosition;
@@ -153,13 +163,13 @@ public sealed class UiEventSystem : RuntimeSystem
         for (var i = 0; i < _hoverChain.Count; i++)
         {
             var old = _hoverChain[i];
-            if (!_newChain.Contains(old)) Send<IPointerExitHandler>(old, static (h, d) => h.OnPointerExit(d));
+            if (!_newChain.Contains(old)) Send(old, _exit);
         }
 
         for (var i = 0; i < _newChain.Count; i++)
         {
             var now = _newChain[i];
-            if (!_hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, static (h, d) => h.OnPointerEnter(d));
+            if (!_hoverChain.Contains(now)) Send(now, _enter);
         }
 
         _hoverChain.Clear();
@@ -177,7 +187,7 @@ public sealed class UiEventSystem : RuntimeSystem
         _data.EligibleForClick = true;
         _data.PressTarget = _pressNode;
         _data.DragTarget = _dragNode;
-        Send<IPointerDownHandler>(_pressNode, static (h, d) => h.OnPointerDown(d));
+        Send(_pressNode, _down);
     }
 
     private void Move(Vector2 pos)
@@ -187,10 +197,10 @@ public sealed class UiEventSystem : RuntimeSystem
         {
             if (Vector2.Distance(pos, _data.PressPosition) < DragThreshold) return;
             _data.IsDragging = true;
-            Send<IBeginDragHandler>(_dragNode, static (h, d) => h.OnBeginDrag(d));
+            Send(_dragNode, _beginDrag);
             if (_pressNode is not null && _pressNode != _dragNode)
             {
-                Send<IPointerUpHandler>(_pressNode, static (h, d) => h.OnPointerUp(d));
+                Send(_pressNode, _up);
                 _pressNode = null;
                 _clickNode = null;
                 _data.PressTarget = null;
@@ -198,7 +208,7 @@ public sealed class UiEventSystem : RuntimeSystem
             }
         }
 
-        if (_data.Delta != Vector2.Zero) Send<IDragHandler>(_dragNode, static (h, d) => h.OnDrag(d));
+        if (_data.Delta != Vector2.Zero) Send(_dragNode, _drag);
     }
 
     private void Release(Node? hit)
@@ -209,10 +219,10 @@ public sealed class UiEventSystem : RuntimeSystem
         var drag = _dragNode;
         var wasDragging = _data.IsDragging;
         _pressNode = _clickNode = _dragNode = null;
-        Send<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
+        Send(press, _up);
         if (click is not null && _data.EligibleForClick && FindHandler<IPointerClickHandler>(hit) == click)
-            Send<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d));
-        if (wasDragging) Send<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
+            Send(click, _click);
+        if (wasDragging) Send(drag, _endDrag);
         _data.IsDragging = false;
         _data.EligibleForClick = false;
         _data.PressTarget = null;

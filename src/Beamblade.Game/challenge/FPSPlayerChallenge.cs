@@ -201,13 +201,18 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
         attackInx = attackInx % 4 + 1;
     }
 
+    // One strike routine, started again for each swing; a fresh one only while the last is still in its run.
+    private Strike? _strike;
+
+    private Strike GetAttackTarget(int attackInx) =>
+        (_strike is { IsIdle: true } strike ? strike : _strike = Strike.For(this)).Start(attackInx);
+
     /// <summary>When the swing crosses the view: strikes the enemy straight ahead within reach, by its body's name.</summary>
-    private IEnumerator<Wait> GetAttackTarget(int attackInx)
+    private void StrikeNow(int attackInx)
     {
-        yield return Wait.Seconds(StrikeDelay);
-        if (!CameraT.Exists()) yield break;
-        if (!Physics.Raycast(CameraT!.Position, CameraT.Forward, out var hit, AttackReach, layerMask)) yield break;
-        if (hit.Node.Layer != GameLayers.Enemy) yield break;
+        if (!CameraT.Exists()) return;
+        if (!Physics.Raycast(CameraT!.Position, CameraT.Forward, out var hit, AttackReach, layerMask)) return;
+        if (hit.Node.Layer != GameLayers.Enemy) return;
         var body = hit.BodyNode;
         switch (body.Name)
         {
@@ -223,6 +228,29 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
         }
 
         Audio?.PlayOneShot(hitAClip);
+    }
+
+    /// <summary>A swing's strike: <see cref="StrikeDelay"/> after the swing starts, <see cref="StrikeNow"/>.</summary>
+    private sealed class Strike(FPSPlayerChallenge player) : Routine
+    {
+        // Made through here: the owner keeps it for reuse and the runner ends its runs; it holds nothing to release.
+        public static Strike For(FPSPlayerChallenge player) => new(player);
+
+        private int _attackInx;
+
+        public Strike Start(int attackInx)
+        {
+            _attackInx = attackInx;
+            Restart();
+            return this;
+        }
+
+        protected override bool Step(int phase)
+        {
+            if (phase == 0) return WaitFor(Wait.Seconds(StrikeDelay), 1);
+            player.StrikeNow(_attackInx);
+            return End();
+        }
     }
 
     /// <summary>
@@ -283,39 +311,83 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
         }
     }
 
+    // One Force routine, started again for each press; a fresh one only while the last is still in its run.
+    private ForceRay? _forceRay;
+
+    private ForceRay GetTheForceTarget() =>
+        (_forceRay is { IsIdle: true } ray ? ray : _forceRay = ForceRay.For(this)).Start();
+
     /// <summary>
     /// The Force ray: a drone guard ahead is hit once; a robot soldier or a mech is pulled every
     /// <see cref="StartScene.FrameRate"/> until the release or its end. Otherwise the crosshair hides.
     /// </summary>
-    private IEnumerator<Wait> GetTheForceTarget()
+    private sealed class ForceRay(FPSPlayerChallenge player) : Routine
     {
-        yield return Wait.Seconds(ForceDelay);
-        if (CameraT.Exists() && Physics.Raycast(CameraT!.Position, CameraT.Forward, out var hit, ForceReach, layerMask)
-            && hit.Node.Layer == GameLayers.Enemy)
+        // Made through here: the owner keeps it for reuse and the runner ends its runs; it holds nothing to release.
+        public static ForceRay For(FPSPlayerChallenge player) => new(player);
+
+        private const int Look = 1;
+        private const int Pull = 2;
+
+        private Node? _body;
+        private IForceHit? _target;
+        private double _due;
+
+        public ForceRay Start()
         {
-            var body = hit.BodyNode;
-            switch (body.Name)
+            _body = null;
+            _target = null;
+            Restart();
+            return this;
+        }
+
+        protected override bool Step(int phase)
+        {
+            switch (phase)
             {
-                case EnemyBodies.DroneGuard:
-                    body.GetComponent<IForceHit>()?.OnTheForceHit(Node.Forward);
-                    break;
-                case EnemyBodies.RobotSoldier:
-                case EnemyBodies.Mech:
-                    var target = body.GetComponent<IForceHit>();
-                    // Due times advance by the period, so the pull keeps its rate on average whatever the frame rate.
-                    var due = Time.Time;
-                    while (body.Exists() && !body.IsDestroyPending)
+                case 0:
+                    return WaitFor(Wait.Seconds(ForceDelay), Look);
+                case Look:
+                    var camera = player.CameraT;
+                    if (camera.Exists() && player.Physics.Raycast(camera!.Position, camera.Forward, out var hit, ForceReach, player.layerMask)
+                        && hit.Node.Layer == GameLayers.Enemy)
                     {
-                        target?.OnTheForceHit(Node.Forward);
-                        due += StartScene.FrameRate;
-                        yield return Wait.Seconds(due - Time.Time);
+                        var body = hit.BodyNode;
+                        switch (body.Name)
+                        {
+                            case EnemyBodies.DroneGuard:
+                                body.GetComponent<IForceHit>()?.OnTheForceHit(player.Node.Forward);
+                                break;
+                            case EnemyBodies.RobotSoldier:
+                            case EnemyBodies.Mech:
+                                _body = body;
+                                _target = body.GetComponent<IForceHit>();
+                                // Due times advance by the period, so the pull keeps its rate on average whatever the frame rate.
+                                _due = player.Time.Time;
+                                return PullOnce();
+                        }
                     }
 
-                    yield break;
+                    player.frontSightG?.SetActive(false);
+                    return End();
+                default:
+                    return PullOnce();
             }
         }
 
-        frontSightG?.SetActive(false);
+        private bool PullOnce()
+        {
+            if (_body is not { } body || !body.Exists() || body.IsDestroyPending)
+            {
+                _body = null;
+                _target = null;
+                return End();
+            }
+
+            _target?.OnTheForceHit(player.Node.Forward);
+            _due += StartScene.FrameRate;
+            return WaitFor(Wait.Seconds(_due - player.Time.Time), Pull);
+        }
     }
 
     /// <summary>Replaces the blade with a copy of hilt <paramref name="i"/> and draws it.</summary>
@@ -382,11 +454,14 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
         return false;
     }
 
+    // Made once: every press of the Force schedules the same refill.
+    private Action? _recovering;
+
     // A second repeating call would refill twice as fast; one is enough.
     private void StartRecovering()
     {
         CancelScheduled(RecoveringCall);
-        ScheduleRepeating(RecoveringCall, TheForceRecovering, 0f, RecoveringPeriod);
+        ScheduleRepeating(RecoveringCall, _recovering ??= TheForceRecovering, 0f, RecoveringPeriod);
     }
 
     private void PlayRandomSwing()

@@ -167,16 +167,23 @@ public sealed class Containers : Component
     /// <summary>Which of the three cuts an attack makes: attacks 3 and 4 share the third.</summary>
     public static int CutOf(int attackInx) => attackInx >= 3 ? 3 : attackInx == 2 ? 2 : 1;
 
-    /// <summary>Cuts the crate with the cut of attack <paramref name="attackInx"/> (1 to 4); a cut crate ignores it.</summary>
+    /// <summary>
+    /// Cuts the crate with the cut of attack <paramref name="attackInx"/> (1 to 4); a cut crate ignores it, and
+    /// so does one switched off (parked in its pool), whose cut could not run and would leave it marked cut.
+    /// </summary>
     public void OnSlit(int attackInx)
     {
-        if (isSlited) return;
+        if (isSlited || !Node.ActiveInHierarchy) return;
         if (attackInx is < 1 or > 4) Log.Warn($"Containers on '{Node.Name}': attack {attackInx} is not 1 to 4; cutting with cut 1.");
-        StartSequence(SlitProcess(attackInx));
+        StartSequence((_slit is { IsIdle: true } slit ? slit : _slit = Slit.For(this)).Start(attackInx));
         isSlited = true;
     }
 
-    private IEnumerator<Wait> SlitProcess(int attackInx)
+    // One cut routine per crate, started again at each of its cuts (a pooled crate is cut once per use).
+    private Slit? _slit;
+
+    /// <summary>The cut itself: sparks, the cut-off part, the glowing faces; the crate's own body is freed later.</summary>
+    private Node? SlitStart(int attackInx)
     {
         HitSparksG?.SetActive(true);
         var cut = CutOf(attackInx);
@@ -201,20 +208,54 @@ public sealed class Containers : Component
 
         foreach (var b in burn)
             if (b.Exists()) b.SetActive(true);
+        return copy;
+    }
 
-        yield return Wait.Seconds(ReleaseDelay);
-
+    /// <summary><see cref="ReleaseDelay"/> after the cut: the crate falls, and goes back to its pool or is removed with its part later.</summary>
+    private void SlitRelease(Node? copy)
+    {
         if (GetComponent<RigidBody>() is { } body) body.Constraints = MotionConstraints.None;
         if (Pool is { IsDestroyed: false } pool)
         {
             // The part goes back with the crate as it is mended.
             _removeAt = Time.Time + RemoveDelay;
             pool.Release(Node, RemoveDelay);
-            yield break;
+            return;
         }
 
         Runtime.Destroy(Node, RemoveDelay);
         Runtime.Destroy(copy, RemoveDelay);
+    }
+
+    private sealed class Slit(Containers crate) : Routine
+    {
+        // Made through here: the owner keeps it for reuse and the runner ends its runs; it holds nothing to release.
+        public static Slit For(Containers crate) => new(crate);
+
+        private int _attackInx;
+        private Node? _copy;
+
+        public Slit Start(int attackInx)
+        {
+            _attackInx = attackInx;
+            _copy = null;
+            Restart();
+            return this;
+        }
+
+        protected override bool Step(int phase)
+        {
+            if (phase == 0)
+            {
+                _copy = crate.SlitStart(_attackInx);
+                return WaitFor(Wait.Seconds(ReleaseDelay), 1);
+            }
+
+            var copy = _copy;
+            _copy = null;
+            crate.SlitRelease(copy);
+            return End();
+        }
     }
 
     private NodePool SlitPool(Template template)

@@ -89,18 +89,46 @@ public sealed class FPSPlayer : Component, IBladeHolder
         StartSequence(GetAttackTarget(attackInx));
     }
 
+    // One strike routine, started again for each swing; a fresh one only while the last is still in its run.
+    private Strike? _strike;
+
+    private Strike GetAttackTarget(int attackInx) =>
+        (_strike is { IsIdle: true } strike ? strike : _strike = Strike.For(this)).Start(attackInx);
+
     /// <summary>Once the swing crosses the view, slices the crate straight ahead within reach and starts the lock-out.</summary>
-    private IEnumerator<Wait> GetAttackTarget(int attackInx)
+    private void StrikeNow(int attackInx)
     {
-        yield return Wait.Seconds(StrikeDelay);
-        if (CameraT is null || CameraT.IsDestroyed) yield break;
+        if (CameraT is null || CameraT.IsDestroyed) return;
         var physics = Runtime.Systems.Require<PhysicsSystem>();
         var origin = CameraT.TransformPoint(Vector3.UnitZ);
-        if (!physics.Raycast(origin, CameraT.Forward, out var hit, AttackReach, PhysicsLayers.DefaultRaycastLayers)) yield break;
-        if (hit.Node.Tag != Containers.Tag) yield break;
+        if (!physics.Raycast(origin, CameraT.Forward, out var hit, AttackReach, PhysicsLayers.DefaultRaycastLayers)) return;
+        if (hit.Node.Tag != Containers.Tag) return;
         hit.Node.GetComponent<Containers>()?.OnSlit(attackInx);
         Audio?.PlayOneShot(hitAClip);
         nextAttack = (float)(Time.Time + LockOut);
+    }
+
+    /// <summary>A swing's strike: <see cref="StrikeDelay"/> after the swing starts, <see cref="StrikeNow"/>.</summary>
+    private sealed class Strike(FPSPlayer player) : Routine
+    {
+        // Made through here: the owner keeps it for reuse and the runner ends its runs; it holds nothing to release.
+        public static Strike For(FPSPlayer player) => new(player);
+
+        private int _attackInx;
+
+        public Strike Start(int attackInx)
+        {
+            _attackInx = attackInx;
+            Restart();
+            return this;
+        }
+
+        protected override bool Step(int phase)
+        {
+            if (phase == 0) return WaitFor(Wait.Seconds(StrikeDelay), 1);
+            player.StrikeNow(_attackInx);
+            return End();
+        }
     }
 
     /// <summary>The throw button: from "idle" and outside the lock-out; the animation carries the blade out and back.</summary>

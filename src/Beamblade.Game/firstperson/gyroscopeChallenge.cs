@@ -32,6 +32,9 @@ public sealed class gyroscopeChallenge : Component
 
     private bool _warned;
 
+    // Made once: every switch-on schedules the same step.
+    private Action? _updateing;
+
     protected override void OnEnable()
     {
         if (!gyinfo) gyinfo = Platform.Gyroscope.HasGyroscope;
@@ -41,7 +44,7 @@ public sealed class gyroscopeChallenge : Component
         // The first step compares with this orientation, not with whatever followT kept from before,
         // so switching on never turns the view by itself.
         if (followT is { IsDestroyed: false } follow) DeviceAttitude.Follow(follow, go);
-        ScheduleRepeating(UpdateingCall, Updateing, Period, Period);
+        ScheduleRepeating(UpdateingCall, _updateing ??= Updateing, Period, Period);
         if (dPanl is not null) dPanl.isGyroscopeOn = true;
     }
 
