@@ -9,7 +9,8 @@ namespace Beamblade.Desktop.Drawing;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextLine> _lines = [];
+    // Room for a long paragraph from the start: a longer text than any before would grow it while drawing.
+    private readonly List<TextLine> _lines = new(32);
 
     public IReadOnlyList<TextLine> Lines => _lines;
 

@@ -34,7 +34,14 @@ public sealed class TextureCache : IDisposable
     private long _releaseAfter = -1;
     private bool _drewThisFrame;
 
-    public TextureCache(ILog log) => _log = log;
+    /// <summary>Entries made with the cache, so that pictures first drawn during play take kept ones.</summary>
+    private const int SpareAtStart = 32;
+
+    public TextureCache(ILog log)
+    {
+        _log = log;
+        for (var i = 0; i < SpareAtStart; i++) _spare.Push(new Entry());
+    }
 
     public int Count => _entries.Count;
 

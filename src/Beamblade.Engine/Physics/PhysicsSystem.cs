@@ -37,6 +37,8 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         _sweepPre = RayPreFilter;
         _sweepPost = SweepPostFilter;
         _characterPre = CharacterPreFilter;
+        // The sets' comparer is made at its first use: here, not at the first touch during play.
+        _ = _touching.Contains(0);
     }
 
     // The library keeps its bodies and contacts in native memory that only its Dispose frees: a runtime
@@ -156,7 +158,12 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         }
 
         world.Step(1f / 60f, multiThread: false);
-        for (var i = 0; i < bodies.Length; i++) world.Remove(bodies[i]);
+        // Taken off one by one, as a collider leaving a body is.
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            bodies[i].RemoveShape(bodies[i].Shapes[0], MassInertiaUpdateMode.Preserve);
+            world.Remove(bodies[i]);
+        }
     }
 
     internal void Add(RigidBody body)

@@ -15,8 +15,15 @@ public sealed class Scheduler
     private ScheduledCall? _spare;
     private int _cancelled;
 
+    /// <summary>Call records made with the scheduler, so that the first calls scheduled during play take kept ones.</summary>
+    private const int SpareAtStart = 32;
+
     /// <summary>A scheduler on <paramref name="time"/>: it reads game time and sets the per-call frame time.</summary>
-    internal Scheduler(GameTime time) => _time = time ?? throw new ArgumentNullException(nameof(time));
+    internal Scheduler(GameTime time)
+    {
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        for (var i = 0; i < SpareAtStart; i++) _spare = new ScheduledCall { Next = _spare };
+    }
 
     /// <summary>How many calls are waiting.</summary>
     public int Count => _calls.Count - _cancelled;

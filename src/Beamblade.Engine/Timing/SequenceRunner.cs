@@ -10,6 +10,9 @@ public sealed class SequenceRunner
     /// <summary>Runs the list has room for from the start, so that a busy scene's first sequences grow nothing.</summary>
     private const int InitialCapacity = 64;
 
+    /// <summary>Run records made with the runner, so that the first sequences started during play take kept ones.</summary>
+    private const int SpareAtStart = 16;
+
     private readonly List<SequenceRun> _running = new(InitialCapacity);
     private SequenceRun? _spare;
     private int _finishedCount;
@@ -19,6 +22,7 @@ public sealed class SequenceRunner
     {
         _time = time ?? throw new ArgumentNullException(nameof(time));
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        for (var i = 0; i < SpareAtStart; i++) _spare = new SequenceRun { NextSpare = _spare };
     }
 
     /// <summary>How many sequences are running.</summary>

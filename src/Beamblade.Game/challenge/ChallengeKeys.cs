@@ -19,7 +19,8 @@ public sealed class ChallengeKeys : Component
     /// <summary>The on-screen action buttons: the keys act only while they show.</summary>
     public Node? SkillButtonsG;
 
-    private static readonly Func<bool> Always = static () => true;
+    // Made with the component: a static one would be made at the first read of the keys, during play.
+    private readonly Func<bool> _always = static () => true;
     private readonly ActionKeys _actions = new();
     private Action? _attack;
     private Action? _throw;
@@ -50,6 +51,6 @@ public sealed class ChallengeKeys : Component
         }
 
         Bind();
-        _actions.Read(Platform, Platform.Mouse.Captured, Always, _attack!, _throw!, _force!);
+        _actions.Read(Platform, Platform.Mouse.Captured, _always, _attack!, _throw!, _force!);
     }
 }

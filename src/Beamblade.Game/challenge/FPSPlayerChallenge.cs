@@ -162,9 +162,14 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
 
     protected override void Start()
     {
-        // The player's and the door's states bind now rather than at their first play, in the opening or a fight.
+        // The player's, the door's and the hurt flash's states bind now rather than at their first play, in the opening or a fight.
         FPSPlayerAni?.BindAllStates();
         Sci_fi_Hangar?.BindAllStates();
+        HitEffectAni?.BindAllStates();
+        // The strike and Force routines and the bar's refill too, rather than at the first press.
+        _strike ??= Strike.For(this);
+        _forceRay ??= ForceRay.For(this);
+        _recovering ??= TheForceRecovering;
         StartSequence(Opening());
     }
 

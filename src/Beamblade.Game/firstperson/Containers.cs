@@ -77,6 +77,7 @@ public sealed class Containers : Component
     // The whole crate as built, to mend it to after a cut.
     protected override void Awake()
     {
+        _slit = Slit.For(this);
         _recorded = true;
         _children = [.. Node.Children];
         var nodes = new List<Node>();

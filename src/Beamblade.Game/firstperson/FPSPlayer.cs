@@ -62,6 +62,8 @@ public sealed class FPSPlayer : Component, IBladeHolder
     {
         // Every swing and Force state binds now rather than at its first play.
         FPSPlayerAni?.BindAllStates();
+        // The strike routine too, rather than at the first swing.
+        _strike ??= Strike.For(this);
         StartSequence(Opening());
     }
 

@@ -35,8 +35,10 @@ public sealed class TheForceRunning : Component
     public Node? TheForceToPosT;
     public Node? GetContainerTargetT;
 
-    // Made once: every press of the Force schedules the same step.
-    private Action? _step;
+    // Made with the component (its node may first switch on during play): every press of the Force schedules the same step.
+    private readonly Action _step;
+
+    public TheForceRunning() => _step = TheForceInEffecting;
 
     protected override void OnEnable()
     {
@@ -47,7 +49,7 @@ public sealed class TheForceRunning : Component
         if (target.Tag != Containers.Tag || target.GetComponent<Containers>() is not { isSlited: false }) return;
         GetContainerTargetT = target;
         if (target.GetComponent<RigidBody>() is { } body) body.Constraints = MotionConstraints.FreezeAll;
-        ScheduleRepeating(StepName, _step ??= TheForceInEffecting, StepPeriod, StepPeriod);
+        ScheduleRepeating(StepName, _step, StepPeriod, StepPeriod);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beamblade.Engine.Physics;
+using Beamblade.Engine.Scenes;
 
 namespace Beamblade.Engine.Tests.Physics;
 
@@ -129,5 +130,71 @@ public sealed class WorldMembershipTests
         Assert.Equal(0, w.Physics.ColliderCount);
         Assert.False(w.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
         Assert.True(w.Physics.Settings.GetIgnoreLayerCollision(10, 8));
+    }
+
+    [Theory]
+    // A box parked before it ever entered the world, resized and moved while off; on, it must be its new self.
+    [InlineData(false)]
+    // A static box switched off and on again, resized and moved in between: its shape and body are kept ones.
+    [InlineData(true)]
+    public void A_collider_switched_on_collides_with_the_size_and_place_it_was_given_while_off(bool enteredBefore)
+    {
+        Node box = null!;
+        var w = new PhysicsFixture(f => box = f.Box("Crate", new Vector3(0f, 0f, 5f)));
+        if (enteredBefore)
+        {
+            w.Frames(1);
+            Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var first, 20f));
+            Assert.Equal(4.5f, first.Distance, 3);
+        }
+
+        box.SetActive(false);
+        w.Frames(1);
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 1f, 4f);
+        box.Position = new Vector3(0f, 0f, 8f);
+        w.Frames(1);
+        Assert.False(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
+
+        box.SetActive(true);
+        w.Frames(1);
+        // The near face of a box 4 deep centred at z = 8.
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Crate", hit.Node.Name);
+        Assert.Equal(6f, hit.Distance, 3);
+        // Nothing is left where it stood or as big as it was.
+        Assert.False(w.Physics.Raycast(new Vector3(0f, 0.7f, 0f), Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
+    public void Static_colliders_switched_off_and_on_in_turn_each_stay_where_they_are()
+    {
+        var boxes = new Node[4];
+        var w = new PhysicsFixture(f =>
+        {
+            for (var i = 0; i < boxes.Length; i++) boxes[i] = f.Box("Box" + i, new Vector3(3f * i, 0f, 5f));
+        });
+        w.Frames(1);
+        // Each one off and on again takes the body another one left: every box must still answer at its own place.
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                boxes[i].SetActive(false);
+                w.Frames(1);
+            }
+
+            for (var i = boxes.Length - 1; i >= 0; i--)
+            {
+                boxes[i].SetActive(true);
+                w.Frames(1);
+            }
+        }
+
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            Assert.True(w.Physics.Raycast(new Vector3(3f * i, 0f, 0f), Vector3.UnitZ, out var hit, 20f));
+            Assert.Equal("Box" + i, hit.Node.Name);
+            Assert.Equal(4.5f, hit.Distance, 3);
+        }
     }
 }

@@ -112,6 +112,64 @@ public class SchedulerTests
         Assert.True(owner.IsScheduled("B"));
     }
 
+    [Theory]
+    // Which of an owner's three calls is cancelled: its first, a middle one or its last.
+    [InlineData("A")]
+    [InlineData("B")]
+    [InlineData("C")]
+    public void Cancelling_one_of_an_owner_calls_leaves_the_others_running_and_cancellable(string cancelled)
+    {
+        var (w, owner) = World();
+        var runs = new Dictionary<string, int> { ["A"] = 0, ["B"] = 0, ["C"] = 0 };
+        foreach (var name in runs.Keys.ToArray()) owner.ScheduleRepeating(name, () => runs[name]++, 0f, 0.1f);
+        w.Frames(1);
+
+        owner.CancelScheduled(cancelled);
+        w.Advance(1);
+
+        foreach (var (name, count) in runs) Assert.Equal(name == cancelled ? 1 : 11, count);
+        foreach (var name in runs.Keys) Assert.Equal(name != cancelled, owner.IsScheduled(name));
+
+        // The ones left are still each found by name.
+        foreach (var name in runs.Keys) owner.CancelScheduled(name);
+        w.Advance(1);
+        foreach (var (name, count) in runs) Assert.Equal(name == cancelled ? 1 : 11, count);
+        Assert.Equal(0, w.Runtime.Scheduler.Count);
+    }
+
+    [Fact]
+    public void A_call_record_taken_again_by_another_owner_answers_only_to_it()
+    {
+        var w = TestWorld.Build((s, _) =>
+        {
+            s.CreateNode("One").AddComponent<Plain>();
+            s.CreateNode("Two").AddComponent<Plain>();
+        });
+        var one = w.Scene.Find("One")!.GetComponent<Plain>()!;
+        var two = w.Scene.Find("Two")!.GetComponent<Plain>()!;
+        var runs = new List<string>();
+        // One's calls end (a one-shot runs, a repeating one is cancelled), so their records go back for reuse.
+        one.Schedule("Go", () => runs.Add("one once"), 0f);
+        one.ScheduleRepeating("Tick", () => runs.Add("one tick"), 0f, 0.1f);
+        w.Frames(2);
+        one.CancelScheduled("Tick");
+        w.Frames(1);
+        runs.Clear();
+
+        two.ScheduleRepeating("Go", () => runs.Add("two"), 0.1f, 0.1f);
+        two.Schedule("Tick", () => runs.Add("two once"), 0.1f);
+        one.CancelScheduled("Go");
+        one.CancelScheduled("Tick");
+        one.CancelAllScheduled();
+        Assert.False(one.IsScheduled("Go"));
+        Assert.True(two.IsScheduled("Go"));
+        Assert.True(two.IsScheduled("Tick"));
+        w.Advance(0.35);
+
+        Assert.Equal(["two", "two once", "two", "two"], runs);
+        Assert.False(two.IsScheduled("Tick"));
+    }
+
     [Fact]
     public void Call_can_cancel_itself_from_inside()
     {

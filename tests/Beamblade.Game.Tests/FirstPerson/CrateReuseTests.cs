@@ -102,4 +102,29 @@ public class CrateReuseTests
         Assert.NotSame(respawn.Crates[2], respawn.Crates[3]);
         Assert.Equal(respawn.Crates.Count, respawn.Crates.Where(c => c is not null).Distinct().Count());
     }
+
+    [Fact]
+    public void A_crate_parked_in_its_pool_ignores_a_cut_and_comes_back_cuttable()
+    {
+        var rig = new FirstPersonRig().Started();
+        var respawn = rig.Find("Crates").GetComponent<CrateRespawn>()!;
+        var crate = respawn.Crates[3]!;
+        var box = crate.GetComponent<Containers>()!;
+        box.OnSlit(1);
+        // Given back to the pool, switched off, and not yet seen gone by the place's check.
+        Assert.True(rig.Host.RunUntil(() => !crate.ActiveInHierarchy, Containers.ReleaseDelay + Containers.RemoveDelay + 1));
+        var warnings = rig.Host.Log.Lines.Count(l => l.Level >= Engine.Diagnostics.LogLevel.Warning);
+
+        box.OnSlit(2);
+        Assert.False(box.isSlited);
+        Assert.Null(box.SlitCopy);
+        Assert.Equal(warnings, rig.Host.Log.Lines.Count(l => l.Level >= Engine.Diagnostics.LogLevel.Warning));
+
+        Assert.True(rig.Host.RunUntil(() => respawn.Crates[3] is { ActiveInHierarchy: true }, respawn.Delay + 1));
+        var again = respawn.Crates[3]!.GetComponent<Containers>()!;
+        Assert.False(again.isSlited);
+        again.OnSlit(2);
+        Assert.True(again.isSlited);
+        Assert.True(again.SlitCopy is { ActiveInHierarchy: true });
+    }
 }

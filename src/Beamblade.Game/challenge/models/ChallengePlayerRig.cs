@@ -81,6 +81,10 @@ public static class ChallengePlayerRig
         p.BeambladePosT = nodes.BeambladePosT;
         p.Beamblade3DPres = templates;
 
+        // The hurt, strike and blade sounds are first wanted in the fight (the first hit taken or swing): make them meanwhile.
+        AudioClip?[] later = [nodes.Arms.GetComponent<AudioSource>()?.Clip, p.hitAClip, blade?.hitAClip, blade?.AttackFlyoutAudioClip, .. blade?.AttackAudioClips ?? []];
+        _ = sounds.PrepareInBackground(later.OfType<AudioClip>());
+
         var controller = root.AddComponent<FirstPersonController>();
         controller.AttackFlyoutAudioG = nodes.AttackFlyoutAudioG;
         return new ChallengeRigParts(root, nodes.CameraT, nodes.Camera, p, controller, look, nodes.AttackFlyoutAudioG)
