@@ -21,13 +21,15 @@ public sealed class DrawListRenderer : IDisposable
     private readonly ILog _log;
     private readonly Vector2[] _outline = new Vector2[RadialFill.MaxPoints];
     private WorldPassRenderer? _world;
-    private GrayscalePass? _grayscale;
+    private readonly GrayscalePass _grayscale;
 
     public DrawListRenderer(TextureCache textures, TextRenderer text, ILog? log = null)
     {
         _textures = textures;
         _text = text;
         _log = log ?? NullLog.Instance;
+        // Made now (its shader still waits for its first use), not at the first greyed frame during play.
+        _grayscale = new GrayscalePass(_log);
     }
 
     /// <summary>Commands drawn in the last frame, for diagnostics.</summary>
@@ -46,7 +48,7 @@ public sealed class DrawListRenderer : IDisposable
             ref readonly var pass = ref passes[i];
             if (pass.World is { } world) World.Draw(world, viewport, list.Shake);
             else DrawScreen(list.CommandsOf(pass), transform, viewport);
-            if ((pass.Effects & PostEffects.Grayscale) != 0) Grayscale.Apply(viewport);
+            if ((pass.Effects & PostEffects.Grayscale) != 0) _grayscale.Apply(viewport);
         }
 
         LastCommandCount = list.Count;
@@ -56,14 +58,12 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>The path of world passes: meshes, lights and world quads with depth.</summary>
     public WorldPassRenderer World => _world ??= new WorldPassRenderer(_textures, _log);
 
-    private GrayscalePass Grayscale => _grayscale ??= new GrayscalePass(_log);
 
     public void Dispose()
     {
         _world?.Dispose();
-        _grayscale?.Dispose();
+        _grayscale.Dispose();
         _world = null;
-        _grayscale = null;
     }
 
     private void DrawScreen(ReadOnlySpan<DrawCommand> items, in ScreenTransform transform, Viewport viewport)

@@ -37,8 +37,10 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         _sweepPre = RayPreFilter;
         _sweepPost = SweepPostFilter;
         _characterPre = CharacterPreFilter;
-        // The sets' comparer is made at its first use: here, not at the first touch during play.
+        // The sets' comparer is made when a lookup first meets an entry: here, not at the first touch during play.
+        _touching.Add(0);
         _ = _touching.Contains(0);
+        _touching.Clear();
     }
 
     // The library keeps its bodies and contacts in native memory that only its Dispose frees: a runtime

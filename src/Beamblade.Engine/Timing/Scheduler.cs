@@ -16,7 +16,7 @@ public sealed class Scheduler
     private int _cancelled;
 
     /// <summary>Call records made with the scheduler, so that the first calls scheduled during play take kept ones.</summary>
-    private const int SpareAtStart = 32;
+    private const int SpareAtStart = 64;
 
     /// <summary>A scheduler on <paramref name="time"/>: it reads game time and sets the per-call frame time.</summary>
     internal Scheduler(GameTime time)

@@ -11,7 +11,7 @@ public sealed class SequenceRunner
     private const int InitialCapacity = 64;
 
     /// <summary>Run records made with the runner, so that the first sequences started during play take kept ones.</summary>
-    private const int SpareAtStart = 16;
+    private const int SpareAtStart = 64;
 
     private readonly List<SequenceRun> _running = new(InitialCapacity);
     private SequenceRun? _spare;
