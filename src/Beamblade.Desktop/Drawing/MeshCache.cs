@@ -14,8 +14,9 @@ public sealed class MeshCache : IDisposable
     /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
     public const int IdleFrames = 600;
 
-    private readonly Dictionary<int, Entry> _meshes = new();
-    private readonly List<int> _stale = new();
+    // Room for a busy scene's meshes from the start: a kind first drawn during play (a new enemy) grows nothing.
+    private readonly Dictionary<int, Entry> _meshes = new(128);
+    private readonly List<int> _stale = new(128);
     private readonly ILog _log;
     private long _frame;
 

@@ -32,8 +32,10 @@ public sealed class gyroscopeChallenge : Component
 
     private bool _warned;
 
-    // Made once: every switch-on schedules the same step.
-    private Action? _updateing;
+    // Made with the component (it first switches on during play): every switch-on schedules the same step.
+    private readonly Action _updateing;
+
+    public gyroscopeChallenge() => _updateing = Updateing;
 
     protected override void OnEnable()
     {
@@ -44,7 +46,7 @@ public sealed class gyroscopeChallenge : Component
         // The first step compares with this orientation, not with whatever followT kept from before,
         // so switching on never turns the view by itself.
         if (followT is { IsDestroyed: false } follow) DeviceAttitude.Follow(follow, go);
-        ScheduleRepeating(UpdateingCall, _updateing ??= Updateing, Period, Period);
+        ScheduleRepeating(UpdateingCall, _updateing, Period, Period);
         if (dPanl is not null) dPanl.isGyroscopeOn = true;
     }
 
