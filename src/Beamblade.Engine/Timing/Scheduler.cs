@@ -10,13 +10,13 @@ public sealed class Scheduler
     /// <summary>Calls the list has room for from the start, so that a busy scene's first calls grow nothing.</summary>
     private const int InitialCapacity = 128;
 
+    /// <summary>Call records made with the scheduler, so that the first calls scheduled during play take kept ones.</summary>
+    private const int SpareAtStart = 64;
+
     private readonly GameTime _time;
     private readonly List<ScheduledCall> _calls = new(InitialCapacity);
     private ScheduledCall? _spare;
     private int _cancelled;
-
-    /// <summary>Call records made with the scheduler, so that the first calls scheduled during play take kept ones.</summary>
-    private const int SpareAtStart = 64;
 
     /// <summary>A scheduler on <paramref name="time"/>: it reads game time and sets the per-call frame time.</summary>
     internal Scheduler(GameTime time)
