@@ -126,6 +126,12 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     /// <summary>Islands (groups of touching bodies) the library is left holding when a world is made.</summary>
     private const int IslandReserve = 64;
 
+    /// <summary>
+    /// Of those, the bodies given overlapping boxes and stepped once: their 66 pairs reach every table of
+    /// touching pairs (at most a few dozen) in all likelihood, for about 2 ms; all 64 overlapping took 90.
+    /// </summary>
+    private const int PairWarmBodies = 12;
+
     private World CreateWorld()
     {
         var world = new World
@@ -145,8 +151,8 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
     /// The library makes some of its bookkeeping on first need: spare islands (kept for the whole process,
     /// made whenever none is left), the per-shard tables of touching pairs, its lists of freed tree nodes
     /// and its shape-list lookups. Bodies parting or first touching during play (a cut part falling off a
-    /// crate) would make them then. A crowd of overlapping boxes stepped once and removed leaves them made
-    /// while the scene is built.
+    /// crate) would make them then. Bodies made and removed here, a few of them overlapping boxes stepped
+    /// once, leave them made while the scene is built.
     /// </summary>
     private static void WarmUp(World world)
     {
@@ -154,7 +160,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         for (var i = 0; i < bodies.Length; i++)
         {
             var body = world.CreateRigidBody();
-            body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Update);
+            if (i < PairWarmBodies) body.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Update);
             body.AffectedByGravity = false;
             bodies[i] = body;
         }
@@ -163,7 +169,7 @@ public sealed partial class PhysicsSystem : RuntimeSystem, IDisposable
         // Taken off one by one, as a collider leaving a body is.
         for (var i = 0; i < bodies.Length; i++)
         {
-            bodies[i].RemoveShape(bodies[i].Shapes[0], MassInertiaUpdateMode.Preserve);
+            if (i < PairWarmBodies) bodies[i].RemoveShape(bodies[i].Shapes[0], MassInertiaUpdateMode.Preserve);
             world.Remove(bodies[i]);
         }
     }
