@@ -78,6 +78,8 @@ public sealed class Containers : Component
     protected override void Awake()
     {
         _slit = Slit.For(this);
+        // The sparks' three cuts bind now, as the crate is made, not at each one's first play during a fight.
+        HitSparksG?.GetComponent<Animator>()?.BindAllStates();
         _recorded = true;
         _children = [.. Node.Children];
         var nodes = new List<Node>();
