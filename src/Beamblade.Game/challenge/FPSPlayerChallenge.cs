@@ -167,7 +167,7 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
         Sci_fi_Hangar?.BindAllStates();
         HitEffectAni?.BindAllStates();
         // The strike and Force routines and the bar's refill too, rather than at the first press.
-        _strike ??= Strike.For(this);
+        _strike ??= SwingStrike.For(StrikeDelay, StrikeNow);
         _forceRay ??= ForceRay.For(this);
         _recovering ??= TheForceRecovering;
         StartSequence(Opening());
@@ -207,10 +207,10 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
     }
 
     // One strike routine, started again for each swing; a fresh one only while the last is still in its run.
-    private Strike? _strike;
+    private SwingStrike? _strike;
 
-    private Strike GetAttackTarget(int attackInx) =>
-        (_strike is { IsIdle: true } strike ? strike : _strike = Strike.For(this)).Start(attackInx);
+    private SwingStrike GetAttackTarget(int attackInx) =>
+        (_strike is { IsIdle: true } strike ? strike : _strike = SwingStrike.For(StrikeDelay, StrikeNow)).Start(attackInx);
 
     /// <summary>When the swing crosses the view: strikes the enemy straight ahead within reach, by its body's name.</summary>
     private void StrikeNow(int attackInx)
@@ -233,29 +233,6 @@ public sealed class FPSPlayerChallenge : Component, IChallengeBladeHolder, IPlay
         }
 
         Audio?.PlayOneShot(hitAClip);
-    }
-
-    /// <summary>A swing's strike: <see cref="StrikeDelay"/> after the swing starts, <see cref="StrikeNow"/>.</summary>
-    private sealed class Strike(FPSPlayerChallenge player) : Routine
-    {
-        // Made through here: the owner keeps it for reuse and the runner ends its runs; it holds nothing to release.
-        public static Strike For(FPSPlayerChallenge player) => new(player);
-
-        private int _attackInx;
-
-        public Strike Start(int attackInx)
-        {
-            _attackInx = attackInx;
-            Restart();
-            return this;
-        }
-
-        protected override bool Step(int phase)
-        {
-            if (phase == 0) return WaitFor(Wait.Seconds(StrikeDelay), 1);
-            player.StrikeNow(_attackInx);
-            return End();
-        }
     }
 
     /// <summary>

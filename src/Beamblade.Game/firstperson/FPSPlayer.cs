@@ -63,7 +63,7 @@ public sealed class FPSPlayer : Component, IBladeHolder
         // Every swing and Force state binds now rather than at its first play.
         FPSPlayerAni?.BindAllStates();
         // The strike routine too, rather than at the first swing.
-        _strike ??= Strike.For(this);
+        _strike ??= SwingStrike.For(StrikeDelay, StrikeNow);
         StartSequence(Opening());
     }
 
@@ -92,10 +92,10 @@ public sealed class FPSPlayer : Component, IBladeHolder
     }
 
     // One strike routine, started again for each swing; a fresh one only while the last is still in its run.
-    private Strike? _strike;
+    private SwingStrike? _strike;
 
-    private Strike GetAttackTarget(int attackInx) =>
-        (_strike is { IsIdle: true } strike ? strike : _strike = Strike.For(this)).Start(attackInx);
+    private SwingStrike GetAttackTarget(int attackInx) =>
+        (_strike is { IsIdle: true } strike ? strike : _strike = SwingStrike.For(StrikeDelay, StrikeNow)).Start(attackInx);
 
     /// <summary>Once the swing crosses the view, slices the crate straight ahead within reach and starts the lock-out.</summary>
     private void StrikeNow(int attackInx)
@@ -108,29 +108,6 @@ public sealed class FPSPlayer : Component, IBladeHolder
         hit.Node.GetComponent<Containers>()?.OnSlit(attackInx);
         Audio?.PlayOneShot(hitAClip);
         nextAttack = (float)(Time.Time + LockOut);
-    }
-
-    /// <summary>A swing's strike: <see cref="StrikeDelay"/> after the swing starts, <see cref="StrikeNow"/>.</summary>
-    private sealed class Strike(FPSPlayer player) : Routine
-    {
-        // Made through here: the owner keeps it for reuse and the runner ends its runs; it holds nothing to release.
-        public static Strike For(FPSPlayer player) => new(player);
-
-        private int _attackInx;
-
-        public Strike Start(int attackInx)
-        {
-            _attackInx = attackInx;
-            Restart();
-            return this;
-        }
-
-        protected override bool Step(int phase)
-        {
-            if (phase == 0) return WaitFor(Wait.Seconds(StrikeDelay), 1);
-            player.StrikeNow(_attackInx);
-            return End();
-        }
     }
 
     /// <summary>The throw button: from "idle" and outside the lock-out; the animation carries the blade out and back.</summary>
