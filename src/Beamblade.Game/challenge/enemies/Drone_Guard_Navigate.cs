@@ -286,27 +286,22 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator, IReusable
     /// </summary>
     private Attack Attakeing()
     {
-        if (_attack is not { IsIdle: true }) return new Attack(this).Restart();
-        return _attack.Restart();
+        if (_attack is not { IsIdle: true }) return new Attack(this).Start();
+        return _attack.Start();
     }
 
     private Attack? _attack;
 
     /// <summary>The attack's steps, each phase a case, its locals as fields, so that one object serves every attack.</summary>
-    private sealed class Attack(Drone_Guard_Navigate nav) : IEnumerator<Wait>
+    private sealed class Attack(Drone_Guard_Navigate nav) : Routine
     {
-        private enum Phase
-        {
-            Begin,
-            Aim,
-            Take,
-            WindUp,
-            Dash,
-            Recover,
-            Done,
-        }
+        private const int Begin = 0;
+        private const int Aim = 1;
+        private const int Take = 2;
+        private const int WindUp = 3;
+        private const int Dash = 4;
+        private const int Recover = 5;
 
-        private Phase _phase = Phase.Done;
         private float _frame;
         private float _lookingTime;
         private float _counter;
@@ -314,51 +309,44 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator, IReusable
         private Vector3 _target;
         private bool _forwarded;
 
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
-        public bool IsIdle => _phase == Phase.Done;
-
-        public Attack Restart()
+        public Attack Start()
         {
             nav._attack ??= this;
-            _phase = Phase.Begin;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int phase)
         {
-            switch (_phase)
+            switch (phase)
             {
-                case Phase.Begin:
+                case Begin:
                     _frame = StartScene.FrameRate;
                     nav.isAttakeing = true;
                     nav.moveSpeed = 0f;
                     _lookingTime = nav.Random.Range(0.1f, 0.7f);
                     _counter = 0f;
-                    return Yield(Phase.Aim, _frame);
-                case Phase.Aim:
+                    return WaitFor(Wait.Seconds(_frame), Aim);
+                case Aim:
                 {
                     var aim = nav.PlayerLookingPoint();
                     if (aim is { } a) nav.Node.LookAt(a, Vector3.UnitY);
                     _counter += nav.Time.DeltaTime;
                     if (aim is null || Vector3.Distance(nav.Node.Position, aim.Value) > AbandonDistance) return GiveUp();
-                    return _counter > _lookingTime ? Yield(Phase.Take, 0.1) : Yield(Phase.Aim, _frame);
+                    return _counter > _lookingTime ? WaitFor(Wait.Seconds(0.1), Take) : WaitFor(Wait.Seconds(_frame), Aim);
                 }
 
-                case Phase.Take:
+                case Take:
                     if (nav.PlayerLookingPoint() is not { } taken) return GiveUp();
                     nav.Node.LookAt(taken, Vector3.UnitY);
                     _start = nav.Node.Position;
                     _target = taken;
                     _forwarded = false;
-                    return Yield(Phase.WindUp, 0.4);
-                case Phase.WindUp:
+                    return WaitFor(Wait.Seconds(0.4), WindUp);
+                case WindUp:
                     if (nav.Guard is { } guard) guard.isAttacking = true;
-                    return Yield(Phase.Dash, _frame);
-                case Phase.Dash:
+                    return WaitFor(Wait.Seconds(_frame), Dash);
+                case Dash:
                 {
                     var node = nav.Node;
                     var dt = nav.Time.DeltaTime;
@@ -376,43 +364,29 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator, IReusable
                         node.Position = _start;
                         if (nav.PlayerLookingPoint() is { } l) node.LookAt(l, Vector3.UnitY);
                         if (nav.Guard is { } back) back.isAttacking = false;
-                        return Yield(Phase.Recover, 1);
+                        return WaitFor(Wait.Seconds(1), Recover);
                     }
 
                     // Stopped ticks (a player failure) no longer carry the body along: do it here.
                     if (!nav.IsScheduled(TickName)) nav.FollowBody(dt);
-                    return Yield(Phase.Dash, _frame);
+                    return WaitFor(Wait.Seconds(_frame), Dash);
                 }
 
-                case Phase.Recover:
+                case Recover:
+                default:
                     nav.moveSpeed = nav.moveSpeedInit;
                     nav.moveSpeedLR = nav.Random.Range(-SideSpeed, SideSpeed);
                     nav.toHeight = nav.Random.Range(-0.2f, 0.8f);
                     nav.isAttakeing = false;
-                    _phase = Phase.Done;
-                    return false;
-                default:
-                    return false;
+                    return End();
             }
-        }
-
-        public void Reset() => _phase = Phase.Begin;
-
-        public void Dispose() => _phase = Phase.Done;
-
-        private bool Yield(Phase next, double seconds)
-        {
-            _phase = next;
-            Current = Wait.Seconds(seconds);
-            return true;
         }
 
         private bool GiveUp()
         {
             nav.isAttakeing = false;
             nav.moveSpeed = nav.moveSpeedInit;
-            _phase = Phase.Done;
-            return false;
+            return End();
         }
     }
 
@@ -444,45 +418,33 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator, IReusable
     /// </summary>
     private Recovery HitedProcess()
     {
-        if (_recovery is not { IsIdle: true }) return (_recovery = new Recovery(this)).Restart();
-        return _recovery.Restart();
+        if (_recovery is not { IsIdle: true }) return (_recovery = new Recovery(this)).Start();
+        return _recovery.Start();
     }
 
     /// <summary>The recovery's steps, each phase a case, so that one object serves every Force hit.</summary>
-    private sealed class Recovery(Drone_Guard_Navigate nav) : IEnumerator<Wait>
+    private sealed class Recovery(Drone_Guard_Navigate nav) : Routine
     {
-        private enum Phase
-        {
-            Begin,
-            Wake,
-            Resume,
-            Climb,
-            Done,
-        }
+        private const int Begin = 0;
+        private const int Wake = 1;
+        private const int Resume = 2;
+        private const int Climb = 3;
 
-        private Phase _phase = Phase.Done;
         private float _frame;
 
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
-        public bool IsIdle => _phase == Phase.Done;
-
-        public Recovery Restart()
+        public Recovery Start()
         {
-            _phase = Phase.Begin;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int phase)
         {
-            switch (_phase)
+            switch (phase)
             {
-                case Phase.Begin:
-                    return Yield(Phase.Wake, KnockedSeconds);
-                case Phase.Wake:
+                case Begin:
+                    return WaitFor(Wait.Seconds(KnockedSeconds), Wake);
+                case Wake:
                 {
                     var body = nav.Drone_GuardT;
                     if (body is null || body.IsDestroyed) return End();
@@ -509,40 +471,22 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator, IReusable
                     nav.isMoveLeftOrRighted = true;
                     nav.moveSpeed = nav.moveSpeedInit;
                     nav.moveSpeedSmooth = 0f;
-                    return Yield(Phase.Resume, FrozenSeconds);
+                    return WaitFor(Wait.Seconds(FrozenSeconds), Resume);
                 }
 
-                case Phase.Resume:
+                case Resume:
                     _frame = StartScene.FrameRate;
                     nav.CancelScheduled(TickName);
                     nav.ScheduleRepeating(TickName, nav._tick ??= nav.Updateing, _frame, _frame);
-                    return Yield(Phase.Climb, _frame);
-                case Phase.Climb:
+                    return WaitFor(Wait.Seconds(_frame), Climb);
+                case Climb:
+                default:
                     nav.Node.Translate(new Vector3(0f, nav.moveSpeedSmooth * nav.Time.DeltaTime * 0.5f, 0f));
-                    if (nav.Node.Position.Y <= nav.DoorwayVec.Y - 0.1f) return Yield(Phase.Climb, _frame);
+                    if (nav.Node.Position.Y <= nav.DoorwayVec.Y - 0.1f) return WaitFor(Wait.Seconds(_frame), Climb);
                     if (nav.Guard is { } guard) guard.isForceHited = false;
                     nav.addHitedProcess = null;
                     return End();
-                default:
-                    return false;
             }
-        }
-
-        public void Reset() => _phase = Phase.Begin;
-
-        public void Dispose() => _phase = Phase.Done;
-
-        private bool Yield(Phase next, double seconds)
-        {
-            _phase = next;
-            Current = Wait.Seconds(seconds);
-            return true;
-        }
-
-        private bool End()
-        {
-            _phase = Phase.Done;
-            return false;
         }
     }
 

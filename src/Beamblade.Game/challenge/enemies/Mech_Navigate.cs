@@ -284,25 +284,20 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
     /// <summary>One routine per mech, started again for each lunge; a fresh one only while that one is in a run.</summary>
     private Lunge Attakeing()
     {
-        if (_lunge is not { IsIdle: true }) return new Lunge(this).Restart();
-        return _lunge.Restart();
+        if (_lunge is not { IsIdle: true }) return new Lunge(this).Start();
+        return _lunge.Start();
     }
 
     private Lunge? _lunge;
 
     /// <summary>The lunge's steps, each phase a case, its locals as fields: wind up, lunge to the end point, rest, walk on.</summary>
-    private sealed class Lunge(Mech_Navigate nav) : IEnumerator<Wait>
+    private sealed class Lunge(Mech_Navigate nav) : Routine
     {
-        private enum Phase
-        {
-            WindUp,
-            Start,
-            Move,
-            Rest,
-            Done,
-        }
+        private const int Wind = 0;
+        private const int Begin = 1;
+        private const int Move = 2;
+        private const int Rest = 3;
 
-        private Phase _phase = Phase.Done;
         private Node? _body;
         private RigidBody? _rb;
         private BoxCollider? _box;
@@ -310,29 +305,22 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
         private Vector3 _end;
         private double _last;
 
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
-        public bool IsIdle => _phase == Phase.Done;
-
-        public Lunge Restart()
+        public Lunge Start()
         {
             nav._lunge ??= this;
-            _phase = Phase.WindUp;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int phase)
         {
-            switch (_phase)
+            switch (phase)
             {
-                case Phase.WindUp:
+                case Wind:
                     nav.Ani?.Play(AttackState);
                     nav.moveSpeed = 0f;
-                    return Yield(Phase.Start, WindUp);
-                case Phase.Start:
+                    return WaitFor(Wait.Seconds(WindUp), Begin);
+                case Begin:
                 {
                     var body = nav.MechT;
                     if (!body.Exists()) return Finish();
@@ -352,21 +340,21 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
                     // Each step moves by the game time since the lunge's previous step; the first one is the wind-up's
                     // end, which must not count, so the lunge sweeps through what stands in its way step by step.
                     _last = nav.Time.Time;
-                    _phase = Phase.Move;
-                    return MoveNext();
+                    return Step(Move);
                 }
 
-                case Phase.Move:
+                case Move:
                 {
                     var body = _body!;
                     var now = nav.Time.Time;
                     body.Position = MathUtil.MoveTowards(body.Position, _end, (float)(now - _last) * LungeSpeed);
                     _last = now;
-                    if (Vector3.Distance(body.Position, _end) < 0.05f) return Yield(Phase.Rest, LungeRest);
-                    return Yield(Phase.Move, 0.02);
+                    if (Vector3.Distance(body.Position, _end) < 0.05f) return WaitFor(Wait.Seconds(LungeRest), Rest);
+                    return WaitFor(Wait.Seconds(0.02), Move);
                 }
 
-                case Phase.Rest:
+                case Rest:
+                default:
                     if (_box is not null)
                     {
                         _box.Size = SmallColliderSize;
@@ -379,29 +367,27 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
                     nav.moveSpeedLR = nav.Random.Range(-StrafeRange, StrafeRange);
                     nav.isAttakeing = false;
                     return Finish();
-                default:
-                    return false;
             }
         }
 
-        public void Reset() => _phase = Phase.WindUp;
-
-        public void Dispose() => Finish();
+        // A stopped lunge lets go of the body's parts as an ended one does.
+        protected override void Dispose(bool disposing)
+        {
+            Release();
+            base.Dispose(disposing);
+        }
 
         private bool Finish()
         {
-            _phase = Phase.Done;
+            Release();
+            return End();
+        }
+
+        private void Release()
+        {
             _body = null;
             _rb = null;
             _box = null;
-            return false;
-        }
-
-        private bool Yield(Phase next, double seconds)
-        {
-            _phase = next;
-            Current = Wait.Seconds(seconds);
-            return true;
         }
     }
 

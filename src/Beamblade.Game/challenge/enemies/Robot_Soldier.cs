@@ -222,61 +222,49 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit, IReusableEn
     /// <summary>One routine per soldier, started again for each shot; a fresh one only while that one is in a run.</summary>
     private Shot Shooting()
     {
-        if (_shot is not { IsIdle: true }) return new Shot(this).Restart();
-        return _shot.Restart();
+        if (_shot is not { IsIdle: true }) return new Shot(this).Start();
+        return _shot.Start();
     }
 
     private Shot? _shot;
 
     /// <summary>The shooting sequence's steps, each phase a case, its locals as fields: stand, aim, fire, lower the arm.</summary>
-    private sealed class Shot(Robot_Soldier soldier) : IEnumerator<Wait>
+    private sealed class Shot(Robot_Soldier soldier) : Routine
     {
-        private enum Phase
-        {
-            Stand,
-            TakeArm,
-            Aim,
-            GiveArm,
-            Done,
-        }
+        private const int Stand = 0;
+        private const int TakeArm = 1;
+        private const int Aim = 2;
+        private const int GiveArm = 3;
 
-        private Phase _phase = Phase.Done;
         private float _frameRate;
         private float _counter;
         private bool _fired;
 
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
-        public bool IsIdle => _phase == Phase.Done;
-
-        public Shot Restart()
+        public Shot Start()
         {
             soldier._shot ??= this;
-            _phase = Phase.Stand;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int phase)
         {
             var s = soldier;
-            switch (_phase)
+            switch (phase)
             {
-                case Phase.Stand:
+                case Stand:
                     _frameRate = StartScene.FrameRate;
                     s.rsAni?.Play(Models.RobotSoldierModel.StandState);
-                    return Yield(Phase.TakeArm, 0.5);
-                case Phase.TakeArm:
+                    return WaitFor(Wait.Seconds(0.5), TakeArm);
+                case TakeArm:
                     if (s.rsAni is not null) s.rsAni.Enabled = false;
                     _fired = false;
                     _counter = 0f;
-                    return Yield(Phase.Aim, _frameRate);
-                case Phase.Aim:
+                    return WaitFor(Wait.Seconds(_frameRate), Aim);
+                case Aim:
                     var dt = s.Time.DeltaTime;
                     _counter += dt;
-                    if (_counter >= ShotWindowEnd) return Yield(Phase.GiveArm, 0.1);
+                    if (_counter >= ShotWindowEnd) return WaitFor(Wait.Seconds(0.1), GiveArm);
                     var player = s.fpsPlayerT.Exists() ? s.fpsPlayerT : null;
                     if (s.ArmLookT.Exists())
                     {
@@ -299,25 +287,12 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit, IReusableEn
                     if (player is not null && s.rsNavigateT.Exists()) s.rsNavigateT!.LookAt(player.Position);
                     if (s.RightShoulderT.Exists() && s.ArmLookT is { ChildCount: > 0 })
                         s.RightShoulderT!.Rotation = MathUtil.Slerp(s.RightShoulderT.Rotation, s.ArmLookT.GetChild(0).Rotation, dt * 12f);
-                    return Yield(Phase.Aim, _frameRate);
-                case Phase.GiveArm:
-                    if (s.rsAni is not null) s.rsAni.Enabled = true;
-                    _phase = Phase.Done;
-                    return false;
+                    return WaitFor(Wait.Seconds(_frameRate), Aim);
+                case GiveArm:
                 default:
-                    return false;
+                    if (s.rsAni is not null) s.rsAni.Enabled = true;
+                    return End();
             }
-        }
-
-        public void Reset() => _phase = Phase.Stand;
-
-        public void Dispose() => _phase = Phase.Done;
-
-        private bool Yield(Phase next, double seconds)
-        {
-            _phase = next;
-            Current = Wait.Seconds(seconds);
-            return true;
         }
     }
 

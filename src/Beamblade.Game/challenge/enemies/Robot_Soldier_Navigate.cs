@@ -185,88 +185,62 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator, IReusab
     /// <summary>One routine per soldier, started again for each attack; a fresh one only while that one is in a run.</summary>
     private Attack Attakeing()
     {
-        if (_attack is not { IsIdle: true }) return new Attack(this).Restart();
-        return _attack.Restart();
+        if (_attack is not { IsIdle: true }) return new Attack(this).Start();
+        return _attack.Start();
     }
 
     private Attack? _attack;
 
     /// <summary>The attack's steps, each phase a case: a side step of half a second to a second, then a shot if the player is in range.</summary>
-    private sealed class Attack(Robot_Soldier_Navigate nav) : IEnumerator<Wait>
+    private sealed class Attack(Robot_Soldier_Navigate nav) : Routine
     {
-        private enum Phase
-        {
-            Turn,
-            SideStep,
-            Face,
-            Resume,
-            Done,
-        }
+        private const int Turn = 0;
+        private const int SideStep = 1;
+        private const int Face = 2;
+        private const int Resume = 3;
 
-        private Phase _phase = Phase.Done;
         private float _counter;
         private float _sideStep;
 
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        /// <summary>Not in a run: the one run that may use this object has ended or was stopped.</summary>
-        public bool IsIdle => _phase == Phase.Done;
-
-        public Attack Restart()
+        public Attack Start()
         {
             nav._attack ??= this;
-            _phase = Phase.Turn;
+            Restart();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int phase)
         {
-            switch (_phase)
+            switch (phase)
             {
-                case Phase.Turn:
+                case Turn:
                     nav.isAttakeing = true;
                     nav.Node.Rotate(Vector3.UnitY, nav.Random.Range(0, 2) == 0 ? -90f : 90f, Space.Self);
                     _counter = 0f;
                     _sideStep = nav.Random.Range(0.5f, 1f);
-                    return Yield(Phase.SideStep, nav._frameRate);
-                case Phase.SideStep:
+                    return WaitFor(Wait.Seconds(nav._frameRate), SideStep);
+                case SideStep:
                     _counter += nav.Time.DeltaTime;
-                    if (_counter <= _sideStep && !nav.Blocked()) return Yield(Phase.SideStep, nav._frameRate);
+                    if (_counter <= _sideStep && !nav.Blocked()) return WaitFor(Wait.Seconds(nav._frameRate), SideStep);
                     if (!nav.fpsPlayerT.Exists() || Vector3.Distance(nav.Node.Position, nav.fpsPlayerT!.Position) > ShootRange)
                     {
                         nav.isAttakeing = false;
-                        _phase = Phase.Done;
-                        return false;
+                        return End();
                     }
 
-                    return Yield(Phase.Face, 0.1);
-                case Phase.Face:
+                    return WaitFor(Wait.Seconds(0.1), Face);
+                case Face:
                     nav.moveSpeed = 0f;
                     if (nav.fpsPlayerT.Exists()) nav.Node.LookAt(nav.fpsPlayerT!.Position, Vector3.UnitY);
                     nav.Robot_SoldierScr?.OnShoot();
-                    return Yield(Phase.Resume, ShotPause);
-                case Phase.Resume:
+                    return WaitFor(Wait.Seconds(ShotPause), Resume);
+                case Resume:
+                default:
                     nav.isAttakeing = false;
                     nav.moveSpeed = nav.moveSpeedInit;
                     nav._walkAni?.Play(RobotSoldierModel.WalkState);
-                    _phase = Phase.Done;
-                    return false;
-                default:
-                    return false;
+                    return End();
             }
-        }
-
-        public void Reset() => _phase = Phase.Turn;
-
-        public void Dispose() => _phase = Phase.Done;
-
-        private bool Yield(Phase next, double seconds)
-        {
-            _phase = next;
-            Current = Wait.Seconds(seconds);
-            return true;
         }
     }
 
