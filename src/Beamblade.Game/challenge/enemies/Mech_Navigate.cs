@@ -18,6 +18,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// its close probe meets something or else winding up and lunging 10 straight ahead. It strafes all the
 /// while. The body leads: it moves along its own axes and the navigator and smoothing node follow it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The routines hold nothing to release: their Dispose only ends a run, and the sequence runner calls it.")]
 public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
 {
     /// <summary>Nearer than this the mech backs away or lunges.</summary>
@@ -442,7 +443,12 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
         Ani.SetBool(RunningToIdle, true);
     }
 
-    protected override void Awake() => HandleMessage("OnFailure", OnFailure);
+    // The lunge made with the copy (copies are made ahead of their wave), so a first lunge copies nothing.
+    protected override void Awake()
+    {
+        HandleMessage("OnFailure", OnFailure);
+        _lunge = new Lunge(this);
+    }
 
     private void Face(Vector3 target)
     {

@@ -18,6 +18,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// leave the enemy parent, so the wave can clear: the navigator side goes back under the body, which
 /// returns to its pool (or is removed when it came from none) and is put back as built for a later wave.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The routines hold nothing to release: their Dispose only ends a run, and the sequence runner calls it.")]
 public sealed class Robot_Soldier : Component, IBladeHit, IForceHit, IReusableEnemy
 {
     public const int MaxHP = 500;
@@ -100,11 +101,12 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit, IReusableEn
     private NodePool? _wrecks;
     private EnemyBuildRecord? _built;
 
-    // The tree as built, to put the copy back to; the shots and wrecks ready before the copy first plays.
+    // The tree as built, to put the copy back to; the shot routine, bullets and wrecks ready before the copy first plays.
     protected override void Awake()
     {
         HandleMessage("OnFailure", OnFailure);
         _built = new EnemyBuildRecord(Node);
+        _shot = new Shot(this);
         BulletPool();
         WreckPool();
     }

@@ -22,6 +22,7 @@ namespace Beamblade.Game.Challenge.Enemies;
 /// Per-step time: inside the ticks and the attack sequence, Time.DeltaTime is the game time since that
 /// routine's previous step, so the speeds here are units per game second at any frame rate.
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The routines hold nothing to release: their Dispose only ends a run, and the sequence runner calls it.")]
 public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator, IReusableEnemy
 {
     /// <summary>Within this of the player a side step ends in a shot; farther, the soldier walks on.</summary>
@@ -65,7 +66,12 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator, IReusab
     /// <summary>True once the ticks have been stopped by the player's failure.</summary>
     public bool IsStopped { get; private set; }
 
-    protected override void Awake() => HandleMessage("OnFailure", OnFailure);
+    // The attack made with the copy (copies are made ahead of their wave), so a first attack copies nothing.
+    protected override void Awake()
+    {
+        HandleMessage("OnFailure", OnFailure);
+        _attack = new Attack(this);
+    }
 
     /// <summary>Prepares the soldier under its enemy parent and starts its ticks.</summary>
     public void OnInit(Node fp, Node door, Node bar)
