@@ -99,8 +99,21 @@ public sealed class CanvasUI : Component, IBackLayer
     {
     }
 
-    /// <summary>Shows the safety warning.</summary>
-    public void SafetyWarningGTrue() => SafetyWarningG?.SetActive(true);
+    /// <summary>Shows the safety warning, over a menu the player opened before it came up.</summary>
+    public void SafetyWarningGTrue()
+    {
+        if (!SafetyWarningG.Exists()) return;
+        var warning = SafetyWarningG!;
+        warning.SetActive(true);
+        // A menu is copied in as a later sibling: it would cover the warning and take the touches meant for it.
+        if (warning.Parent != Node) return;
+        for (var i = Node.ChildCount - 1; i > warning.SiblingIndex; i--)
+        {
+            if (Node.GetChild(i).GetComponent<MenuUI>() is null) continue;
+            warning.SiblingIndex = i;
+            return;
+        }
+    }
 
     /// <summary>The player confirmed the safety warning: it is not shown again.</summary>
     public void OnClickSafetyWarningOK()

@@ -1,3 +1,4 @@
+using Beamblade.Engine.UI;
 using Beamblade.Game.Shell;
 
 namespace Beamblade.Game.Tests.Handheld;
@@ -34,5 +35,21 @@ public class SafetyWarningTests
         rig.Advance(4);
         Assert.False(rig.Ui.SafetyWarningG!.ActiveSelf);
         Assert.False(rig.Ui.IsScheduled("SafetyWarningGTrue"));
+    }
+
+    [Fact]
+    public void A_menu_opened_before_it_comes_up_stays_beneath_it_and_its_OK_takes_the_tap()
+    {
+        var rig = new HandheldRig(warningConfirmed: false).Started();
+        var menu = rig.OpenMenu();
+        rig.Advance(1.5);
+        var warning = rig.Ui.SafetyWarningG!;
+        Assert.True(warning.ActiveSelf);
+        Assert.True(warning.SiblingIndex > menu.Node.SiblingIndex);
+
+        rig.Host.Tap(HeadlessPointer.ScreenPositionOf(warning.FindDeep("OK")!));
+        Assert.True(warning.IsDestroyed);
+        Assert.Equal(1, rig.Platform.Preferences.GetInt(PrefKeys.SafetyWarningConfirmed));
+        Assert.False(menu.IsDestroyed);
     }
 }
