@@ -33,8 +33,10 @@ public sealed class SequenceRunner
         ArgumentNullException.ThrowIfNull(routine);
         if (owner.IsDestroyed || !owner.CanStartSequences)
         {
-            // Like the engine it models, a sequence cannot start on an inactive node.
+            // Like the engine it models, a sequence cannot start on an inactive node. The routine is
+            // still ended, as a run would end it: a reusable one must not stay marked as running.
             _log.Warn($"A sequence of {owner} was not started: its node is inactive or removed.");
+            routine.Dispose();
             return default;
         }
 

@@ -87,4 +87,24 @@ public class RoutineTests
         Assert.False(again.IsRunning);
         Assert.True(routine.IsIdle);
     }
+
+    [Fact]
+    public void A_start_refused_on_an_inactive_node_leaves_the_routine_free_for_the_next()
+    {
+        var (w, owner) = World();
+        var log = new List<string>();
+        using var routine = new Counted(w, log);
+        owner.Node.Parent!.SetActive(false);
+
+        var refused = owner.StartSequence(routine.Start());
+        Assert.False(refused.IsRunning);
+        Assert.True(routine.IsIdle);
+        Assert.Empty(log);
+
+        owner.Node.Parent!.SetActive(true);
+        var start = w.Time.FrameCount;
+        owner.StartSequence(routine.Start());
+        w.Advance(0.5);
+        Assert.Equal([$"phase 0 @ {start}", $"phase 1 @ {start + 6}", $"phase 2 @ {start + 12}"], log);
+    }
 }

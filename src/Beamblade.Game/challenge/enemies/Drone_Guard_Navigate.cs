@@ -311,7 +311,6 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator, IReusable
 
         public Attack Start()
         {
-            nav._attack ??= this;
             Restart();
             return this;
         }
@@ -418,7 +417,7 @@ public sealed class Drone_Guard_Navigate : Component, IEnemyNavigator, IReusable
     /// </summary>
     private Recovery HitedProcess()
     {
-        if (_recovery is not { IsIdle: true }) return (_recovery = new Recovery(this)).Start();
+        if (_recovery is not { IsIdle: true }) return new Recovery(this).Start();
         return _recovery.Start();
     }
 

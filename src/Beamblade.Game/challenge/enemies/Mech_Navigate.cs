@@ -308,7 +308,6 @@ public sealed class Mech_Navigate : Component, IEnemyNavigator, IReusableEnemy
 
         public Lunge Start()
         {
-            nav._lunge ??= this;
             Restart();
             return this;
         }

@@ -244,7 +244,6 @@ public sealed class Robot_Soldier : Component, IBladeHit, IForceHit, IReusableEn
 
         public Shot Start()
         {
-            soldier._shot ??= this;
             Restart();
             return this;
         }

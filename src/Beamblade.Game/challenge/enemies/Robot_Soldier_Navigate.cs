@@ -210,7 +210,6 @@ public sealed class Robot_Soldier_Navigate : Component, IEnemyNavigator, IReusab
 
         public Attack Start()
         {
-            nav._attack ??= this;
             Restart();
             return this;
         }
